@@ -1,0 +1,1 @@
+namespace Hexburg.Content; internal static class ContentAssembly { }

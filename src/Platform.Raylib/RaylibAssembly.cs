@@ -1,0 +1,1 @@
+namespace Hexburg.Platform.Raylib; internal static class RaylibAssembly { }

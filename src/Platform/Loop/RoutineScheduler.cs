@@ -1,0 +1,280 @@
+using System.Collections;
+
+namespace Hexburg.Platform;
+
+/// <summary>
+/// Steps routines at the points of the frame that their waits name. Routines end with their host.
+/// </summary>
+internal sealed class RoutineScheduler
+{
+    private readonly Engine engine;
+
+    private List<RoutineHandle> nextFrame = new();
+    private List<RoutineHandle> nextFrameSwap = new();
+    private List<RoutineHandle> fixedStep = new();
+    private List<RoutineHandle> fixedStepSwap = new();
+    private List<RoutineHandle> endOfFrame = new();
+    private List<RoutineHandle> endOfFrameSwap = new();
+    private readonly List<RoutineHandle> timed = new();
+    private readonly List<RoutineHandle> timedSwap = new();
+    private readonly Dictionary<Component, List<RoutineHandle>> byHost = new(ReferenceEqualityComparer.Instance);
+
+    public RoutineScheduler(Engine engine) => this.engine = engine;
+
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var list in byHost.Values)
+                foreach (var r in list)
+                    if (!r.IsDone) n++;
+            return n;
+        }
+    }
+
+    public RoutineHandle Start(Component host, IEnumerator body)
+    {
+        var handle = new RoutineHandle(host, body);
+        if (!byHost.TryGetValue(host, out var list))
+        {
+            list = new List<RoutineHandle>();
+            byHost[host] = list;
+        }
+        else if (list.Count >= 32)
+        {
+            list.RemoveAll(static h => h.IsDone);
+        }
+        list.Add(handle);
+        Advance(handle);
+        return handle;
+    }
+
+    public void StopAll(Component host)
+    {
+        if (!byHost.Remove(host, out var list)) return;
+        foreach (var r in list) r.Stop();
+    }
+
+    /// <summary>Runs one step of the routine, and keeps stepping while its waits are already met.</summary>
+    private void Advance(RoutineHandle r)
+    {
+        while (true)
+        {
+            if (r.IsDone) return;
+            if (r.Host.IsDestroyed)
+            {
+                r.Stop();
+                return;
+            }
+            bool more;
+            try
+            {
+                more = r.Body.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                r.Stop();
+                engine.ReportException(ex, r.Host, "routine");
+                return;
+            }
+            if (r.IsDone) return; // stopped from inside its own step
+            if (!more)
+            {
+                Finish(r);
+                return;
+            }
+            if (!Park(r, r.Body.Current)) continue;
+            return;
+        }
+    }
+
+    /// <summary>Registers the routine's wait. False when the wait is already met and stepping goes on.</summary>
+    private bool Park(RoutineHandle r, object? yielded)
+    {
+        switch (yielded)
+        {
+            case null:
+                r.Wait = RoutineWait.NextFrame;
+                r.ResumeFrame = engine.FrameCount + 1;
+                nextFrame.Add(r);
+                return true;
+            case WaitForFixedStep:
+                r.Wait = RoutineWait.FixedStep;
+                fixedStep.Add(r);
+                return true;
+            case WaitForEndOfFrame:
+                r.Wait = RoutineWait.EndOfFrame;
+                endOfFrame.Add(r);
+                return true;
+            case WaitForSeconds s:
+                r.Wait = RoutineWait.Seconds;
+                r.ResumeTime = engine.TimeAsDouble + s.Seconds;
+                timed.Add(r);
+                return true;
+            case WaitUntil u:
+                if (SafeCondition(r, u.Condition)) return false;
+                r.Wait = RoutineWait.Until;
+                r.Condition = u.Condition;
+                r.ResumeFrame = engine.FrameCount + 1;
+                nextFrame.Add(r);
+                return true;
+            case RoutineHandle other:
+                if (other.IsDone)
+                {
+                    // A finished routine is waited for by not waiting; a stopped one is never done waiting.
+                    if (other.Completed) return false;
+                    r.Wait = RoutineWait.Routine;
+                    return true;
+                }
+                r.Wait = RoutineWait.Routine;
+                (other.Waiters ??= new List<RoutineHandle>()).Add(r);
+                return true;
+            case IEnumerator nested:
+                var child = Start(r.Host, nested);
+                return Park(r, child);
+            default:
+                r.Wait = RoutineWait.NextFrame;
+                r.ResumeFrame = engine.FrameCount + 1;
+                nextFrame.Add(r);
+                return true;
+        }
+    }
+
+    private bool SafeCondition(RoutineHandle r, Func<bool> condition)
+    {
+        try
+        {
+            return condition();
+        }
+        catch (Exception ex)
+        {
+            r.Stop();
+            engine.ReportException(ex, r.Host, "routine wait condition");
+            return false;
+        }
+    }
+
+    private void Finish(RoutineHandle r)
+    {
+        r.IsDone = true;
+        r.Completed = true;
+        r.Wait = RoutineWait.None;
+        if (byHost.TryGetValue(r.Host, out var list))
+        {
+            list.Remove(r);
+            if (list.Count == 0) byHost.Remove(r.Host);
+        }
+        var waiters = r.Waiters;
+        r.Waiters = null;
+        if (waiters is null) return;
+        foreach (var w in waiters)
+        {
+            if (w.IsDone || w.Wait != RoutineWait.Routine) continue;
+            w.Wait = RoutineWait.None;
+            Advance(w);
+        }
+    }
+
+    /// <summary>Resumes the routines that waited for the fixed step that has just run.</summary>
+    public void RunFixedStep()
+    {
+        if (fixedStep.Count == 0) return;
+        (fixedStep, fixedStepSwap) = (fixedStepSwap, fixedStep);
+        fixedStep.Clear();
+        foreach (var r in fixedStepSwap)
+        {
+            if (r.IsDone || r.Wait != RoutineWait.FixedStep) continue;
+            r.Wait = RoutineWait.None;
+            Advance(r);
+        }
+        fixedStepSwap.Clear();
+    }
+
+    /// <summary>Resumes the routines that waited for this frame or for a time that has now passed.</summary>
+    public void RunFrame()
+    {
+        long frame = engine.FrameCount;
+        if (nextFrame.Count > 0)
+        {
+            (nextFrame, nextFrameSwap) = (nextFrameSwap, nextFrame);
+            nextFrame.Clear();
+            foreach (var r in nextFrameSwap)
+            {
+                if (r.IsDone) continue;
+                if (r.ResumeFrame > frame)
+                {
+                    nextFrame.Add(r);
+                    continue;
+                }
+                if (r.Wait == RoutineWait.NextFrame)
+                {
+                    r.Wait = RoutineWait.None;
+                    Advance(r);
+                }
+                else if (r.Wait == RoutineWait.Until)
+                {
+                    if (SafeCondition(r, r.Condition!))
+                    {
+                        r.Wait = RoutineWait.None;
+                        r.Condition = null;
+                        Advance(r);
+                    }
+                    else if (!r.IsDone)
+                    {
+                        r.ResumeFrame = frame + 1;
+                        nextFrame.Add(r);
+                    }
+                }
+            }
+            nextFrameSwap.Clear();
+        }
+
+        if (timed.Count > 0)
+        {
+            double now = engine.TimeAsDouble;
+            timedSwap.Clear();
+            timedSwap.AddRange(timed);
+            timed.Clear();
+            foreach (var r in timedSwap)
+            {
+                if (r.IsDone || r.Wait != RoutineWait.Seconds) continue;
+                if (r.ResumeTime > now + 1e-9)
+                {
+                    timed.Add(r);
+                    continue;
+                }
+                r.Wait = RoutineWait.None;
+                Advance(r);
+            }
+            timedSwap.Clear();
+        }
+    }
+
+    public void RunEndOfFrame()
+    {
+        if (endOfFrame.Count == 0) return;
+        (endOfFrame, endOfFrameSwap) = (endOfFrameSwap, endOfFrame);
+        endOfFrame.Clear();
+        foreach (var r in endOfFrameSwap)
+        {
+            if (r.IsDone || r.Wait != RoutineWait.EndOfFrame) continue;
+            r.Wait = RoutineWait.None;
+            Advance(r);
+        }
+        endOfFrameSwap.Clear();
+    }
+
+    /// <summary>Drops every routine (used when the scene is torn down).</summary>
+    public void Clear()
+    {
+        foreach (var list in byHost.Values)
+            foreach (var r in list)
+                r.Stop();
+        byHost.Clear();
+        nextFrame.Clear();
+        fixedStep.Clear();
+        endOfFrame.Clear();
+        timed.Clear();
+    }
+}

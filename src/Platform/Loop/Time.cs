@@ -1,0 +1,28 @@
+namespace Hexburg.Platform;
+
+/// <summary>The running engine's clock, as the game reads it.</summary>
+public static class Time
+{
+    private static Engine E => Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+
+    /// <summary>The scaled frame time; the fixed-step length while a fixed step runs.</summary>
+    public static float DeltaTime => E.DeltaTime;
+
+    public static float UnscaledDeltaTime => E.UnscaledDeltaTime;
+
+    /// <summary>The fixed-step interval (0.02 s unless set otherwise).</summary>
+    public static float FixedDeltaTime => E.FixedDeltaTime;
+
+    public static float TimeScale
+    {
+        get => E.TimeScale;
+        set => E.TimeScale = value;
+    }
+
+    /// <summary>Scaled seconds since the engine started.</summary>
+    public static float Now => E.Time;
+
+    public static long FrameCount => E.FrameCount;
+
+    public static bool InFixedStep => E.InFixedStep;
+}

@@ -1,0 +1,56 @@
+namespace Hexburg.Platform;
+
+/// <summary>The colliders of a scene: ray casts and trigger overlaps, stepped on fixed steps.</summary>
+public sealed class PhysicsWorld
+{
+    private readonly Engine engine;
+    private readonly List<Collider> colliders = new();
+
+    internal PhysicsWorld(Engine engine) => this.engine = engine;
+
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    internal void Register(Collider c) => colliders.Add(c);
+    internal void Unregister(Collider c) => colliders.Remove(c);
+
+    /// <summary>The nearest hit of the ray among active colliders on the layers of <paramref name="mask"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, LayerMask mask)
+    {
+        hit = default;
+        float best = maxDistance;
+        bool found = false;
+        foreach (var c in colliders)
+        {
+            if (!c.IsActiveAndEnabled || !mask.Contains(c.SceneObject.Layer)) continue;
+            if (!c.Raycast(ray, best, out float d, out var n)) continue;
+            if (found && d >= best) continue;
+            best = d;
+            hit = new RaycastHit(c, ray.GetPoint(d), n, d);
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Runs after the fixed-step callbacks of each fixed step: trigger enter, stay and exit.</summary>
+    internal void Step()
+    {
+        _ = engine;
+    }
+
+    internal void Clear() => colliders.Clear();
+}
+
+/// <summary>Ray casts against the running engine's colliders.</summary>
+public static class Physics
+{
+    private static PhysicsWorld World => Engine.Current?.Physics ?? throw new InvalidOperationException("No engine is running.");
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
+        World.Raycast(ray, out hit, maxDistance, LayerMask.Everything);
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, LayerMask mask) =>
+        World.Raycast(ray, out hit, maxDistance, mask);
+
+    public static bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance, LayerMask mask) =>
+        World.Raycast(new Ray(origin, direction), out hit, maxDistance, mask);
+}

@@ -1,0 +1,63 @@
+namespace Hexburg.Platform;
+
+/// <summary>One effect of a post-processing profile.</summary>
+public abstract class VolumeEffect
+{
+    public bool Active { get; set; } = true;
+}
+
+/// <summary>Darkens (or tints) the screen towards its edges.</summary>
+public sealed class Vignette : VolumeEffect
+{
+    public ColorRGBA Color { get; set; } = ColorRGBA.Black;
+
+    /// <summary>0 (none) to 1 (strong).</summary>
+    public float Intensity { get; set; } = 0.35f;
+
+    /// <summary>Softness of the falloff, 0.01 to 1.</summary>
+    public float Smoothness { get; set; } = 0.4f;
+}
+
+/// <summary>Colour correction of the whole screen.</summary>
+public sealed class ColorCorrection : VolumeEffect
+{
+    /// <summary>−100 (grey) to 100 (twice as saturated); 0 leaves colours as they are.</summary>
+    public float Saturation { get; set; }
+}
+
+/// <summary>The effects a volume applies.</summary>
+public sealed class VolumeProfile
+{
+    private readonly List<VolumeEffect> effects = new();
+
+    public IReadOnlyList<VolumeEffect> Effects => effects;
+
+    public T Add<T>() where T : VolumeEffect, new()
+    {
+        var e = new T();
+        effects.Add(e);
+        return e;
+    }
+
+    public bool TryGet<T>(out T effect) where T : VolumeEffect
+    {
+        foreach (var e in effects)
+        {
+            if (e is T t)
+            {
+                effect = t;
+                return true;
+            }
+        }
+        effect = null!;
+        return false;
+    }
+
+    public T? Get<T>() where T : VolumeEffect => TryGet<T>(out var e) ? e : null;
+}
+
+/// <summary>A post-processing volume: the profile whose effects finish the drawn scene.</summary>
+public sealed class PostProcessVolume : Component
+{
+    public VolumeProfile Profile { get; set; } = new();
+}

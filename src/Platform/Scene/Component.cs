@@ -1,0 +1,159 @@
+using System.Collections;
+
+namespace Hexburg.Platform;
+
+/// <summary>
+/// A piece of behaviour or data attached to a scene object. The engine calls the overridden
+/// callbacks: wake when the object wakes, scene start before the first frame update, frame update
+/// every frame, fixed step on every fixed step, the trigger callbacks on fixed steps, destruction
+/// when the component or its object is destroyed, and quit when the application quits.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool enabled = true;
+
+    // Set by SceneObject.AddComponent before anything else can see the component.
+    private SceneObject? owner;
+
+    internal long CreationIndex;
+    internal int Order;
+    internal bool Woken;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool TornDown;
+    internal ComponentCallbacks Callbacks;
+
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException("Component is not attached to a scene object.");
+    public Transform Transform => SceneObject.Transform;
+
+    internal void Attach(SceneObject o) => owner = o;
+
+    public override string Name
+    {
+        get => owner?.Name ?? base.Name;
+        set
+        {
+            if (owner is not null) owner.Name = value;
+            else base.Name = value;
+        }
+    }
+
+    /// <summary>Disabled components get no scene start, frame update or fixed step.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (value && owner is not null) owner.Engine.OnComponentEnabled(this);
+            OnEnabledChanged();
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && owner is not null && owner.ActiveInHierarchy;
+
+    public string Tag => SceneObject.Tag;
+
+    protected virtual void OnWake() { }
+    protected virtual void OnSceneStart() { }
+    protected virtual void OnFrameUpdate() { }
+    protected virtual void OnFixedStep() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnDestruction() { }
+    protected virtual void OnQuit() { }
+
+    /// <summary>Engine-side hook for platform components (colliders, renderers, cameras) when attached.</summary>
+    internal virtual void OnAttachedToEngine() { }
+
+    /// <summary>Engine-side hook for platform components when destroyed.</summary>
+    internal virtual void OnDetachedFromEngine() { }
+
+    internal virtual void OnEnabledChanged() { }
+
+    internal void InvokeWake() => OnWake();
+    internal void InvokeSceneStart() => OnSceneStart();
+    internal void InvokeFrameUpdate() => OnFrameUpdate();
+    internal void InvokeFixedStep() => OnFixedStep();
+    internal void InvokeTriggerEnter(Collider c) => OnTriggerEnter(c);
+    internal void InvokeTriggerStay(Collider c) => OnTriggerStay(c);
+    internal void InvokeTriggerExit(Collider c) => OnTriggerExit(c);
+    internal void InvokeDestruction() => OnDestruction();
+    internal void InvokeQuit() => OnQuit();
+
+    // ---- routines -------------------------------------------------------------------------
+
+    /// <summary>Starts a routine hosted by this component. Its first step runs before this call returns.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot start a routine on destroyed {this}.");
+        return SceneObject.Engine.Routines.Start(this, routine);
+    }
+
+    /// <summary>Starts the routine-returning method of this component that has the given name.</summary>
+    public RoutineHandle StartRoutine(string methodName, object? argument = null)
+    {
+        var args = argument is null ? Array.Empty<object?>() : new[] { argument };
+        var method = FindRoutineMethod(methodName, args.Length)
+                     ?? throw new MissingMethodException(GetType().Name, methodName);
+        var routine = (IEnumerator?)method.Invoke(this, args)
+                      ?? throw new InvalidOperationException($"{GetType().Name}.{methodName} returned no routine.");
+        return StartRoutine(routine);
+    }
+
+    private System.Reflection.MethodInfo? FindRoutineMethod(string name, int argc)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance |
+                                                     System.Reflection.BindingFlags.Public |
+                                                     System.Reflection.BindingFlags.NonPublic;
+        foreach (var m in GetType().GetMethods(flags))
+        {
+            if (m.Name == name && m.GetParameters().Length == argc && typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+                return m;
+        }
+        return null;
+    }
+
+    public void StopRoutine(RoutineHandle? handle)
+    {
+        if (handle is null) return;
+        if (!ReferenceEquals(handle.Host, this)) return;
+        handle.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (owner is null) return;
+        SceneObject.Engine.Routines.StopAll(this);
+    }
+
+    // ---- component lookups on the owning object -------------------------------------------
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Destroys only this component; its scene object and the other components stay.</summary>
+    public static void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        component.SceneObject.DestroyComponent(component);
+    }
+}
+
+[Flags]
+internal enum ComponentCallbacks
+{
+    None = 0,
+    Wake = 1,
+    SceneStart = 2,
+    FrameUpdate = 4,
+    FixedStep = 8,
+    Trigger = 16,
+    Destruction = 32,
+    Quit = 64,
+}

@@ -1,0 +1,75 @@
+namespace Hexburg.Platform;
+
+/// <summary>
+/// An object template. A copy is made by running the template's build step on a fresh root
+/// object; the copy's components wake together once the whole copy is built and placed, so
+/// that the values the template sets are in place before any wake handler runs.
+/// </summary>
+public class Prefab
+{
+    private readonly Action<SceneObject> build;
+
+    public Prefab(string name, Action<SceneObject> build)
+    {
+        Name = name;
+        this.build = build ?? throw new ArgumentNullException(nameof(build));
+    }
+
+    public string Name { get; }
+
+    /// <summary>Makes a copy under <paramref name="parent"/> (none: at the scene root), keeping the template's local placement.</summary>
+    public SceneObject Instantiate(Transform? parent = null)
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+        engine.BeginConstruction();
+        SceneObject root;
+        try
+        {
+            root = new SceneObject(Name);
+            build(root);
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        finally
+        {
+            engine.EndConstruction();
+        }
+        return root;
+    }
+
+    /// <summary>Makes a copy at a world position and rotation.</summary>
+    public SceneObject Instantiate(Vec3 position, Quat rotation, Transform? parent = null)
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+        engine.BeginConstruction();
+        SceneObject root;
+        try
+        {
+            root = new SceneObject(Name);
+            build(root);
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            engine.EndConstruction();
+        }
+        return root;
+    }
+
+    public override string ToString() => $"Prefab '{Name}'";
+}
+
+/// <summary>A template whose root carries a component of type T; copying returns that component.</summary>
+public sealed class Prefab<T> : Prefab where T : Component
+{
+    public Prefab(string name, Action<SceneObject> build) : base(name, build) { }
+
+    public new T Instantiate(Transform? parent = null) => Root(base.Instantiate(parent));
+
+    public new T Instantiate(Vec3 position, Quat rotation, Transform? parent = null) =>
+        Root(base.Instantiate(position, rotation, parent));
+
+    private T Root(SceneObject o) =>
+        o.GetComponent<T>() ?? throw new InvalidOperationException($"Template '{Name}' has no {typeof(T).Name} on its root.");
+}

@@ -1,0 +1,197 @@
+namespace Hexburg.Platform;
+
+/// <summary>
+/// An object of the scene: a name, a tag, a physics layer, an active flag, a transform in the
+/// hierarchy, and components. Created objects belong to the engine that is current at creation.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private bool activeInHierarchy = true;
+    private int layer;
+    private string tag = Untagged;
+
+    public SceneObject(string name = "SceneObject", Transform? parent = null)
+    {
+        Engine = Engine.Current ?? throw new InvalidOperationException("No engine is running; scene objects need one.");
+        Name = name;
+        Transform = new Transform(this);
+        Engine.RegisterObject(this);
+        if (parent is not null) Transform.SetParent(parent, worldPositionStays: false);
+    }
+
+    public Engine Engine { get; }
+    public Transform Transform { get; }
+
+    public string Tag
+    {
+        get => tag;
+        set => tag = string.IsNullOrEmpty(value) ? Untagged : value;
+    }
+
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            layer = value;
+        }
+    }
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool CompareTag(string t) => tag == t;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        RefreshActiveInHierarchy();
+    }
+
+    internal bool TornDown;
+
+    internal void OnParentChanged()
+    {
+        Engine.OnRootChanged(this, Transform.Parent is null);
+        RefreshActiveInHierarchy();
+    }
+
+    private void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        bool now = activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        if (now) Engine.OnObjectActivated(this);
+        foreach (var child in Transform.Children) child.SceneObject.RefreshActiveInHierarchy();
+    }
+
+    // ---- components -----------------------------------------------------------------------
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AddComponent(c);
+        return c;
+    }
+
+    /// <summary>Attaches an already constructed component (for components without a parameterless constructor).</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed {this}.");
+        component.Attach(this);
+        components.Add(component);
+        Engine.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (!c.IsDestroyed && c is T t) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (!c.IsDestroyed && c is T t) list.Add(t);
+        return list;
+    }
+
+    /// <summary>The first component of type T on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in components)
+            if (!c.IsDestroyed && c is T t) list.Add(t);
+        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Engine.DestroyComponentNow(c);
+        components.Remove(c);
+    }
+
+    internal void RemoveDestroyedComponentsOnObjectDestruction() => components.Clear();
+
+    // ---- creation, lookup and destruction ---------------------------------------------------
+
+    /// <summary>Copies a template under <paramref name="parent"/>, keeping the template's local placement.</summary>
+    public static SceneObject Instantiate(Prefab template, Transform? parent = null) => template.Instantiate(parent);
+
+    public static T Instantiate<T>(Prefab<T> template, Transform? parent = null) where T : Component =>
+        template.Instantiate(parent);
+
+    /// <summary>The first active object of the current scene with that name, or none.</summary>
+    public static SceneObject? Find(string name) => Engine.Current?.FindObject(name);
+
+    /// <summary>Destroys the object, its components and its descendants now.</summary>
+    public static void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        obj.Engine.DestroyObjectNow(obj);
+    }
+
+    /// <summary>Destroys the object after <paramref name="seconds"/> of scaled time.</summary>
+    public static void Destroy(SceneObject? obj, float seconds)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        obj.Engine.DestroyLater(obj, seconds);
+    }
+
+    /// <summary>Marks the object not live at once and removes it at the end of the frame.</summary>
+    public static void DestroyAtEndOfFrame(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        obj.Engine.DestroyAtEndOfFrame(obj);
+    }
+}

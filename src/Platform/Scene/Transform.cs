@@ -1,0 +1,292 @@
+using System.Numerics;
+
+namespace Hexburg.Platform;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, relative to its parent, and the object's place
+/// in the hierarchy. World values are derived from the chain of parents.
+/// </summary>
+public sealed class Transform : EngineObject
+{
+    private Vec3 localPosition;
+    private Quat localRotation = Quat.Identity;
+    private Vec3 localScale = Vec3.One;
+    private Transform? parent;
+    private readonly List<Transform> children = new();
+
+    private bool worldDirty = true;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quat worldRotation = Quat.Identity;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+    }
+
+    public SceneObject SceneObject { get; }
+
+    public override string Name
+    {
+        get => SceneObject.Name;
+        set => SceneObject.Name = value;
+    }
+
+    public Transform? Parent => parent;
+    public int ChildCount => children.Count;
+    public IReadOnlyList<Transform> Children => children;
+    public Transform GetChild(int index) => children[index];
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent is not null) t = t.parent;
+            return t;
+        }
+    }
+
+    public Vec3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public Quat LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            MarkDirty();
+        }
+    }
+
+    public Vec3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            MarkDirty();
+        }
+    }
+
+    public Vec3 LocalEulerAngles
+    {
+        get => localRotation.EulerAngles;
+        set => LocalRotation = Quat.Euler(value);
+    }
+
+    public Vec3 Position
+    {
+        get
+        {
+            Refresh();
+            return new Vec3(localToWorld.M41, localToWorld.M42, localToWorld.M43);
+        }
+        set
+        {
+            if (parent is null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            Matrix4x4.Invert(parent.LocalToWorldMatrix, out var inv);
+            LocalPosition = Vec3.FromNumerics(Vector3.Transform(value.ToNumerics(), inv));
+        }
+    }
+
+    public Quat Rotation
+    {
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
+        set => LocalRotation = parent is null ? value : parent.Rotation.Inverse * value;
+    }
+
+    public Vec3 EulerAngles
+    {
+        get => Rotation.EulerAngles;
+        set => Rotation = Quat.Euler(value);
+    }
+
+    /// <summary>The product of the scales up the hierarchy (exact without rotated non-uniform parents).</summary>
+    public Vec3 LossyScale => parent is null ? localScale : Vec3.Scale(parent.LossyScale, localScale);
+
+    public Vec3 Forward => Rotation * Vec3.Forward;
+    public Vec3 Up => Rotation * Vec3.Up;
+    public Vec3 Right => Rotation * Vec3.Right;
+
+    /// <summary>Row-vector matrix (System.Numerics convention): world = point * matrix.</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return localToWorld;
+        }
+    }
+
+    public Vec3 TransformPoint(Vec3 local) => Vec3.FromNumerics(Vector3.Transform(local.ToNumerics(), LocalToWorldMatrix));
+
+    public Vec3 InverseTransformPoint(Vec3 world)
+    {
+        Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
+        return Vec3.FromNumerics(Vector3.Transform(world.ToNumerics(), inv));
+    }
+
+    public Vec3 TransformDirection(Vec3 local) => Rotation * local;
+    public Vec3 InverseTransformDirection(Vec3 world) => Rotation.Inverse * world;
+
+    public void SetPositionAndRotation(Vec3 position, Quat rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Rotates by <paramref name="degrees"/> about <paramref name="axis"/>, given in local space by default.</summary>
+    public void Rotate(Vec3 axis, float degrees, bool worldSpace = false)
+    {
+        var q = Quat.AngleAxis(degrees, axis);
+        if (worldSpace) Rotation = q * Rotation;
+        else LocalRotation = localRotation * q;
+    }
+
+    public void LookAt(Vec3 target) => LookAt(target, Vec3.Up);
+
+    public void LookAt(Vec3 target, Vec3 worldUp)
+    {
+        var dir = target - Position;
+        if (dir.SqrMagnitude > 0f) Rotation = Quat.LookRotation(dir, worldUp);
+    }
+
+    /// <summary>
+    /// Moves this transform under <paramref name="newParent"/> (none: to the scene root). With
+    /// <paramref name="worldPositionStays"/> the world position, rotation and scale are kept;
+    /// otherwise the local values are kept.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(newParent, parent)) return;
+        for (var p = newParent; p is not null; p = p.parent)
+        {
+            if (ReferenceEquals(p, this))
+                throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant '{newParent!.Name}'.");
+        }
+
+        Vec3 wp = default, ws = default;
+        Quat wr = default;
+        if (worldPositionStays)
+        {
+            wp = Position;
+            wr = Rotation;
+            ws = LossyScale;
+        }
+
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        SceneObject.OnParentChanged();
+
+        if (worldPositionStays)
+        {
+            var ps = newParent?.LossyScale ?? Vec3.One;
+            localScale = new Vec3(SafeDiv(ws.x, ps.x), SafeDiv(ws.y, ps.y), SafeDiv(ws.z, ps.z));
+            localRotation = newParent is null ? wr : newParent.Rotation.Inverse * wr;
+            MarkDirty();
+            Position = wp;
+        }
+        else
+        {
+            MarkDirty();
+        }
+    }
+
+    private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;
+
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? SceneObject.Engine.RootIndexOf(SceneObject);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null)
+        {
+            SceneObject.Engine.SetRootIndex(SceneObject, index);
+            return;
+        }
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
+    /// <summary>The direct child with that name, or a path "a/b/c" of names below this transform.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t.children)
+            {
+                if (c.Name == part)
+                {
+                    next = c;
+                    break;
+                }
+            }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p is not null; p = p.parent)
+            if (ReferenceEquals(p, other)) return true;
+        return false;
+    }
+
+    internal void DetachFromParentForDestruction()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
+    private void MarkDirty()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        foreach (var c in children) c.MarkDirtyForced();
+    }
+
+    private void MarkDirtyForced()
+    {
+        worldDirty = true;
+        foreach (var c in children) c.MarkDirtyForced();
+    }
+
+    private void Refresh()
+    {
+        if (!worldDirty) return;
+        var local = Matrix4x4.CreateScale(localScale.ToNumerics())
+                    * Matrix4x4.CreateFromQuaternion(localRotation.ToNumerics())
+                    * Matrix4x4.CreateTranslation(localPosition.ToNumerics());
+        if (parent is null)
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            localToWorld = local * parent.LocalToWorldMatrix;
+            worldRotation = parent.Rotation * localRotation;
+        }
+        worldDirty = false;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Text.Json;
+
+namespace Hexburg.Platform;
+
+/// <summary>The analytics package: game started and game finished reports.</summary>
+public interface IAnalytics
+{
+    void GameStarted(string level);
+    void GameFinished(bool won, int score, string level);
+}
+
+/// <summary>One report, as kept by <see cref="MemoryAnalytics"/>.</summary>
+public readonly record struct AnalyticsEvent(string Name, string Level, bool Won, int Score);
+
+/// <summary>Keeps reports in memory; tests read them back.</summary>
+public sealed class MemoryAnalytics : IAnalytics
+{
+    private readonly List<AnalyticsEvent> events = new();
+    public IReadOnlyList<AnalyticsEvent> Events => events;
+
+    public void GameStarted(string level) => events.Add(new AnalyticsEvent("game_started", level, false, 0));
+    public void GameFinished(bool won, int score, string level) => events.Add(new AnalyticsEvent("game_finished", level, won, score));
+}
+
+/// <summary>Appends every report as one JSON line to a file (analytics.jsonl in the data folder).</summary>
+public sealed class FileAnalytics : IAnalytics
+{
+    private readonly string path;
+
+    public FileAnalytics(string path)
+    {
+        this.path = path;
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+    }
+
+    public string FilePath => path;
+
+    public void GameStarted(string level) =>
+        Append(new Dictionary<string, object> { ["event"] = "game_started", ["level"] = level, ["time"] = Now() });
+
+    public void GameFinished(bool won, int score, string level) =>
+        Append(new Dictionary<string, object> { ["event"] = "game_finished", ["won"] = won, ["score"] = score, ["level"] = level, ["time"] = Now() });
+
+    private static string Now() => DateTimeOffset.UtcNow.ToString("O");
+
+    private void Append(Dictionary<string, object> record)
+    {
+        try
+        {
+            File.AppendAllText(path, JsonSerializer.Serialize(record) + "\n");
+        }
+        catch (IOException ex)
+        {
+            Log.Error($"Analytics could not write to {path}: {ex.Message}");
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            Log.Error($"Analytics could not write to {path}: {ex.Message}");
+        }
+    }
+}
+
+/// <summary>The analytics package of the running engine.</summary>
+public static class Analytics
+{
+    private static IAnalytics Sink => Engine.Current?.Analytics ?? throw new InvalidOperationException("No engine is running.");
+
+    public static void GameStarted(string level) => Sink.GameStarted(level);
+    public static void GameFinished(bool won, int score, string level) => Sink.GameFinished(won, score, level);
+}

@@ -1,0 +1,160 @@
+namespace Hexburg.Platform;
+
+public enum CanvasMode
+{
+    /// <summary>Drawn over the scene in screen pixels, scaled from a reference resolution.</summary>
+    ScreenSpace,
+
+    /// <summary>Placed in the world like any object; one canvas unit is one world unit times the object's scale.</summary>
+    WorldSpace,
+}
+
+/// <summary>The root of an interface: its elements are the UI components below it.</summary>
+public sealed class Canvas : Component
+{
+    public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
+
+    /// <summary>The resolution the layout was made for (screen-space canvases).</summary>
+    public Vec2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    /// <summary>0: scale with the width; 1: with the height; in between: a logarithmic blend.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>Canvases with a higher order are drawn on top and take presses first.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Pixels per reference unit, set by the layout.</summary>
+    public float ScaleFactor { get; internal set; } = 1f;
+}
+
+/// <summary>
+/// The rectangle of an interface element, anchored to its parent's rectangle: anchors and pivot
+/// are fractions of the parent (0,0 = bottom-left), the position and size are in reference units.
+/// After layout, <see cref="ScreenRect"/> is the rectangle in screen pixels (y upwards) and, on a
+/// screen-space canvas, the object's world position is the rectangle's pivot point in pixels.
+/// </summary>
+public sealed class UIRect : Component
+{
+    public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vec2 AnchoredPosition { get; set; }
+    public Vec2 SizeDelta { get; set; } = new(100f, 100f);
+
+    /// <summary>x, y of the bottom-left corner, width and height, in screen pixels (y up).</summary>
+    public (float X, float Y, float Width, float Height) ScreenRect { get; internal set; }
+
+    public bool Contains(Vec2 screenPoint)
+    {
+        var r = ScreenRect;
+        return screenPoint.x >= r.X && screenPoint.x <= r.X + r.Width && screenPoint.y >= r.Y && screenPoint.y <= r.Y + r.Height;
+    }
+
+    public Vec2 ScreenCenter
+    {
+        get
+        {
+            var r = ScreenRect;
+            return new Vec2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        }
+    }
+
+    /// <summary>Stretches over the whole parent rectangle.</summary>
+    public void Stretch()
+    {
+        AnchorMin = Vec2.Zero;
+        AnchorMax = Vec2.One;
+        SizeDelta = Vec2.Zero;
+        AnchoredPosition = Vec2.Zero;
+    }
+}
+
+/// <summary>A visible interface element with a colour; it takes presses when it is a raycast target.</summary>
+public abstract class UIGraphic : Component
+{
+    public ColorRGBA Color { get; set; } = ColorRGBA.White;
+
+    /// <summary>Presses on this element belong to the interface.</summary>
+    public bool RaycastTarget { get; set; } = true;
+}
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}
+
+/// <summary>An image: a sprite (or a plain rectangle) tinted by its colour, optionally drawn only in part.</summary>
+public sealed class UIImage : UIGraphic
+{
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Drawn fraction, 0 to 1, when <see cref="Filled"/>.</summary>
+    public float FillAmount { get; set; } = 1f;
+
+    public bool Filled { get; set; }
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>Keeps the sprite's aspect ratio inside the rectangle.</summary>
+    public bool PreserveAspect { get; set; }
+
+    /// <summary>Rounded corners for plain rectangles, in reference units.</summary>
+    public float CornerRadius { get; set; }
+}
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A text label.</summary>
+public sealed class UIText : UIGraphic
+{
+    public UIText() => RaycastTarget = false;
+
+    public string Text { get; set; } = "";
+
+    /// <summary>Font size in reference units.</summary>
+    public float FontSize { get; set; } = 48f;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Bold { get; set; }
+
+    /// <summary>Shrinks the text to fit the rectangle's width.</summary>
+    public bool AutoFit { get; set; } = true;
+
+    /// <summary>Optional outline for legibility over the scene.</summary>
+    public ColorRGBA? OutlineColor { get; set; }
+}
+
+/// <summary>A group whose alpha multiplies every element below it; it can stop its elements taking presses.</summary>
+public sealed class PanelGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get; set; } = true;
+}
+
+/// <summary>
+/// A button: a click is a press and release on it while it is interactable. Its target graphic
+/// is tinted grey while it is not interactable.
+/// </summary>
+public sealed class UIButton : Component
+{
+    public bool Interactable { get; set; } = true;
+
+    public GameEvent OnClick { get; } = new();
+
+    /// <summary>The graphic that is tinted by the button's state.</summary>
+    public UIGraphic? TargetGraphic { get; set; }
+
+    public ColorRGBA NormalTint { get; set; } = ColorRGBA.White;
+    public ColorRGBA PressedTint { get; set; } = new(0.85f, 0.85f, 0.85f, 1f);
+    public ColorRGBA DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
+
+    /// <summary>True while a press that began on this button is held.</summary>
+    public bool IsPressed { get; internal set; }
+}
