@@ -1,1 +1,0 @@
-namespace Hexburg.Content; internal static class ContentAssembly { }

@@ -1,1 +1,0 @@
-namespace Hexburg.Platform.Raylib; internal static class RaylibAssembly { }
