@@ -1,6 +1,6 @@
 using Hexburg.Platform;
 
-namespace Hexburg.Platform.Tests;
+namespace Hexburg.TestSupport;
 
 /// <summary>A fresh engine with an in-memory store and a captured log, run by a headless host.</summary>
 public sealed class TestEngine : IDisposable
@@ -19,6 +19,21 @@ public sealed class TestEngine : IDisposable
     public void Load(Action<Engine> build) => Engine.LoadScene(new SceneDefinition("test", build));
 
     public void Frames(int n) => Host.RunFrames(n);
+
+    /// <summary>Runs frames until <paramref name="fixedSteps"/> more fixed steps have run.</summary>
+    public void FixedSteps(int fixedSteps)
+    {
+        var o = new SceneObject("fixed-step-counter");
+        var counter = o.AddComponent<FixedStepCounter>();
+        while (counter.Steps < fixedSteps) Host.RunFrame();
+        SceneObject.Destroy(o);
+    }
+
+    private sealed class FixedStepCounter : Component
+    {
+        public long Steps;
+        protected override void OnFixedStep() => Steps++;
+    }
 
     public void Dispose()
     {
