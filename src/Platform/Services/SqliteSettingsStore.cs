@@ -158,7 +158,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         try
         {
             string check = Scalar<string>("PRAGMA quick_check");
-            if (check != "ok") throw new UnusableFileException("corrupt", $"is damaged ({check})");
+            if (check != "ok") throw new UnusableFileException("corrupt", $"is damaged ({check.ReplaceLineEndings(" ")})");
 
             long appId = Scalar<long>("PRAGMA application_id");
             long version = Scalar<long>("PRAGMA user_version");
