@@ -1,0 +1,57 @@
+using System.Runtime.InteropServices;
+
+namespace Hexburg.Platform;
+
+/// <summary>
+/// Where the game keeps its settings store, log and analytics: a folder named by the caller (the
+/// command line), else the one in <see cref="EnvironmentVariable"/>, else the user's data folder.
+/// </summary>
+public static class DataFolder
+{
+    public const string EnvironmentVariable = "HEXBURG_DATA_DIR";
+    public const string SettingsFileName = "settings.db";
+    public const string LogFileName = "hexburg.log";
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    private const string AppFolderName = "hexburg";
+
+    /// <summary>The data folder as a full path.</summary>
+    /// <param name="chosen">A folder given explicitly; wins over everything else.</param>
+    /// <param name="environment">Reads an environment variable (null when unset).</param>
+    public static string Resolve(string? chosen, Func<string, string?> environment) =>
+        Resolve(chosen, environment, CurrentOS());
+
+    public static string Resolve(string? chosen, Func<string, string?> environment, OSPlatform os)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        string? folder = NonEmpty(chosen) ?? NonEmpty(environment(EnvironmentVariable));
+        return Path.GetFullPath(folder ?? UserDataFolder(environment, os));
+    }
+
+    /// <summary>
+    /// The user's own data folder for the game: on Linux under the XDG data home ($XDG_DATA_HOME,
+    /// or ~/.local/share when it is unset or not absolute), on macOS under ~/Library/Application Support,
+    /// on Windows under the roaming application data folder.
+    /// </summary>
+    public static string UserDataFolder(Func<string, string?> environment, OSPlatform os)
+    {
+        string home = NonEmpty(environment("HOME")) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string root;
+        if (os == OSPlatform.Windows)
+            root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        else if (os == OSPlatform.OSX)
+            root = Path.Combine(home, "Library", "Application Support");
+        else
+            root = NonEmpty(environment("XDG_DATA_HOME")) is string xdg && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(home, ".local", "share");
+        return Path.Combine(root, AppFolderName);
+    }
+
+    private static OSPlatform CurrentOS() =>
+        OperatingSystem.IsWindows() ? OSPlatform.Windows
+        : OperatingSystem.IsMacOS() ? OSPlatform.OSX
+        : OSPlatform.Linux;
+
+    private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}

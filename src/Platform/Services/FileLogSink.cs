@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Text;
+
+namespace Hexburg.Platform;
+
+/// <summary>
+/// Appends log lines to a file, each with a local timestamp and its level. When the file would pass
+/// its size limit it is renamed to "NAME.1" (replacing the one before) and a new file begins, so the
+/// log never takes more than about twice the limit.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly object gate = new();
+    private readonly long maxBytes;
+    private readonly Func<DateTimeOffset> clock;
+    private FileStream stream;
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes, Func<DateTimeOffset>? clock = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
+        FilePath = Path.GetFullPath(path);
+        this.maxBytes = maxBytes;
+        this.clock = clock ?? (() => DateTimeOffset.Now);
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        stream = OpenForAppend();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>The file the log moves to when it is full.</summary>
+    public string PreviousFilePath => FilePath + ".1";
+
+    public void Write(LogLine line)
+    {
+        string level = line.Level == LogLevel.Error ? "ERROR" : "INFO ";
+        string stamp = clock().ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
+        byte[] bytes = Utf8.GetBytes($"{stamp} {level} {line.Text}\n");
+        lock (gate)
+        {
+            if (stream.Length > 0 && stream.Length + bytes.Length > maxBytes) Rotate();
+            stream.Write(bytes);
+            stream.Flush();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate) stream.Dispose();
+    }
+
+    private void Rotate()
+    {
+        stream.Dispose();
+        File.Move(FilePath, PreviousFilePath, overwrite: true);
+        stream = OpenForAppend();
+    }
+
+    private FileStream OpenForAppend() =>
+        new(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+}
