@@ -1,10 +1,50 @@
+using System.Data.Common;
+using Hexburg.Content;
+
 namespace Hexburg.App;
 
 public static class Program
 {
+    /// <summary>Exit code of a run that failed: a scene error in a headless run, or a folder, file or window that cannot be used.</summary>
+    private const int Failed = 1;
+
+    /// <summary>Exit code of a command line that cannot be carried out.</summary>
+    private const int BadArguments = 2;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("hexburg: not wired yet");
-        return args.Length == 0 ? 0 : 0;
+        Command command;
+        try
+        {
+            command = CommandLine.Parse(args, SceneCatalog.Names, SceneCatalog.DefaultScene);
+        }
+        catch (UsageException ex)
+        {
+            return Fail(ex.Message, BadArguments);
+        }
+        if (command is HelpCommand)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        try
+        {
+            string dataDir = DataFolder.Resolve(command.DataDir, Environment.GetEnvironmentVariable);
+            using var log = new AppLog(dataDir);
+            return command is PlayCommand play
+                ? GameRun.Play(play, SceneCatalog.Find(play.Scene) ?? throw new InvalidOperationException($"The scene {play.Scene} is listed but cannot be made."), dataDir)
+                : SaveCommands.Run(command, dataDir, Console.Out);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException)
+        {
+            return Fail(ex.Message, Failed);
+        }
+    }
+
+    private static int Fail(string message, int exitCode)
+    {
+        Console.Error.WriteLine($"hexburg: {message}");
+        return exitCode;
     }
 }

@@ -9,6 +9,7 @@ public static class SceneCatalog
     private static readonly Dictionary<string, Func<ISceneDefinition>> Scenes = new(StringComparer.OrdinalIgnoreCase)
     {
         // name -> scene; each scene's file adds its own line here
+        ["main"] = () => new MainScene(),
     };
 
     public static IReadOnlyCollection<string> Names => Scenes.Keys;

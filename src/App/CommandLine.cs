@@ -1,0 +1,215 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Hexburg.App;
+
+/// <summary>What the command line asks for. <see cref="DataDir"/> is the --data-dir value, if given.</summary>
+public abstract record Command(string? DataDir);
+
+public sealed record HelpCommand() : Command(DataDir: null);
+
+/// <summary>Play a scene in the window, or run it headless for a number of frames.</summary>
+public sealed record PlayCommand(
+    string? DataDir,
+    string Scene,
+    bool Headless,
+    int? Frames,
+    int? Seed,
+    ScreenSize? Size,
+    string? ScreenshotPath) : Command(DataDir);
+
+public sealed record ShowSaveCommand(string? DataDir) : Command(DataDir);
+
+public sealed record SetSaveCommand(string? DataDir, SettingEntry Entry) : Command(DataDir);
+
+public sealed record ResetSaveCommand(string? DataDir) : Command(DataDir);
+
+public readonly record struct ScreenSize(int Width, int Height);
+
+/// <summary>A command line that cannot be carried out; the message names the problem in one line.</summary>
+internal sealed class UsageException(string message) : Exception(message);
+
+/// <summary>Turns the arguments of the hexburg command into a <see cref="Command"/>.</summary>
+internal static partial class CommandLine
+{
+    public const string Usage =
+        """
+        Usage:
+          hexburg [options]                       play in a window
+          hexburg --headless --frames N [options] run N frames without a window, then quit
+          hexburg save show                       print every stored key: KEY<TAB>int|float<TAB>VALUE
+          hexburg save set KEY int|float VALUE    store one value
+          hexburg save reset                      remove every stored key
+
+        Options:
+          --data-dir DIR     where the settings, log and analytics live
+                             (default: $HEXBURG_DATA_DIR, else the user's data folder)
+          --scene NAME       the scene to open (default: main)
+          --size WxH         window size in pixels (default: 540x960); also the screen of a headless run
+          --frames N         stop after N frames
+          --screenshot FILE  open the window, run --frames N frames, save the last one to FILE (PNG)
+          --headless         run without a window (needs --frames)
+          --seed N           seed the random numbers
+          -h, --help         show this help
+        """;
+
+    private static readonly string[] SaveCommands = ["show", "set", "reset"];
+
+    /// <summary>Parses <paramref name="args"/>; a scene must be one of <paramref name="sceneNames"/>.</summary>
+    /// <exception cref="UsageException">The arguments are not a valid command.</exception>
+    public static Command Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames, string defaultScene)
+    {
+        if (args.Any(a => a is "--help" or "-h")) return new HelpCommand();
+        var reader = new ArgumentReader(args);
+        return args.Count > 0 && args[0] == "save"
+            ? ParseSave(reader.Skip(1))
+            : ParsePlay(reader, sceneNames, defaultScene);
+    }
+
+    private static PlayCommand ParsePlay(ArgumentReader reader, IReadOnlyCollection<string> sceneNames, string defaultScene)
+    {
+        string? dataDir = null, scene = null, screenshot = null;
+        int? frames = null, seed = null;
+        ScreenSize? size = null;
+        bool headless = false;
+        while (reader.Next() is string arg)
+        {
+            switch (arg)
+            {
+                case "--data-dir": dataDir = reader.Value(arg); break;
+                case "--scene": scene = reader.Value(arg); break;
+                case "--screenshot": screenshot = reader.Value(arg); break;
+                case "--frames": frames = ParseInt(reader.Value(arg), arg, min: 1); break;
+                case "--seed": seed = ParseInt(reader.Value(arg), arg); break;
+                case "--size": size = ParseSize(reader.Value(arg)); break;
+                case "--headless": headless = reader.Flag(arg); break;
+                default: throw reader.Unexpected(arg);
+            }
+        }
+
+        if (headless && frames is null) throw new UsageException("--headless needs --frames N");
+        if (screenshot is not null && headless) throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
+        if (screenshot is not null && frames is null) throw new UsageException("--screenshot needs --frames N");
+        return new PlayCommand(dataDir, KnownScene(scene ?? defaultScene, sceneNames), headless, frames, seed, size, screenshot);
+    }
+
+    private static Command ParseSave(ArgumentReader reader)
+    {
+        string? dataDir = null;
+        var words = new List<string>();
+        while (reader.Next() is string arg)
+        {
+            if (arg == "--data-dir") dataDir = reader.Value(arg);
+            else if (ArgumentReader.IsOption(arg)) throw reader.Unexpected(arg);
+            else words.Add(arg);
+        }
+
+        if (words.Count == 0) throw new UsageException("save needs a command: show, set or reset");
+        return words[0] switch
+        {
+            "show" => NoMoreWords(words, 1, new ShowSaveCommand(dataDir)),
+            "reset" => NoMoreWords(words, 1, new ResetSaveCommand(dataDir)),
+            "set" when words.Count < 4 => throw new UsageException("save set needs KEY int|float VALUE"),
+            "set" => NoMoreWords(words, 4, new SetSaveCommand(dataDir, ParseEntry(words[1], words[2], words[3]))),
+            _ => throw new UsageException($"unknown save command '{words[0]}' (expected {string.Join(", ", SaveCommands)})"),
+        };
+    }
+
+    private static Command NoMoreWords(List<string> words, int used, Command command) =>
+        words.Count > used ? throw new UsageException($"unexpected argument '{words[used]}'") : command;
+
+    private static SettingEntry ParseEntry(string key, string kind, string value)
+    {
+        if (key.Length == 0 || key.Any(char.IsControl)) throw new UsageException("a key must be non-empty text without tabs, line breaks or other control characters");
+        return kind switch
+        {
+            "int" => new SettingEntry(key, SettingKind.Int, ParseInt(value, key), 0f),
+            "float" => new SettingEntry(key, SettingKind.Float, 0, SettingText.ParseFloat(value)
+                ?? throw new UsageException($"bad number for {key}: '{value}' (expected a float such as 1.5, -2e3, NaN, Infinity or -Infinity)")),
+            _ => throw new UsageException($"unknown kind '{kind}' (expected int or float)"),
+        };
+    }
+
+    private static int ParseInt(string text, string what, int min = int.MinValue)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min) return value;
+        string range = min == int.MinValue ? $"from {int.MinValue} to {int.MaxValue}" : $"of at least {min}";
+        throw new UsageException($"bad number for {what}: '{text}' (expected a whole number {range})");
+    }
+
+    private static ScreenSize ParseSize(string text)
+    {
+        var match = SizePattern().Match(text);
+        if (!match.Success
+            || !int.TryParse(match.Groups[1].Value, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(match.Groups[2].Value, CultureInfo.InvariantCulture, out int height)
+            || width < 1 || height < 1)
+            throw new UsageException($"bad size for --size: '{text}' (expected WIDTHxHEIGHT in pixels, such as 540x960)");
+        return new ScreenSize(width, height);
+    }
+
+    private static string KnownScene(string name, IReadOnlyCollection<string> sceneNames) =>
+        sceneNames.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase))
+        ?? throw new UsageException($"unknown scene '{name}' (known: {(sceneNames.Count == 0 ? "none" : string.Join(", ", sceneNames.Order(StringComparer.Ordinal)))})");
+
+    [GeneratedRegex(@"^(\d{1,5})[xX](\d{1,5})$")]
+    private static partial Regex SizePattern();
+
+    /// <summary>Walks the arguments; options take their value as the next argument or after "=".</summary>
+    private sealed class ArgumentReader(IReadOnlyList<string> args)
+    {
+        private readonly HashSet<string> seen = new(StringComparer.Ordinal);
+        private int index;
+        private string? inlineValue;
+
+        public static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
+
+        public ArgumentReader Skip(int count)
+        {
+            index += count;
+            return this;
+        }
+
+        /// <summary>The next option or word, with any "=value" split off; null at the end.</summary>
+        public string? Next()
+        {
+            if (inlineValue is not null) throw new InvalidOperationException("The value of the last option was not read.");
+            if (index >= args.Count) return null;
+            string arg = args[index++];
+            int eq = arg.IndexOf('=');
+            if (!IsOption(arg) || eq < 0) return arg;
+            inlineValue = arg[(eq + 1)..];
+            return arg[..eq];
+        }
+
+        /// <summary>The value of <paramref name="option"/>, from "=value" or the next argument.</summary>
+        public string Value(string option)
+        {
+            Once(option);
+            string? value = inlineValue;
+            inlineValue = null;
+            if (value is null && index < args.Count && !IsOption(args[index])) value = args[index++];
+            if (string.IsNullOrEmpty(value)) throw new UsageException($"{option} needs a value");
+            return value;
+        }
+
+        public bool Flag(string option)
+        {
+            if (inlineValue is not null) throw new UsageException($"{option} takes no value");
+            Once(option);
+            return true;
+        }
+
+        private void Once(string option)
+        {
+            if (!seen.Add(option)) throw new UsageException($"{option} is given twice");
+        }
+
+        public UsageException Unexpected(string arg)
+        {
+            inlineValue = null;
+            if (arg == "save") return new UsageException("'save' comes first: hexburg save show|set|reset [--data-dir DIR]");
+            return new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+        }
+    }
+}

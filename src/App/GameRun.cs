@@ -1,0 +1,50 @@
+using Hexburg.Platform.Raylib;
+
+namespace Hexburg.App;
+
+/// <summary>Runs a scene on an engine backed by the data folder: headless for a number of frames, or in the window.</summary>
+internal static class GameRun
+{
+    public static SqliteSettingsStore OpenStore(string dataDir) =>
+        SqliteSettingsStore.Open(Path.Combine(dataDir, DataFolder.SettingsFileName));
+
+    /// <summary>Plays <paramref name="scene"/> as <paramref name="command"/> says; returns the exit code.</summary>
+    public static int Play(PlayCommand command, ISceneDefinition scene, string dataDir)
+    {
+        var window = new WindowOptions();
+        var size = command.Size ?? new ScreenSize(window.Width, window.Height);
+        if (command.Seed is int seed) RandomSource.SetSeed(seed);
+
+        var analytics = new FileAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFileName));
+        using var engine = new Engine(new EngineOptions
+        {
+            Settings = OpenStore(dataDir),
+            Analytics = analytics,
+            Haptics = new NullHapticDevice(),
+            DataDirectory = dataDir,
+            ScreenWidth = size.Width,
+            ScreenHeight = size.Height,
+        });
+        engine.LoadScene(scene);
+        if (command.Headless) return RunHeadless(engine, command.Frames ?? throw new ArgumentException("A headless run needs a frame count.", nameof(command)));
+
+        return WindowHost.Run(engine, new WindowOptions
+        {
+            Width = size.Width,
+            Height = size.Height,
+            Frames = command.Frames,
+            ScreenshotPath = command.ScreenshotPath is string shot ? Path.GetFullPath(shot) : null,
+            DataDirectory = dataDir,
+        });
+    }
+
+    /// <summary>Runs the frames, then quits; 1 if any callback or routine threw meanwhile.</summary>
+    private static int RunHeadless(Engine engine, int frames)
+    {
+        new HeadlessHost(engine).RunFrames(frames);
+        engine.Quit();
+        if (engine.ExceptionCount == 0) return 0;
+        Log.Error($"The run saw {engine.ExceptionCount} exception(s) in callbacks or routines.");
+        return 1;
+    }
+}

@@ -1,0 +1,80 @@
+namespace Hexburg.App.Tests;
+
+/// <summary>The built hexburg program, run as a child process against a temporary data folder.</summary>
+public sealed class AppProcessTests : IDisposable
+{
+    private static readonly string App = Path.Combine(AppContext.BaseDirectory, "hexburg.dll");
+
+    private readonly TempFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
+    private ChildResult Run(string args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        ChildProcess.Run(App, args.Split(' ', StringSplitOptions.RemoveEmptyEntries), environment);
+
+    private ChildResult RunInData(string args) => Run($"{args} --data-dir {data.Path}");
+
+    private static void AssertSucceeded(ChildResult result) =>
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdOut}\n{result.StdErr}");
+
+    [Fact]
+    public void A_headless_run_keeps_its_store_log_and_analytics_in_the_data_folder()
+    {
+        AssertSucceeded(RunInData("--headless --frames 120 --seed 1 --size 720x1280"));
+
+        Assert.True(File.Exists(data.File("settings.db")));
+        Assert.True(File.Exists(data.File("hexburg.log")));
+        AssertSucceeded(RunInData("save show"));
+    }
+
+    [Fact]
+    public void Save_set_show_and_reset_work_on_the_store_of_the_data_folder()
+    {
+        AssertSucceeded(RunInData("save set TOWER_ID int 3"));
+        AssertSucceeded(RunInData("save set CURRENCY float -Infinity"));
+        AssertSucceeded(RunInData("save set A float -0"));
+        AssertSucceeded(RunInData("save set TOWER_ID float NaN"));
+
+        var shown = RunInData("save show");
+        AssertSucceeded(shown);
+        Assert.Equal("A\tfloat\t-0\nCURRENCY\tfloat\t-Infinity\nTOWER_ID\tfloat\tNaN\n", shown.StdOut.ReplaceLineEndings("\n"));
+
+        AssertSucceeded(RunInData("save reset"));
+        Assert.Equal("", RunInData("save show").StdOut);
+    }
+
+    [Fact]
+    public void The_data_folder_can_come_from_the_environment()
+    {
+        var environment = new Dictionary<string, string?> { ["HEXBURG_DATA_DIR"] = data.Path };
+        AssertSucceeded(Run("save set K int 5", environment));
+
+        Assert.Equal("K\tint\t5", RunInData("save show").StdOut.Trim());
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--bogus")]
+    [InlineData("--headless --frames ten")]
+    [InlineData("--scene nowhere --headless --frames 1")]
+    [InlineData("save set K float 1,5")]
+    public void Bad_arguments_exit_with_2_and_one_line_of_error(string args)
+    {
+        var result = Run(args);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("", result.StdOut);
+        string line = Assert.Single(result.StdErr.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n'));
+        Assert.StartsWith("hexburg: ", line);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var result = Run("--help");
+
+        Assert.Equal(0, result.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--scene", "--size", "--screenshot", "save show", "save set", "save reset" })
+            Assert.Contains(option, result.StdOut);
+    }
+}

@@ -1,0 +1,77 @@
+namespace Hexburg.App.Tests;
+
+public sealed class CommandLineTests
+{
+    private static readonly string[] Scenes = ["main", "lines"];
+
+    private static Command Parse(string line) =>
+        CommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), Scenes, "main");
+
+    private static PlayCommand Play(string scene = "main", bool headless = false, int? frames = null, int? seed = null,
+        ScreenSize? size = null, string? screenshot = null, string? dataDir = null) =>
+        new(dataDir, scene, headless, frames, seed, size, screenshot);
+
+    public static TheoryData<string, Command> Valid() => new()
+    {
+        { "", Play() },
+        { "--headless --frames 120 --data-dir D", Play(headless: true, frames: 120, dataDir: "D") },
+        { "--frames=5 --headless --seed -7 --size 800x600", Play(headless: true, frames: 5, seed: -7, size: new ScreenSize(800, 600)) },
+        { "--scene LINES --data-dir=/x/y", Play(scene: "lines", dataDir: "/x/y") },
+        { "--screenshot shot.png --frames 3", Play(frames: 3, screenshot: "shot.png") },
+        { "--help --no-such-option", new HelpCommand() },
+        { "save -h", new HelpCommand() },
+        { "save show", new ShowSaveCommand(null) },
+        { "save reset --data-dir D", new ResetSaveCommand("D") },
+        { "save set CURRENCY float -Infinity", new SetSaveCommand(null, new SettingEntry("CURRENCY", SettingKind.Float, 0, float.NegativeInfinity)) },
+        { "save --data-dir D set House3 int -1", new SetSaveCommand("D", new SettingEntry("House3", SettingKind.Int, -1, 0f)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Valid))]
+    public void Valid_command_lines_give_their_command(string line, Command expected)
+    {
+        Assert.Equal(expected, Parse(line));
+    }
+
+    [Theory]
+    [InlineData("--fast", "unknown option '--fast'")]
+    [InlineData("-x", "unknown option '-x'")]
+    [InlineData("play", "unexpected argument 'play'")]
+    [InlineData("--data-dir D save show", "'save' comes first: hexburg save show|set|reset [--data-dir DIR]")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value")]
+    [InlineData("--scene=", "--scene needs a value")]
+    [InlineData("--seed 1 --seed 2", "--seed is given twice")]
+    [InlineData("--headless=yes --frames 1", "--headless takes no value")]
+    [InlineData("--frames 0", "bad number for --frames: '0' (expected a whole number of at least 1)")]
+    [InlineData("--frames 1e3", "bad number for --frames: '1e3'")]
+    [InlineData("--seed 99999999999", "bad number for --seed: '99999999999'")]
+    [InlineData("--size 540", "bad size for --size: '540'")]
+    [InlineData("--size 0x960", "bad size for --size: '0x960'")]
+    [InlineData("--scene board", "unknown scene 'board' (known: lines, main)")]
+    [InlineData("--headless", "--headless needs --frames N")]
+    [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
+    [InlineData("--screenshot a.png --frames 2 --headless", "--screenshot needs the window")]
+    [InlineData("save", "save needs a command: show, set or reset")]
+    [InlineData("save load", "unknown save command 'load' (expected show, set, reset)")]
+    [InlineData("save show extra", "unexpected argument 'extra'")]
+    [InlineData("save show --headless", "unknown option '--headless'")]
+    [InlineData("save set KEY int", "save set needs KEY int|float VALUE")]
+    [InlineData("save set KEY long 1", "unknown kind 'long' (expected int or float)")]
+    [InlineData("save set KEY int 1.5", "bad number for KEY: '1.5'")]
+    [InlineData("save set KEY float 1e39", "bad number for KEY: '1e39'")]
+    [InlineData("save set KEY float one", "bad number for KEY: 'one'")]
+    public void Bad_command_lines_name_the_problem(string line, string message)
+    {
+        var ex = Assert.Throws<UsageException>(() => Parse(line));
+        Assert.StartsWith(message, ex.Message);
+        Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Fact]
+    public void A_key_with_a_line_break_is_refused()
+    {
+        var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(["save", "set", "a\nb", "int", "1"], Scenes, "main"));
+        Assert.Contains("control characters", ex.Message);
+    }
+}
