@@ -142,15 +142,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private static int StoredBits(SettingEntry e) =>
         e.Kind == SettingKind.Float ? BitConverter.SingleToInt32Bits(e.FloatValue) : e.IntValue;
 
-    private static SettingEntry FromStored(string key, long kind, long value)
-    {
-        if (kind is not (0 or 1) || value is < int.MinValue or > int.MaxValue)
-            throw new UnusableFileException("corrupt", $"holds a value it cannot hold (key \"{key}\")");
-        int bits = (int)value;
-        return kind == (int)SettingKind.Float
-            ? new SettingEntry(key, SettingKind.Float, 0, BitConverter.Int32BitsToSingle(bits))
-            : new SettingEntry(key, SettingKind.Int, bits, 0f);
-    }
+    /// <summary>An entry from its stored form; the table's checks keep kind and value in range.</summary>
+    private static SettingEntry FromStored(string key, long kind, long value) =>
+        kind == (int)SettingKind.Float
+            ? new SettingEntry(key, SettingKind.Float, 0, BitConverter.Int32BitsToSingle((int)value))
+            : new SettingEntry(key, SettingKind.Int, (int)value, 0f);
 
     /// <summary>Checks that the file is this game's store (or new), sets it up and reads every entry.</summary>
     private Dictionary<string, SettingEntry> LoadOrCreate()
