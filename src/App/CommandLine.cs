@@ -53,8 +53,6 @@ internal static partial class CommandLine
           -h, --help         show this help
         """;
 
-    private static readonly string[] SaveCommands = ["show", "set", "reset"];
-
     /// <summary>Parses <paramref name="args"/>; a scene must be one of <paramref name="sceneNames"/>.</summary>
     /// <exception cref="UsageException">The arguments are not a valid command.</exception>
     public static Command Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames, string defaultScene)
@@ -111,7 +109,7 @@ internal static partial class CommandLine
             "reset" => NoMoreWords(words, 1, new ResetSaveCommand(dataDir)),
             "set" when words.Count < 4 => throw new UsageException("save set needs KEY int|float VALUE"),
             "set" => NoMoreWords(words, 4, new SetSaveCommand(dataDir, ParseEntry(words[1], words[2], words[3]))),
-            _ => throw new UsageException($"unknown save command '{words[0]}' (expected {string.Join(", ", SaveCommands)})"),
+            _ => throw new UsageException($"unknown save command '{words[0]}' (expected show, set or reset)"),
         };
     }
 

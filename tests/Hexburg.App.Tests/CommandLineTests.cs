@@ -53,7 +53,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
     [InlineData("--screenshot a.png --frames 2 --headless", "--screenshot needs the window")]
     [InlineData("save", "save needs a command: show, set or reset")]
-    [InlineData("save load", "unknown save command 'load' (expected show, set, reset)")]
+    [InlineData("save load", "unknown save command 'load' (expected show, set or reset)")]
     [InlineData("save show extra", "unexpected argument 'extra'")]
     [InlineData("save show --headless", "unknown option '--headless'")]
     [InlineData("save set KEY int", "save set needs KEY int|float VALUE")]
