@@ -1,0 +1,18 @@
+namespace Tovi;
+
+public static class ListExtensions
+{
+    /// <summary>Shuffles the list in place (forward Fisher–Yates) with a new clock-seeded generator.</summary>
+    public static void Shuffle<T>(this IList<T> list)
+    {
+        var random = RandomSource.CreateGenerator();
+        for (int i = 0; i < list.Count; i++) list.Swap(i, random.Next(i, list.Count));
+    }
+
+    public static void Swap<T>(this IList<T> list, int i, int j)
+    {
+        T item = list[i];
+        list[i] = list[j];
+        list[j] = item;
+    }
+}
