@@ -1,0 +1,85 @@
+using Tovi;
+
+/// <summary>
+/// Holds the player's currency, keeps it in the settings store and on the labels, and raises
+/// the economy tick every <see cref="tickTime"/> seconds of fixed steps.
+/// </summary>
+public sealed class EconomyManager : SingletonComponent<EconomyManager>
+{
+    private float currency;
+
+    /// <summary>The currency of a player who has nothing stored yet.</summary>
+    public float initialCurrency;
+
+    /// <summary>Income per second of the working houses, recounted by the board on every tick.</summary>
+    public int currencyPerSecond;
+
+    /// <summary>Seconds between two economy ticks.</summary>
+    public float tickTime;
+
+    public UIText[] currencyTexts = [];
+    public UIText[] currencyPerSecondTexts = [];
+
+    private readonly GameEvent<float> onCurrencyUpdate = new();
+    private readonly GameEvent onEconomyTick = new();
+
+    /// <summary>The settings-store key of the currency.</summary>
+    public const string GAME_CURRENCY = "CURRENCY";
+
+    // Fixed-step time since the last tick.
+    private float t;
+
+    public float Currency => currency;
+    public float TickTime => tickTime;
+
+    /// <summary>Raised with the new currency after every change.</summary>
+    public GameEvent<float> OnCurrencyUpdate => onCurrencyUpdate;
+
+    /// <summary>The economy tick; listeners run in the order they subscribed.</summary>
+    public GameEvent OnEconomyTick => onEconomyTick;
+
+    public static string DisplayPrice(float number) => NumberDisplay.Price(number);
+
+    public static string DisplayCurrency(float number) => NumberDisplay.Currency(number);
+
+    protected override void OnSceneStart()
+    {
+        currency = Settings.GetFloat(GAME_CURRENCY, initialCurrency);
+        if (float.IsNaN(currency))
+        {
+            currency = 0f;
+            Settings.SetFloat(GAME_CURRENCY, currency);
+        }
+        ShowCurrency();
+    }
+
+    // The time beyond tickTime is dropped, not carried into the next tick.
+    protected override void OnFixedStep()
+    {
+        t += Time.FixedDeltaTime;
+        if (t < tickTime) return;
+        onEconomyTick.Invoke();
+        t = 0f;
+    }
+
+    /// <summary>
+    /// Adds a signed amount to the stored currency (not to the held one), stores the result
+    /// unless it is NaN, announces and shows it. A NaN amount or stored value leaves the value
+    /// read unchanged.
+    /// </summary>
+    public void AddCurrency(float amount)
+    {
+        float stored = Settings.GetFloat(GAME_CURRENCY, initialCurrency);
+        currency = float.IsNaN(amount) || float.IsNaN(stored) ? stored : stored + amount;
+        if (!float.IsNaN(currency)) Settings.SetFloat(GAME_CURRENCY, currency);
+        onCurrencyUpdate.Invoke(currency);
+        ShowCurrency();
+    }
+
+    /// <summary>Rewrites every currency and income label.</summary>
+    public void ShowCurrency()
+    {
+        foreach (var label in currencyTexts) label.Text = DisplayPrice(currency);
+        foreach (var label in currencyPerSecondTexts) label.Text = DisplayPrice(currencyPerSecond);
+    }
+}
