@@ -115,6 +115,7 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
     public UISystem UI { get; }
     public RenderSettings RenderSettings { get; } = new();
+    public RenderWorld Rendering { get; } = new();
 
     public ISceneDefinition? ActiveScene { get; private set; }
 

@@ -60,4 +60,7 @@ public sealed class VolumeProfile
 public sealed class PostProcessVolume : Component
 {
     public VolumeProfile Profile { get; set; } = new();
+
+    internal override void OnAttachedToEngine() => SceneObject.Engine.Rendering.Add(this);
+    internal override void OnDetachedFromEngine() => SceneObject.Engine.Rendering.Remove(this);
 }

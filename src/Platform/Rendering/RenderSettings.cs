@@ -2,16 +2,25 @@ namespace Hexburg.Platform;
 
 public enum AmbientMode
 {
-    /// <summary>One ambient colour.</summary>
-    Flat,
+    /// <summary>From the sky: its top colour from above, its horizon colour from the sides, the ground colour from below.</summary>
+    Skybox = 0,
 
     /// <summary>Sky, equator and ground colours.</summary>
-    Trilight,
+    Trilight = 1,
+
+    /// <summary>One ambient colour.</summary>
+    Flat = 3,
+
+    /// <summary>One ambient colour (the desktop host treats it as flat).</summary>
+    Custom = 4,
 }
 
 /// <summary>The scene's lighting and atmosphere: fog, ambient light, sky and the one directional light.</summary>
 public sealed class RenderSettings
 {
+    /// <summary>The colour property of a sky material that holds the horizon colour.</summary>
+    public const string SkyHorizonColorProperty = "_HorizonColor";
+
     public bool Fog { get; set; }
     public ColorRGBA FogColor { get; set; } = new(0.8f, 0.85f, 0.9f, 1f);
 
@@ -28,6 +37,33 @@ public sealed class RenderSettings
     public ColorRGBA SkyTopColor { get; set; } = new(0.45f, 0.65f, 0.9f, 1f);
     public ColorRGBA SkyHorizonColor { get; set; } = new(0.85f, 0.9f, 0.95f, 1f);
     public bool Skybox { get; set; } = true;
+
+    /// <summary>
+    /// A material for the sky; when set, its main colour is the sky's top colour and its colour
+    /// "_HorizonColor", if it has one, the horizon colour.
+    /// </summary>
+    public Material? SkyboxMaterial { get; set; }
+
+    /// <summary>The sky's top and horizon colours, from the sky material when one is set.</summary>
+    public (ColorRGBA Top, ColorRGBA Horizon) SkyColors =>
+        SkyboxMaterial is { } sky
+            ? (sky.Color, sky.HasProperty(SkyHorizonColorProperty) ? sky.GetColor(SkyHorizonColorProperty) : SkyHorizonColor)
+            : (SkyTopColor, SkyHorizonColor);
+
+    /// <summary>The ambient light from above, from the sides and from below, by the ambient mode, times the intensity.</summary>
+    public (ColorRGBA Sky, ColorRGBA Equator, ColorRGBA Ground) AmbientLight
+    {
+        get
+        {
+            var (sky, equator, ground) = AmbientMode switch
+            {
+                AmbientMode.Trilight => (AmbientColor, AmbientEquatorColor, AmbientGroundColor),
+                AmbientMode.Skybox => (SkyColors.Top, SkyColors.Horizon, AmbientGroundColor),
+                _ => (AmbientColor, AmbientColor, AmbientColor),
+            };
+            return (sky * AmbientIntensity, equator * AmbientIntensity, ground * AmbientIntensity);
+        }
+    }
 
     /// <summary>Direction the directional light shines in (world space).</summary>
     public Vec3 LightDirection { get; set; } = new Vec3(-0.4f, -1f, -0.3f).Normalized;

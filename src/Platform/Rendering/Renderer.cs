@@ -50,4 +50,7 @@ public abstract class Renderer : Component
 
     /// <summary>Drawn only when the renderer is enabled and its object is active.</summary>
     public bool IsVisible => IsActiveAndEnabled;
+
+    internal override void OnAttachedToEngine() => SceneObject.Engine.Rendering.Add(this);
+    internal override void OnDetachedFromEngine() => SceneObject.Engine.Rendering.Remove(this);
 }
