@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hexburg.Platform;
 
 /// <summary>A hit of a ray cast.</summary>
@@ -8,15 +10,68 @@ public readonly record struct RaycastHit(Collider Collider, Vec3 Point, Vec3 Nor
 }
 
 /// <summary>
-/// A physics shape on a scene object, tested by ray casts against its object's layer; a trigger
-/// collider also reports other colliders entering, staying in and leaving its volume.
+/// A convex physics shape on a scene object, placed by the object's transform (scale included)
+/// with its centre at <see cref="Center"/> in the object's space. Ray casts test it against its
+/// object's layer; a trigger collider also reports other colliders entering, staying in and
+/// leaving its volume on fixed steps. A ray that starts inside a shape does not hit it.
 /// </summary>
 public abstract class Collider : Component
 {
     public bool IsTrigger { get; set; }
 
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vec3 Center { get; set; }
+
     /// <summary>Intersects a world-space ray with the shape; the distance is along the ray.</summary>
-    public abstract bool Raycast(Ray ray, float maxDistance, out float distance, out Vec3 normal);
+    public bool Raycast(Ray ray, float maxDistance, out float distance, out Vec3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        var toWorld = ShapeToWorld;
+        if (!Matrix4x4.Invert(toWorld, out var toLocal)) return false; // flattened to nothing
+        var origin = Vector3.Transform(ray.Origin.ToNumerics(), toLocal);
+        // An affine map keeps the ray parameter: the local hit at t is the world point origin + t × direction.
+        var direction = Vector3.TransformNormal(ray.Direction.ToNumerics(), toLocal);
+        if (!RaycastShape(Vec3.FromNumerics(origin), Vec3.FromNumerics(direction), out float t, out var localNormal)) return false;
+        if (t < 0f || t > maxDistance) return false;
+        distance = t;
+        normal = Vec3.FromNumerics(Vector3.TransformNormal(localNormal.ToNumerics(), Matrix4x4.Transpose(toLocal))).Normalized;
+        return true;
+    }
+
+    /// <summary>The point of the shape farthest along a world direction.</summary>
+    public Vec3 Support(Vec3 direction)
+    {
+        var toWorld = ShapeToWorld;
+        var local = Vector3.TransformNormal(direction.ToNumerics(), Matrix4x4.Transpose(toWorld));
+        return Vec3.FromNumerics(Vector3.Transform(ShapeSupport(Vec3.FromNumerics(local)).ToNumerics(), toWorld));
+    }
+
+    /// <summary>World-space bounds: minimum and maximum corners.</summary>
+    public (Vec3 Min, Vec3 Max) Bounds =>
+        (new Vec3(Support(Vec3.Left).x, Support(Vec3.Down).y, Support(Vec3.Back).z),
+         new Vec3(Support(Vec3.Right).x, Support(Vec3.Up).y, Support(Vec3.Forward).z));
+
+    /// <summary>Whether this shape and <paramref name="other"/> share any point.</summary>
+    public bool Overlaps(Collider other)
+    {
+        var (aMin, aMax) = Bounds;
+        var (bMin, bMax) = other.Bounds;
+        if (aMin.x > bMax.x || bMin.x > aMax.x || aMin.y > bMax.y || bMin.y > aMax.y || aMin.z > bMax.z || bMin.z > aMax.z) return false;
+        return ConvexOverlap.Intersects(this, other);
+    }
+
+    /// <summary>Shape space (centred on the shape) to world space.</summary>
+    private Matrix4x4 ShapeToWorld => Matrix4x4.CreateTranslation(Center.ToNumerics()) * Transform.LocalToWorldMatrix;
+
+    /// <summary>
+    /// Intersects the ray origin + t × direction (direction not of unit length) with the shape
+    /// centred on the origin; t is the entry parameter, and a ray starting inside misses.
+    /// </summary>
+    protected abstract bool RaycastShape(Vec3 origin, Vec3 direction, out float t, out Vec3 normal);
+
+    /// <summary>The point of the shape (centred on the origin) farthest along <paramref name="direction"/>.</summary>
+    protected abstract Vec3 ShapeSupport(Vec3 direction);
 
     internal override void OnAttachedToEngine() => SceneObject.Engine.Physics.Register(this);
     internal override void OnDetachedFromEngine() => SceneObject.Engine.Physics.Unregister(this);

@@ -5,8 +5,13 @@ public sealed class PhysicsWorld
 {
     private readonly Engine engine;
     private readonly List<Collider> colliders = new();
+    private readonly TriggerContacts contacts;
 
-    internal PhysicsWorld(Engine engine) => this.engine = engine;
+    internal PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        contacts = new TriggerContacts(engine);
+    }
 
     public IReadOnlyList<Collider> Colliders => colliders;
 
@@ -31,13 +36,22 @@ public sealed class PhysicsWorld
         return found;
     }
 
-    /// <summary>Runs after the fixed-step callbacks of each fixed step: trigger enter, stay and exit.</summary>
-    internal void Step()
+    /// <summary>The nearest hit of the ray from the main camera through a screen point (pixels, y up).</summary>
+    /// <exception cref="InvalidOperationException">The scene has no enabled camera.</exception>
+    public bool RaycastFromScreen(Vec3 screenPoint, out RaycastHit hit, float maxDistance, LayerMask mask)
     {
-        _ = engine;
+        var camera = engine.Rendering.MainCamera ?? throw new InvalidOperationException("A ray through a screen point needs a main camera; the scene has no enabled camera.");
+        return Raycast(camera.ScreenPointToRay(screenPoint), out hit, maxDistance, mask);
     }
 
-    internal void Clear() => colliders.Clear();
+    /// <summary>Runs after the fixed-step callbacks of each fixed step: trigger enter, stay and exit.</summary>
+    internal void Step() => contacts.Step(colliders);
+
+    internal void Clear()
+    {
+        colliders.Clear();
+        contacts.Clear();
+    }
 }
 
 /// <summary>Ray casts against the running engine's colliders.</summary>
@@ -53,4 +67,8 @@ public static class Physics
 
     public static bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance, LayerMask mask) =>
         World.Raycast(new Ray(origin, direction), out hit, maxDistance, mask);
+
+    /// <summary>The nearest hit of the ray from the main camera through a screen point (pixels, y up).</summary>
+    public static bool RaycastFromScreen(Vec3 screenPoint, out RaycastHit hit, float maxDistance, LayerMask mask) =>
+        World.RaycastFromScreen(screenPoint, out hit, maxDistance, mask);
 }

@@ -1,0 +1,85 @@
+namespace Hexburg.Platform;
+
+/// <summary>A box of <see cref="Size"/> (edge lengths in the object's space) around the centre.</summary>
+public sealed class BoxCollider : Collider
+{
+    private static readonly Vec3[] Axes = { Vec3.Right, Vec3.Up, Vec3.Forward };
+
+    public Vec3 Size { get; set; } = Vec3.One;
+
+    protected override bool RaycastShape(Vec3 origin, Vec3 direction, out float t, out Vec3 normal)
+    {
+        Span<float> half = stackalloc float[] { Size.x * 0.5f, Size.y * 0.5f, Size.z * 0.5f };
+        return Slabs.Enter(origin, direction, Axes, half, out t, out normal);
+    }
+
+    protected override Vec3 ShapeSupport(Vec3 d) =>
+        new(MathF.CopySign(Size.x * 0.5f, d.x), MathF.CopySign(Size.y * 0.5f, d.y), MathF.CopySign(Size.z * 0.5f, d.z));
+}
+
+/// <summary>A sphere of <see cref="Radius"/> (in the object's space) around the centre.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    protected override bool RaycastShape(Vec3 origin, Vec3 direction, out float t, out Vec3 normal)
+    {
+        t = 0f;
+        normal = default;
+        float a = Vec3.Dot(direction, direction);
+        float b = 2f * Vec3.Dot(origin, direction);
+        float c = Vec3.Dot(origin, origin) - Radius * Radius;
+        if (c < 0f || a == 0f) return false; // starts inside, or no direction
+        float discriminant = b * b - 4f * a * c;
+        if (discriminant < 0f) return false;
+        t = (-b - MathF.Sqrt(discriminant)) / (2f * a);
+        if (t < 0f) return false;
+        normal = origin + direction * t;
+        return true;
+    }
+
+    protected override Vec3 ShapeSupport(Vec3 d) => d.Normalized * Radius;
+}
+
+/// <summary>
+/// A hexagonal prism standing on the y axis: pointy-topped seen from above, with flat sides
+/// facing ±x that are <see cref="Size"/> apart (the distance between neighbouring cell centres
+/// in a row) and <see cref="Height"/> tall around the centre.
+/// </summary>
+public sealed class HexPrismCollider : Collider
+{
+    private const float Cos60 = 0.5f;
+    private static readonly float Sin60 = MathF.Sqrt(3f) * 0.5f;
+    private static readonly Vec3[] Normals = { Vec3.Right, new(Cos60, 0f, Sin60), new(-Cos60, 0f, Sin60), Vec3.Up };
+
+    public float Size { get; set; } = 1f;
+    public float Height { get; set; } = 0.2f;
+
+    protected override bool RaycastShape(Vec3 origin, Vec3 direction, out float t, out Vec3 normal)
+    {
+        float a = Size * 0.5f;
+        Span<float> half = stackalloc float[] { a, a, a, Height * 0.5f };
+        return Slabs.Enter(origin, direction, Normals, half, out t, out normal);
+    }
+
+    protected override Vec3 ShapeSupport(Vec3 d)
+    {
+        // corners at 30° + k × 60° around y, at the circumradius
+        float r = Size / MathF.Sqrt(3f);
+        Vec3 best = default;
+        float bestDot = float.NegativeInfinity;
+        for (int k = 0; k < 6; k++)
+        {
+            float angle = MathF.PI / 6f + k * MathF.PI / 3f;
+            var corner = new Vec3(r * MathF.Cos(angle), 0f, r * MathF.Sin(angle));
+            float dot = corner.x * d.x + corner.z * d.z;
+            if (dot > bestDot)
+            {
+                bestDot = dot;
+                best = corner;
+            }
+        }
+        best.y = MathF.CopySign(Height * 0.5f, d.y);
+        return best;
+    }
+}

@@ -1,0 +1,123 @@
+namespace Hexburg.Platform;
+
+/// <summary>
+/// Whether two convex colliders share a point: a search for the origin inside their Minkowski
+/// difference, built from the shapes' support points (Gilbert–Johnson–Keerthi).
+/// </summary>
+internal static class ConvexOverlap
+{
+    private const int MaxIterations = 64;
+
+    public static bool Intersects(Collider first, Collider second)
+    {
+        Vec3 Support(Vec3 d) => first.Support(d) - second.Support(-d);
+
+        var direction = first.Transform.Position - second.Transform.Position;
+        if (direction.SqrMagnitude < 1e-12f) direction = Vec3.Right;
+
+        // The simplex: a is the newest point; b, c, d the older ones.
+        Vec3 a, b, c = Support(direction), d = default;
+        direction = -c;
+        b = Support(direction);
+        if (Vec3.Dot(b, direction) < 0f) return false;
+        direction = TowardOriginFromLine(b, c);
+        int points = 2;
+
+        for (int i = 0; i < MaxIterations; i++)
+        {
+            a = Support(direction);
+            if (Vec3.Dot(a, direction) < 0f) return false;
+            points++;
+            if (points == 3)
+            {
+                points = Triangle(a, ref b, ref c, ref d, ref direction);
+            }
+            else if (Tetrahedron(a, ref b, ref c, ref d, ref direction))
+            {
+                return true;
+            }
+            else
+            {
+                points = 3;
+            }
+            if (direction.SqrMagnitude < 1e-20f) return true; // the origin lies on the simplex
+        }
+        return false;
+    }
+
+    /// <summary>A direction from the line b–c towards the origin, perpendicular to the line.</summary>
+    private static Vec3 TowardOriginFromLine(Vec3 b, Vec3 c)
+    {
+        var bc = c - b;
+        var dir = Vec3.Cross(Vec3.Cross(bc, -b), bc);
+        if (dir.SqrMagnitude > 1e-20f) return dir;
+        // the origin is on the line: any perpendicular direction
+        dir = Vec3.Cross(bc, Vec3.Right);
+        return dir.SqrMagnitude > 1e-20f ? dir : Vec3.Cross(bc, Vec3.Forward);
+    }
+
+    /// <summary>Reduces the triangle a, b, c to the feature nearest the origin; returns the number of points kept.</summary>
+    private static int Triangle(Vec3 a, ref Vec3 b, ref Vec3 c, ref Vec3 d, ref Vec3 direction)
+    {
+        var n = Vec3.Cross(b - a, c - a);
+        var ao = -a;
+        if (Vec3.Dot(Vec3.Cross(b - a, n), ao) > 0f)
+        {
+            c = a;
+            direction = Vec3.Cross(Vec3.Cross(b - a, ao), b - a);
+            return 2;
+        }
+        if (Vec3.Dot(Vec3.Cross(n, c - a), ao) > 0f)
+        {
+            b = a;
+            direction = Vec3.Cross(Vec3.Cross(c - a, ao), c - a);
+            return 2;
+        }
+        if (Vec3.Dot(n, ao) > 0f)
+        {
+            d = c;
+            c = b;
+            b = a;
+            direction = n;
+        }
+        else
+        {
+            d = b;
+            b = a;
+            direction = -n;
+        }
+        return 3;
+    }
+
+    /// <summary>True if the tetrahedron a, b, c, d holds the origin; otherwise keeps the face towards it.</summary>
+    private static bool Tetrahedron(Vec3 a, ref Vec3 b, ref Vec3 c, ref Vec3 d, ref Vec3 direction)
+    {
+        var abc = Vec3.Cross(b - a, c - a);
+        var acd = Vec3.Cross(c - a, d - a);
+        var adb = Vec3.Cross(d - a, b - a);
+        var ao = -a;
+        if (Vec3.Dot(abc, ao) > 0f)
+        {
+            d = c;
+            c = b;
+            b = a;
+            direction = abc;
+            return false;
+        }
+        if (Vec3.Dot(acd, ao) > 0f)
+        {
+            b = a;
+            direction = acd;
+            return false;
+        }
+        if (Vec3.Dot(adb, ao) > 0f)
+        {
+            c = d;
+            d = b;
+            b = a;
+            direction = adb;
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,94 @@
+namespace Hexburg.Platform;
+
+/// <summary>
+/// The pairs of a trigger collider and another collider that overlap, kept from one fixed step
+/// to the next. A pair that begins to overlap reports enter, one that goes on overlapping reports
+/// stay on every later step, and one that stops (also because a collider was disabled, made
+/// inactive or destroyed) reports exit. Each report goes to the live components of both objects,
+/// each told about the other collider. Colliders on the same object never pair.
+/// </summary>
+internal sealed class TriggerContacts
+{
+    private enum Phase { Enter, Stay, Exit }
+
+    private readonly Engine engine;
+    private List<(Collider A, Collider B)> touching = new();
+    private List<(Collider A, Collider B)> touchingNext = new();
+    private readonly HashSet<(Collider, Collider)> previous = new();
+    private readonly HashSet<(Collider, Collider)> current = new();
+    private readonly List<Collider> active = new();
+    private readonly List<Component> listeners = new();
+
+    public TriggerContacts(Engine engine) => this.engine = engine;
+
+    public void Step(IReadOnlyList<Collider> colliders)
+    {
+        active.Clear();
+        foreach (var c in colliders)
+            if (c.IsActiveAndEnabled) active.Add(c);
+
+        touchingNext.Clear();
+        current.Clear();
+        for (int i = 0; i < active.Count; i++)
+        {
+            var trigger = active[i];
+            if (!trigger.IsTrigger) continue;
+            for (int j = 0; j < active.Count; j++)
+            {
+                var other = active[j];
+                if (i == j || (other.IsTrigger && j < i)) continue; // a pair of triggers is met once
+                if (ReferenceEquals(trigger.SceneObject, other.SceneObject)) continue;
+                if (!trigger.Overlaps(other)) continue;
+                touchingNext.Add((trigger, other));
+                current.Add((trigger, other));
+            }
+        }
+
+        foreach (var pair in touchingNext) Report(pair, previous.Contains(pair) ? Phase.Stay : Phase.Enter);
+        foreach (var pair in touching)
+            if (!current.Contains(pair)) Report(pair, Phase.Exit);
+
+        (touching, touchingNext) = (touchingNext, touching);
+        previous.Clear();
+        foreach (var pair in touching) previous.Add(pair);
+    }
+
+    public void Clear()
+    {
+        touching.Clear();
+        touchingNext.Clear();
+        previous.Clear();
+        current.Clear();
+    }
+
+    private void Report((Collider A, Collider B) pair, Phase phase)
+    {
+        Tell(pair.A.SceneObject, pair.B, phase);
+        Tell(pair.B.SceneObject, pair.A, phase);
+    }
+
+    private void Tell(SceneObject target, Collider other, Phase phase)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        listeners.Clear();
+        foreach (var c in target.Components)
+            if ((c.Callbacks & ComponentCallbacks.Trigger) != 0) listeners.Add(c);
+        foreach (var c in listeners)
+        {
+            if (!c.Woken || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: c.InvokeTriggerEnter(other); break;
+                    case Phase.Stay: c.InvokeTriggerStay(other); break;
+                    default: c.InvokeTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                engine.ReportException(ex, c, phase switch { Phase.Enter => "trigger enter", Phase.Stay => "trigger stay", _ => "trigger exit" });
+            }
+        }
+    }
+}
