@@ -18,13 +18,15 @@ public sealed class AppProcessTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdOut}\n{result.StdErr}");
 
     [Fact]
-    public void A_headless_run_keeps_its_store_log_and_analytics_in_the_data_folder()
+    public void A_headless_run_writes_to_the_store_of_the_data_folder_and_save_show_lists_it()
     {
+        // A NaN currency is repaired at start-up, so the run writes a 0.
+        AssertSucceeded(RunInData("save set CURRENCY float NaN"));
+
         AssertSucceeded(RunInData("--headless --frames 120 --seed 1 --size 720x1280"));
 
-        Assert.True(File.Exists(data.File("settings.db")));
+        Assert.Equal("CURRENCY\tfloat\t0", RunInData("save show").StdOut.Trim());
         Assert.True(File.Exists(data.File("hexburg.log")));
-        AssertSucceeded(RunInData("save show"));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 namespace Hexburg.Content;
 
-/// <summary>The default scene for now: a screen-space canvas showing the player's currency at the top.</summary>
+/// <summary>The default scene for now: the economy manager and a screen-space canvas showing the currency at the top.</summary>
 public sealed class MainScene : ISceneDefinition
 {
     public string Name => "main";
@@ -21,5 +21,10 @@ public sealed class MainScene : ISceneDefinition
         var text = label.AddComponent<UIText>();
         text.FontSize = 96f;
         text.Bold = true;
+
+        var economy = new SceneObject("EconomyManager").AddComponent<EconomyManager>();
+        economy.initialCurrency = 100f;
+        economy.tickTime = 1f;
+        economy.currencyTexts = [text];
     }
 }
