@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 /// <summary>
 /// Short renderings of amounts: whole below 1000, grouped below 10,000, then with the suffixes
@@ -67,7 +68,7 @@ internal static class NumberDisplay
             .Shifted(-3 * row.Steps);
         digits = digits.RoundAt(digits.Point + row.Decimals);
 
-        var text = new System.Text.StringBuilder();
+        var text = new StringBuilder();
         if (shifted < 0 && !digits.IsZero) text.Append(format.NegativeSign);
         text.Append(digits.IntegerPart(row.Grouped ? format.NumberGroupSeparator : null));
         string fraction = digits.FractionPart();
@@ -133,7 +134,7 @@ internal static class NumberDisplay
             if (Point <= 0) return "0";
             string digits = Point <= Digits.Length ? Digits[..Point] : Digits.PadRight(Point, '0');
             if (groupSeparator is null) return digits;
-            var grouped = new System.Text.StringBuilder();
+            var grouped = new StringBuilder();
             for (int i = 0; i < digits.Length; i++)
             {
                 if (i > 0 && (digits.Length - i) % 3 == 0) grouped.Append(groupSeparator);
