@@ -149,7 +149,8 @@ public sealed class AnimateTests
         Assert.Equal(last, box.Position);
         Assert.Empty(events);
         Assert.True(task.Running);
-        Assert.Contains(world.Errors, e => e.Contains("Transform 'box' was destroyed"));
+        // the end is quiet: a tween outliving its object is routine (a ray that vanishes mid-flight)
+        Assert.Empty(world.Errors);
     }
 
     [Theory]

@@ -159,4 +159,23 @@ public sealed class EconomyTests : IDisposable
         Assert.Equal(11.5f, economy.Currency);
         Assert.Equal(11.5f, Settings.GetFloat("CURRENCY"));
     }
+
+    [Fact]
+    public void A_tick_listener_that_throws_does_not_make_the_following_steps_tick()
+    {
+        Start(tickTime: 1f);
+        int ticks = 0;
+        economy.OnEconomyTick.AddListener(() =>
+        {
+            ticks++;
+            throw new InvalidOperationException("listener failed");
+        });
+
+        t.FixedSteps(51);
+        Assert.Equal(1, ticks);
+        t.FixedSteps(10);
+
+        Assert.Equal(1, ticks);
+        Assert.Contains(t.LogSink.Errors, e => e.Contains("listener failed"));
+    }
 }

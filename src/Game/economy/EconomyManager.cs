@@ -58,8 +58,10 @@ public sealed class EconomyManager : SingletonComponent<EconomyManager>
     {
         t += Time.FixedDeltaTime;
         if (t < tickTime) return;
-        onEconomyTick.Invoke();
+        // Restart the count before raising: a listener that throws must not leave the timer
+        // full, or the tick would fire on every following step.
         t = 0f;
+        onEconomyTick.Invoke();
     }
 
     /// <summary>

@@ -72,6 +72,11 @@ internal sealed class RoutineScheduler
             {
                 more = r.Body.MoveNext();
             }
+            catch (RoutineAbandonedException)
+            {
+                r.Stop();
+                return;
+            }
             catch (Exception ex)
             {
                 r.Stop();
