@@ -1,0 +1,63 @@
+namespace Hexburg.Platform;
+
+/// <summary>
+/// A key of a clip: at <see cref="Time"/> seconds, the offset from the rest pose — a position
+/// added to the rest position (in the parent's space), a scale multiplying the rest scale (1 is
+/// unchanged) and a rotation in Euler degrees applied after the rest rotation.
+/// </summary>
+public readonly record struct PoseKey(float Time, Vec3 Position, Vec3 Scale, Vec3 Rotation)
+{
+    /// <summary>No offset at <paramref name="time"/>.</summary>
+    public static PoseKey Rest(float time) => new(time, Vec3.Zero, Vec3.One, Vec3.Zero);
+}
+
+/// <summary>An offset from the rest pose: added position, multiplied scale, applied rotation.</summary>
+public readonly record struct PoseOffset(Vec3 Position, Vec3 Scale, Quat Rotation)
+{
+    public static PoseOffset None => new(Vec3.Zero, Vec3.One, Quat.Identity);
+}
+
+/// <summary>
+/// A short procedural animation that content supplies: a duration and keys of pose offsets,
+/// sampled by linear blending between neighbouring keys (before the first key the first one
+/// holds, after the last the last one). A looping clip starts over at its end.
+/// </summary>
+public sealed class AnimationClip
+{
+    private readonly PoseKey[] keys;
+
+    public AnimationClip(string name, float duration, IEnumerable<PoseKey> keys, bool loop = false)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        if (!(duration > 0f)) throw new ArgumentOutOfRangeException(nameof(duration), duration, $"Clip '{name}' needs a positive duration.");
+        this.keys = keys.OrderBy(k => k.Time).ToArray();
+        if (this.keys.Length == 0) throw new ArgumentException($"Clip '{name}' needs at least one key.", nameof(keys));
+        Name = name;
+        Duration = duration;
+        Loop = loop;
+    }
+
+    public string Name { get; }
+    public float Duration { get; }
+    public bool Loop { get; }
+    public IReadOnlyList<PoseKey> Keys => keys;
+
+    /// <summary>The offset at <paramref name="time"/> seconds into the clip.</summary>
+    public PoseOffset Sample(float time)
+    {
+        int next = 0;
+        while (next < keys.Length && keys[next].Time <= time) next++;
+        if (next == 0) return ToOffset(keys[0]);
+        if (next == keys.Length) return ToOffset(keys[^1]);
+        PoseKey a = keys[next - 1], b = keys[next];
+        float t = (time - a.Time) / (b.Time - a.Time);
+        return new PoseOffset(
+            Vec3.LerpUnclamped(a.Position, b.Position, t),
+            Vec3.LerpUnclamped(a.Scale, b.Scale, t),
+            Quat.Slerp(Quat.Euler(a.Rotation), Quat.Euler(b.Rotation), t));
+    }
+
+    private static PoseOffset ToOffset(PoseKey k) => new(k.Position, k.Scale, Quat.Euler(k.Rotation));
+
+    public override string ToString() => $"AnimationClip '{Name}' ({Duration:0.###} s, {keys.Length} keys)";
+}

@@ -1,0 +1,120 @@
+namespace Hexburg.Platform;
+
+/// <summary>
+/// Plays clips on its object's local pose by named parameters. A trigger plays its clip once from
+/// the start (a newer trigger cuts in); a bool plays its clip while it is true, when no trigger
+/// clip plays. The pose the object has when a clip starts from rest is the rest pose; clips are
+/// offsets from it, and the object returns to it exactly when playing stops. Triggers and bools
+/// without a clip do nothing. Disabling the animator stops it, returns the object to rest and
+/// drops pending triggers; time is the scaled frame time.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, AnimationClip> triggerClips = new(StringComparer.Ordinal);
+    private readonly List<(string Name, AnimationClip Clip)> boolClips = new();
+    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+
+    private AnimationClip? playing;
+    private bool playingTrigger;
+    private float time;
+    private (Vec3 Position, Quat Rotation, Vec3 Scale) rest;
+
+    /// <summary>The clip playing now, if any.</summary>
+    public AnimationClip? CurrentClip => playing;
+
+    public bool IsPlaying => playing is not null;
+
+    /// <summary>Binds <paramref name="clip"/> to the trigger <paramref name="name"/> (replacing any earlier one).</summary>
+    public void AddTrigger(string name, AnimationClip clip) => triggerClips[name] = clip ?? throw new ArgumentNullException(nameof(clip));
+
+    /// <summary>Binds <paramref name="clip"/> to the bool <paramref name="name"/>; the first bool that is true plays.</summary>
+    public void AddBool(string name, AnimationClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        boolClips.RemoveAll(b => b.Name == name);
+        boolClips.Add((name, clip));
+    }
+
+    public void SetTrigger(string name)
+    {
+        if (!IsActiveAndEnabled || !triggerClips.TryGetValue(name, out var clip)) return;
+        Play(clip, trigger: true);
+    }
+
+    /// <summary>Stops the trigger's clip if it is playing.</summary>
+    public void ResetTrigger(string name)
+    {
+        if (playingTrigger && triggerClips.TryGetValue(name, out var clip) && ReferenceEquals(clip, playing)) FallBack();
+    }
+
+    public bool GetBool(string name) => bools.TryGetValue(name, out bool v) && v;
+
+    public void SetBool(string name, bool value)
+    {
+        bools[name] = value;
+        if (!playingTrigger && IsActiveAndEnabled) FallBack();
+    }
+
+    protected override void OnFrameUpdate()
+    {
+        if (playing is null) return;
+        time += Time.DeltaTime;
+        if (time >= playing.Duration)
+        {
+            if (playing.Loop)
+            {
+                time %= playing.Duration;
+            }
+            else
+            {
+                FallBack();
+                return;
+            }
+        }
+        Pose(playing.Sample(time));
+    }
+
+    internal override void OnEnabledChanged()
+    {
+        if (Enabled) FallBack();
+        else Stop();
+    }
+
+    private void Play(AnimationClip clip, bool trigger)
+    {
+        if (playing is null) rest = (Transform.LocalPosition, Transform.LocalRotation, Transform.LocalScale);
+        playing = clip;
+        playingTrigger = trigger;
+        time = 0f;
+        Pose(clip.Sample(0f));
+    }
+
+    /// <summary>Goes on with the clip of the first true bool, or stops at rest.</summary>
+    private void FallBack()
+    {
+        foreach (var (name, clip) in boolClips)
+        {
+            if (!GetBool(name)) continue;
+            if (!ReferenceEquals(playing, clip) || playingTrigger) Play(clip, trigger: false);
+            return;
+        }
+        Stop();
+    }
+
+    private void Stop()
+    {
+        if (playing is null) return;
+        playing = null;
+        playingTrigger = false;
+        Transform.LocalPosition = rest.Position;
+        Transform.LocalRotation = rest.Rotation;
+        Transform.LocalScale = rest.Scale;
+    }
+
+    private void Pose(PoseOffset offset)
+    {
+        Transform.LocalPosition = rest.Position + offset.Position;
+        Transform.LocalRotation = rest.Rotation * offset.Rotation;
+        Transform.LocalScale = Vec3.Scale(rest.Scale, offset.Scale);
+    }
+}
