@@ -12,6 +12,9 @@ public enum CanvasMode
 /// <summary>The root of an interface: its elements are the UI components below it.</summary>
 public sealed class Canvas : Component
 {
+    internal override void OnAttachedToEngine() => SceneObject.Engine.UI.Register(this);
+    internal override void OnDetachedFromEngine() => SceneObject.Engine.UI.Unregister(this);
+
     public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
 
     /// <summary>The resolution the layout was made for (screen-space canvases).</summary>
@@ -41,8 +44,14 @@ public sealed class UIRect : Component
     public Vec2 AnchoredPosition { get; set; }
     public Vec2 SizeDelta { get; set; } = new(100f, 100f);
 
-    /// <summary>x, y of the bottom-left corner, width and height, in screen pixels (y up).</summary>
+    /// <summary>x, y of the bottom-left corner, width and height, in screen pixels (y up); empty on a world-space canvas.</summary>
     public (float X, float Y, float Width, float Height) ScreenRect { get; internal set; }
+
+    /// <summary>The rectangle in its canvas's space: screen pixels on a screen-space canvas, canvas units on a world-space one.</summary>
+    public (float X, float Y, float Width, float Height) CanvasRect { get; internal set; }
+
+    /// <summary>The local position the last layout wrote; a different one means other code moved the element.</summary>
+    internal Vec3? LaidOutLocalPosition;
 
     public bool Contains(Vec2 screenPoint)
     {
@@ -157,4 +166,22 @@ public sealed class UIButton : Component
 
     /// <summary>True while a press that began on this button is held.</summary>
     public bool IsPressed { get; internal set; }
+
+    /// <summary>Interactable, enabled, and no panel group above it turns interaction off.</summary>
+    public bool IsInteractableInHierarchy
+    {
+        get
+        {
+            if (!Interactable || !IsActiveAndEnabled) return false;
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var group = t.SceneObject.GetComponent<PanelGroup>();
+                if (group is { Interactable: false } && group.IsActiveAndEnabled) return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>The tint of the target graphic for the button's state.</summary>
+    public ColorRGBA CurrentTint => !IsInteractableInHierarchy ? DisabledTint : IsPressed ? PressedTint : NormalTint;
 }

@@ -1,29 +1,257 @@
 namespace Hexburg.Platform;
 
 /// <summary>
-/// The screen interface of a scene: layout of the canvases and the pointer presses that land on
-/// interface elements (a press on a button or a blocking element is the interface's, not the board's).
+/// One interface element to draw, in drawing order: its canvas, rectangle and graphic, the alpha
+/// of the panel groups above it, the tint of a button that targets it, and whether it may take
+/// presses.
+/// </summary>
+public readonly record struct UIDrawItem(Canvas Canvas, UIRect Rect, UIGraphic Graphic, float Alpha, ColorRGBA Tint, bool BlocksRaycasts)
+{
+    /// <summary>The graphic's colour, tinted, with the groups' alpha.</summary>
+    public ColorRGBA Color
+    {
+        get
+        {
+            var c = Graphic.Color * Tint;
+            c.a *= Alpha;
+            return c;
+        }
+    }
+}
+
+/// <summary>
+/// The interface of a scene: layout of the canvases, the list of elements to draw, and the pointer
+/// presses that land on interface elements. A press on a graphic that is a raycast target (under
+/// panel groups that block raycasts) belongs to the interface, not to the board below it; a
+/// press on a button presses it, and releasing over the same button, while it is interactable,
+/// clicks it. Only screen-space canvases take presses.
 /// </summary>
 public sealed class UISystem
 {
     private readonly Engine engine;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> sorted = new();
+    private readonly List<UIDrawItem> drawList = new();
+    private readonly Dictionary<UIGraphic, int> itemOfGraphic = new();
+    private readonly List<UIButton> buttons = new();
+    private UIButton? pressed;
 
     internal UISystem(Engine engine) => this.engine = engine;
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>The elements of the last layout, bottom to top: canvases by sorting order, then scene order.</summary>
+    public IReadOnlyList<UIDrawItem> DrawList => drawList;
+
+    internal void Register(Canvas canvas) => canvases.Add(canvas);
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>Pixels per reference unit for a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public static float ScaleFactorFor(Canvas canvas, int width, int height)
+    {
+        var reference = canvas.ReferenceResolution;
+        if (reference.x <= 0f || reference.y <= 0f || width <= 0 || height <= 0) return 1f;
+        float logWidth = MathF.Log2(width / reference.x), logHeight = MathF.Log2(height / reference.y);
+        float match = Math.Clamp(canvas.MatchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+    }
+
+    /// <summary>The topmost element under a screen point that takes presses, or none.</summary>
+    public UIDrawItem? RaycastAt(Vec2 screenPoint)
+    {
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var item = drawList[i];
+            if (item.Canvas.Mode != CanvasMode.ScreenSpace || !item.BlocksRaycasts || !item.Graphic.RaycastTarget) continue;
+            if (item.Rect.Contains(screenPoint)) return item;
+        }
+        return null;
+    }
 
     /// <summary>A press went down; true when the interface takes it.</summary>
     internal bool PointerDown(Vec2 position)
     {
-        _ = engine;
-        _ = position;
-        return false;
+        Layout(); // the screen may have changed since the last frame's layout
+        ReleasePressed();
+        if (RaycastAt(position) is not { } item) return false;
+        var button = ButtonOf(item.Graphic);
+        if (button is not null && button.IsInteractableInHierarchy)
+        {
+            pressed = button;
+            button.IsPressed = true;
+        }
+        return true;
     }
 
-    internal void PointerHeld(Vec2 position) => _ = position;
+    internal void PointerHeld(Vec2 position) { }
 
-    internal void PointerUp(Vec2 position) => _ = position;
+    internal void PointerUp(Vec2 position)
+    {
+        var button = pressed;
+        ReleasePressed();
+        if (button is null || !button.IsInteractableInHierarchy) return;
+        if (RaycastAt(position) is not { } item || !ReferenceEquals(ButtonOf(item.Graphic), button)) return;
+        try
+        {
+            button.OnClick.Invoke();
+        }
+        catch (Exception ex)
+        {
+            engine.ReportException(ex, button, "click");
+        }
+    }
 
-    /// <summary>Places every interface element for the current screen size.</summary>
-    internal void Layout() { }
+    private void ReleasePressed()
+    {
+        if (pressed is not null) pressed.IsPressed = false;
+        pressed = null;
+    }
 
-    internal void Clear() { }
+    /// <summary>The enabled button on the graphic's object or the nearest above it.</summary>
+    private static UIButton? ButtonOf(UIGraphic graphic)
+    {
+        for (var t = graphic.Transform; t is not null; t = t.Parent)
+        {
+            var button = t.SceneObject.GetComponent<UIButton>();
+            if (button is { IsActiveAndEnabled: true }) return button;
+            if (t.SceneObject.GetComponent<Canvas>() is not null) return null;
+        }
+        return null;
+    }
+
+    // ---- layout --------------------------------------------------------------------------------
+
+    /// <summary>Places every interface element for the current screen size and rebuilds the draw list.</summary>
+    internal void Layout()
+    {
+        drawList.Clear();
+        itemOfGraphic.Clear();
+        buttons.Clear();
+        sorted.Clear();
+        foreach (var c in canvases)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            int at = sorted.Count;
+            while (at > 0 && sorted[at - 1].SortingOrder > c.SortingOrder) at--;
+            sorted.Insert(at, c);
+        }
+        foreach (var canvas in sorted) LayoutCanvas(canvas);
+        ApplyButtonTints();
+    }
+
+    private void LayoutCanvas(Canvas canvas)
+    {
+        var node = new Node(canvas, Rect.Zero, Vec2.One, 1f, true);
+        if (canvas.Mode == CanvasMode.ScreenSpace)
+        {
+            float scale = ScaleFactorFor(canvas, engine.ScreenWidth, engine.ScreenHeight);
+            canvas.ScaleFactor = scale;
+            node = node with { Rect = new Rect(0f, 0f, engine.ScreenWidth, engine.ScreenHeight), Unit = new Vec2(scale, scale) };
+        }
+        else
+        {
+            canvas.ScaleFactor = 1f;
+            var root = canvas.GetComponent<UIRect>();
+            var size = root?.SizeDelta ?? Vec2.Zero;
+            var pivot = root?.Pivot ?? new Vec2(0.5f, 0.5f);
+            node = node with { Rect = new Rect(-pivot.x * size.x, -pivot.y * size.y, size.x, size.y) };
+        }
+        LayoutObject(canvas.SceneObject, node, isRoot: true);
+    }
+
+    /// <summary>The layout state passed down the hierarchy: the parent's rectangle, pixels (or units) per reference unit, alpha and blocking.</summary>
+    private readonly record struct Node(Canvas Canvas, Rect Rect, Vec2 Unit, float Alpha, bool BlocksRaycasts);
+
+    private readonly record struct Rect(float X, float Y, float Width, float Height)
+    {
+        public static Rect Zero => default;
+    }
+
+    private void LayoutObject(SceneObject obj, Node parent, bool isRoot)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var node = parent;
+        var group = obj.GetComponent<PanelGroup>();
+        if (group is { IsActiveAndEnabled: true })
+            node = node with { Alpha = node.Alpha * Math.Clamp(group.Alpha, 0f, 1f), BlocksRaycasts = node.BlocksRaycasts && group.BlocksRaycasts };
+
+        var rect = obj.GetComponent<UIRect>();
+        if (rect is not null)
+        {
+            node = isRoot ? node : Place(rect, node);
+            StoreRect(rect, node);
+            var graphic = obj.GetComponent<UIGraphic>();
+            if (graphic is { IsActiveAndEnabled: true })
+            {
+                itemOfGraphic[graphic] = drawList.Count;
+                drawList.Add(new UIDrawItem(node.Canvas, rect, graphic, node.Alpha, ColorRGBA.White, node.BlocksRaycasts));
+            }
+        }
+        var button = obj.GetComponent<UIButton>();
+        if (button is { IsActiveAndEnabled: true }) buttons.Add(button);
+
+        foreach (var child in obj.Transform.Children) LayoutObject(child.SceneObject, node, isRoot: false);
+    }
+
+    /// <summary>The element's rectangle in its parent's, scaled about its pivot by the object's scale.</summary>
+    private static Node Place(UIRect r, Node parent)
+    {
+        AdoptTransformMove(r, parent);
+        var p = parent.Rect;
+        float minX = p.X + r.AnchorMin.x * p.Width, maxX = p.X + r.AnchorMax.x * p.Width;
+        float minY = p.Y + r.AnchorMin.y * p.Height, maxY = p.Y + r.AnchorMax.y * p.Height;
+        float width = maxX - minX + r.SizeDelta.x * parent.Unit.x;
+        float height = maxY - minY + r.SizeDelta.y * parent.Unit.y;
+        float pivotX = minX + (maxX - minX) * r.Pivot.x + r.AnchoredPosition.x * parent.Unit.x;
+        float pivotY = minY + (maxY - minY) * r.Pivot.y + r.AnchoredPosition.y * parent.Unit.y;
+        var scale = r.Transform.LocalScale;
+        width *= scale.x;
+        height *= scale.y;
+        var rect = new Rect(pivotX - width * r.Pivot.x, pivotY - height * r.Pivot.y, width, height);
+        return parent with { Rect = rect, Unit = new Vec2(parent.Unit.x * scale.x, parent.Unit.y * scale.y) };
+    }
+
+    /// <summary>Turns a move of the element's transform by other code since the last layout into a move of its anchored position.</summary>
+    private static void AdoptTransformMove(UIRect r, Node parent)
+    {
+        if (r.LaidOutLocalPosition is not { } laidOut) return;
+        var moved = r.Transform.LocalPosition - laidOut;
+        if (moved.x == 0f && moved.y == 0f) return;
+        // A local offset is in the parent's space: relative to the canvas it is scaled by the scales
+        // of the elements in between, which the unit carries too (with the canvas's pixels per unit).
+        var parentScale = r.Transform.Parent?.LossyScale ?? Vec3.One;
+        var canvasScale = parent.Canvas.Transform.LossyScale;
+        r.AnchoredPosition += new Vec2(
+            moved.x * parentScale.x / canvasScale.x / parent.Unit.x,
+            moved.y * parentScale.y / canvasScale.y / parent.Unit.y);
+    }
+
+    private static void StoreRect(UIRect r, Node node)
+    {
+        var rc = node.Rect;
+        r.CanvasRect = (rc.X, rc.Y, rc.Width, rc.Height);
+        bool onScreen = node.Canvas.Mode == CanvasMode.ScreenSpace;
+        r.ScreenRect = onScreen ? r.CanvasRect : default;
+        if (ReferenceEquals(r.SceneObject, node.Canvas.SceneObject) && !onScreen) return; // a world canvas is placed by the scene
+        var pivot = new Vec3(rc.X + rc.Width * r.Pivot.x, rc.Y + rc.Height * r.Pivot.y, 0f);
+        r.Transform.Position = onScreen ? pivot : node.Canvas.Transform.TransformPoint(pivot);
+        r.LaidOutLocalPosition = r.Transform.LocalPosition;
+    }
+
+    private void ApplyButtonTints()
+    {
+        foreach (var button in buttons)
+        {
+            if (button.TargetGraphic is not { } target || !itemOfGraphic.TryGetValue(target, out int index)) continue;
+            drawList[index] = drawList[index] with { Tint = button.CurrentTint };
+        }
+    }
+
+    internal void Clear()
+    {
+        ReleasePressed();
+        drawList.Clear();
+        itemOfGraphic.Clear();
+        buttons.Clear();
+    }
 }

@@ -1,0 +1,268 @@
+namespace Hexburg.Platform.Tests;
+
+public sealed class UITests
+{
+    private static Canvas MakeCanvas(float match = 0.5f)
+    {
+        var o = new SceneObject("canvas");
+        var canvas = o.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vec2(1080f, 1920f);
+        canvas.MatchWidthOrHeight = match;
+        o.AddComponent<UIRect>().Stretch();
+        return canvas;
+    }
+
+    private static UIRect Element(Transform parent, string name, Vec2 anchor, Vec2 pivot, Vec2 position, Vec2 size)
+    {
+        var rect = new SceneObject(name, parent).AddComponent<UIRect>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    [Theory]
+    // width, height, match, expected pixels per reference unit
+    [InlineData(540, 960, 0.5f, 0.5f)]
+    [InlineData(1080, 1920, 0.5f, 1f)]
+    [InlineData(1080, 960, 0.5f, 0.70711f)]
+    [InlineData(1080, 960, 0f, 1f)]
+    [InlineData(1080, 960, 1f, 0.5f)]
+    public void A_screen_canvas_scales_its_reference_layout_to_the_window(int width, int height, float match, float scale)
+    {
+        using var t = new TestEngine(new EngineOptions { ScreenWidth = width, ScreenHeight = height });
+        UIRect top = null!;
+        Canvas canvas = null!;
+        t.Load(_ =>
+        {
+            canvas = MakeCanvas(match);
+            // a bar hanging from the top centre, 100 units below the edge
+            top = Element(canvas.Transform, "top", new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), new Vec2(0f, -100f), new Vec2(600f, 200f));
+        });
+
+        t.Frames(1);
+
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        scale = canvas.ScaleFactor;
+        var r = top.ScreenRect;
+        Assert.Equal(width / 2f - 300f * scale, r.X, 2);
+        Assert.Equal(height - 300f * scale, r.Y, 2);
+        Assert.Equal(600f * scale, r.Width, 2);
+        Assert.Equal(200f * scale, r.Height, 2);
+        // the object sits at its pivot, in pixels
+        CameraTests.AssertNear(new Vec3(width / 2f, height - 100f * scale, 0f), top.Transform.Position);
+    }
+
+    [Fact]
+    public void The_same_layout_follows_a_resized_window_and_stretched_elements_fill_their_parent()
+    {
+        using var t = new TestEngine(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        UIRect panel = null!, inset = null!;
+        t.Load(_ =>
+        {
+            var canvas = MakeCanvas();
+            panel = Element(canvas.Transform, "panel", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(800f, 800f));
+            inset = new SceneObject("inset", panel.Transform).AddComponent<UIRect>();
+            inset.Stretch();
+            inset.SizeDelta = new Vec2(-100f, -100f); // 50 units in from every side
+        });
+        t.Frames(1);
+        Assert.Equal((70f, 280f, 400f, 400f), panel.ScreenRect);
+        Assert.Equal((95f, 305f, 350f, 350f), inset.ScreenRect);
+
+        t.Engine.ScreenWidth = 1080;
+        t.Engine.ScreenHeight = 1920;
+        t.Frames(1);
+        Assert.Equal((140f, 560f, 800f, 800f), panel.ScreenRect);
+        Assert.Equal((190f, 610f, 700f, 700f), inset.ScreenRect);
+    }
+
+    private sealed class BoardPresses : Component
+    {
+        public int Downs;
+        protected override void OnFrameUpdate()
+        {
+            if (Input.PointerDown) Downs++;
+        }
+    }
+
+    private sealed class Clicks
+    {
+        public UIButton Button = null!;
+        public UIImage Blocker = null!;
+        public PanelGroup Group = null!;
+        public BoardPresses Board = null!;
+        public int Count;
+    }
+
+    /// <summary>A 540 × 960 screen: a button at the bottom left (0..200 × 0..100 px) in a panel group, a blocking image at the top right.</summary>
+    private static (TestEngine, ManualInput, Clicks) ClickScene()
+    {
+        var input = new ManualInput();
+        var t = new TestEngine(new EngineOptions { Input = input });
+        var s = new Clicks();
+        t.Load(_ =>
+        {
+            var canvas = MakeCanvas();
+            var groupRect = Element(canvas.Transform, "group", Vec2.Zero, Vec2.Zero, Vec2.Zero, new Vec2(400f, 200f));
+            s.Group = groupRect.SceneObject.AddComponent<PanelGroup>();
+            var buttonRect = Element(groupRect.Transform, "button", Vec2.Zero, Vec2.Zero, Vec2.Zero, new Vec2(400f, 200f));
+            var image = buttonRect.SceneObject.AddComponent<UIImage>();
+            s.Button = buttonRect.SceneObject.AddComponent<UIButton>();
+            s.Button.TargetGraphic = image;
+            s.Button.OnClick.AddListener(() => s.Count++);
+            var blocker = Element(canvas.Transform, "blocker", Vec2.One, Vec2.One, Vec2.Zero, new Vec2(400f, 400f));
+            s.Blocker = blocker.SceneObject.AddComponent<UIImage>();
+            var label = Element(canvas.Transform, "label", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(400f, 400f));
+            label.SceneObject.AddComponent<UIText>().Text = "not a target";
+            s.Board = new SceneObject("board").AddComponent<BoardPresses>();
+        });
+        t.Frames(1);
+        return (t, input, s);
+    }
+
+    private static void Tap(TestEngine t, ManualInput input, Vec2 down, Vec2? up = null)
+    {
+        input.Press(down);
+        t.Frames(1);
+        input.Release(up ?? down);
+        t.Frames(1);
+    }
+
+    [Fact]
+    public void A_press_and_release_on_a_button_clicks_it_and_the_board_never_sees_the_press()
+    {
+        var (t, input, s) = ClickScene();
+        using var _ = t;
+
+        input.Press(new Vec2(50f, 50f));
+        t.Frames(1);
+        Assert.True(s.Button.IsPressed);
+        Assert.True(t.Engine.PointerCapturedByUI);
+        Assert.Equal(s.Button.PressedTint, t.Engine.UI.DrawList.Single(i => i.Graphic == s.Button.TargetGraphic).Tint);
+        input.Release();
+        t.Frames(1);
+
+        Assert.Equal(1, s.Count);
+        Assert.False(s.Button.IsPressed);
+        Assert.Equal(0, s.Board.Downs);
+    }
+
+    [Theory]
+    [InlineData(500f, 900f, 0, true, "a blocking image takes the press, nothing clicks")]
+    [InlineData(270f, 480f, 1, false, "a label is not a target: the press goes to the board")]
+    [InlineData(300f, 50f, 1, false, "outside every element the press goes to the board")]
+    public void Presses_off_the_button_are_taken_by_blocking_elements_only(float x, float y, int boardDowns, bool captured, string because)
+    {
+        var (t, input, s) = ClickScene();
+        using var _ = t;
+
+        input.Press(new Vec2(x, y));
+        t.Frames(1);
+        Assert.True(captured == t.Engine.PointerCapturedByUI, because);
+        input.Release();
+        t.Frames(1);
+
+        Assert.Equal(0, s.Count);
+        Assert.Equal(boardDowns, s.Board.Downs);
+    }
+
+    [Fact]
+    public void A_button_does_not_click_when_released_elsewhere_or_when_not_interactable()
+    {
+        var (t, input, s) = ClickScene();
+        using var _ = t;
+
+        Tap(t, input, new Vec2(50f, 50f), up: new Vec2(400f, 600f));
+        Assert.Equal(0, s.Count);
+
+        s.Button.Interactable = false;
+        Tap(t, input, new Vec2(50f, 50f));
+        Assert.Equal(0, s.Count);
+        Assert.Equal(0, s.Board.Downs); // still taken by the interface
+
+        s.Button.Interactable = true;
+        s.Group.Interactable = false;
+        Tap(t, input, new Vec2(50f, 50f));
+        Assert.Equal(0, s.Count);
+        Assert.Equal(s.Button.DisabledTint, t.Engine.UI.DrawList.Single(i => i.Graphic == s.Button.TargetGraphic).Tint);
+
+        s.Group.Interactable = true;
+        s.Group.BlocksRaycasts = false; // the group lets presses through to the board
+        Tap(t, input, new Vec2(50f, 50f));
+        Assert.Equal(0, s.Count);
+        Assert.Equal(1, s.Board.Downs);
+    }
+
+    [Fact]
+    public void A_throwing_click_listener_is_logged_and_the_frame_goes_on()
+    {
+        var (t, input, s) = ClickScene();
+        using var _ = t;
+        s.Button.OnClick.AddListener(() => throw new InvalidOperationException("broken listener"));
+
+        Tap(t, input, new Vec2(50f, 50f));
+
+        Assert.Equal(1, s.Count);
+        Assert.Contains(t.LogSink.Errors, e => e.Contains("broken listener") && e.Contains("click"));
+    }
+
+    [Fact]
+    public void Panel_groups_multiply_their_alpha_down_the_hierarchy()
+    {
+        var (t, _, s) = ClickScene();
+        using var __ = t;
+        s.Group.Alpha = 0.5f;
+        var inner = s.Button.SceneObject.AddComponent<PanelGroup>();
+        inner.Alpha = 0.5f;
+        s.Button.TargetGraphic!.Color = new ColorRGBA(1f, 1f, 1f, 0.8f);
+
+        t.Frames(1);
+
+        var item = t.Engine.UI.DrawList.Single(i => i.Graphic == s.Button.TargetGraphic);
+        Assert.Equal(0.25f, item.Alpha, 4);
+        Assert.Equal(0.2f, item.Color.a, 4);
+    }
+
+    [Fact]
+    public void Moving_an_element_by_its_transform_moves_its_anchored_position()
+    {
+        using var t = new TestEngine();
+        UIRect e = null!;
+        t.Load(_ => e = Element(MakeCanvas().Transform, "e", Vec2.Zero, Vec2.Zero, new Vec2(100f, 100f), new Vec2(10f, 10f)));
+        t.Frames(1);
+        CameraTests.AssertNear(new Vec3(50f, 50f, 0f), e.Transform.Position); // 0.5 px per unit
+
+        e.Transform.Position += new Vec3(20f, -10f, 0f);
+        t.Frames(1);
+
+        Assert.Equal(new Vec2(140f, 80f), e.AnchoredPosition);
+        CameraTests.AssertNear(new Vec3(70f, 40f, 0f), e.Transform.Position);
+    }
+
+    [Fact]
+    public void A_world_space_canvas_places_its_elements_in_the_world_and_takes_no_presses()
+    {
+        var input = new ManualInput();
+        using var t = new TestEngine(new EngineOptions { Input = input });
+        UIRect hint = null!;
+        t.Load(_ =>
+        {
+            var o = new SceneObject("hint canvas");
+            o.Transform.Position = new Vec3(10f, 2f, 0f);
+            o.Transform.LocalScale = new Vec3(0.01f, 0.01f, 0.01f);
+            o.AddComponent<Canvas>().Mode = CanvasMode.WorldSpace;
+            o.AddComponent<UIRect>().SizeDelta = new Vec2(200f, 100f);
+            hint = Element(o.Transform, "hint", new Vec2(1f, 1f), new Vec2(1f, 1f), Vec2.Zero, new Vec2(50f, 50f));
+            hint.SceneObject.AddComponent<UIImage>();
+        });
+        t.Frames(1);
+
+        Assert.Equal((50f, 0f, 50f, 50f), hint.CanvasRect);
+        CameraTests.AssertNear(new Vec3(11f, 2.5f, 0f), hint.Transform.Position);
+        input.Press(new Vec2(10f, 2f));
+        t.Frames(1);
+        Assert.False(t.Engine.PointerCapturedByUI);
+    }
+}
