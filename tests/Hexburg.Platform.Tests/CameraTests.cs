@@ -117,3 +117,41 @@ public sealed class CameraTests
     internal static void AssertNear(Vec3 expected, Vec3 actual, float tolerance = 1e-3f) =>
         Assert.True((expected - actual).Magnitude <= tolerance * MathF.Max(1f, expected.Magnitude), $"expected {expected}, got {actual}");
 }
+
+public sealed class CameraShakeHapticsTests
+{
+    [Theory]
+    [InlineData(1f, 0.25f)]
+    [InlineData(0.4f, 0.1f)]
+    [InlineData(3f, 0.25f)]
+    [InlineData(0f, 0f)]
+    public void A_haptic_pulse_shakes_the_main_camera_by_its_amplitude(float amplitude, float largestOffset)
+    {
+        using var t = new TestEngine();
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        t.Engine.Haptics = new CameraShakeHaptics();
+
+        Haptics.PlayEmphasis(amplitude, 0.5f);
+        float seen = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            t.Frames(1);
+            seen = MathF.Max(seen, MathF.Max(MathF.Abs(camera.ShakeOffset.x), MathF.Abs(camera.ShakeOffset.y)));
+        }
+
+        Assert.InRange(seen, largestOffset * 0.5f, largestOffset + 1e-6f);
+        Haptics.Stop();
+        Assert.Equal(Vec3.Zero, camera.ShakeOffset);
+    }
+
+    [Fact]
+    public void Without_a_camera_a_pulse_does_nothing()
+    {
+        using var t = new TestEngine();
+        t.Engine.Haptics = new CameraShakeHaptics();
+
+        Haptics.PlayPreset(HapticPreset.HeavyImpact);
+        Haptics.PlayConstant(1f, 1f, 2f);
+        t.Frames(2);
+    }
+}
