@@ -1,0 +1,210 @@
+using Tovi;
+using Tovi.Tween;
+
+/// <summary>
+/// The energy tower and its level. At scene start it builds the tower of the saved level, has
+/// the merge board open that level's working cells and load the saved houses, and sets the
+/// camera view, colours and vignette. Each level-up rebuilds the tower, opens the next zone,
+/// follows with colours, camera and vignette, shows an effect and pops the cells outward from
+/// the tower. On every economy tick a ray flies from the tower's light to each working house.
+/// </summary>
+public sealed class TowerManager : SingletonComponent<TowerManager>
+{
+    /// <summary>The settings-store key of the tower level.</summary>
+    public const string TOWER_ID = "TOWER_ID";
+
+    private const float LevelUpPulse = 0.8f;
+
+    /// <summary>A scene reference for inspection; the live tower is <see cref="Tower"/>.</summary>
+    public EnergyTower? tower;
+
+    /// <summary>The tower level: an index into <see cref="towers"/>.</summary>
+    public int id;
+
+    /// <summary>Parent of the tower object.</summary>
+    public Transform meshParent = null!;
+
+    /// <summary>Height of the level-up effect above this object.</summary>
+    public float yOffset;
+
+    /// <summary>Seconds of pop delay per unit of distance from this object.</summary>
+    public float elementPopDelay;
+
+    /// <summary>One entry per level, in level order.</summary>
+    public List<EnergyTowerSettings> towers = new();
+
+    /// <summary>Its child camera i is the view of level i.</summary>
+    public CameraBlendRig mixingCamera = null!;
+
+    public float camTransitionDuration;
+    public Easing.Type camTransitionEasing;
+
+    public Prefab levelupVfx = null!;
+
+    /// <summary>Flight time, easing and lifetime of a ray.</summary>
+    public float rayDuration;
+    public Easing.Type rayEasing;
+    public float rayDestructionTiming;
+
+    /// <summary>Holds the vignette.</summary>
+    public PostProcessVolume volume = null!;
+
+    private readonly GameEvent<ColorRGBA> onUpdateColor = new();
+
+    private SceneObject? mesh;
+
+    /// <summary>Raised with the level's interface colour at scene start and at every level-up.</summary>
+    public GameEvent<ColorRGBA> OnUpdateColor => onUpdateColor;
+
+    /// <summary>The live tower object's <see cref="EnergyTower"/>.</summary>
+    public EnergyTower Tower =>
+        (mesh ?? throw new InvalidOperationException("The tower has not been built yet.")).GetComponent<EnergyTower>()
+        ?? throw new InvalidOperationException($"The tower object '{mesh.Name}' has no EnergyTower.");
+
+    /// <summary>The colour set of the current level.</summary>
+    public BackgroundColors Colors => towers[id].backgroundColor;
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        id = StoredLevel();
+    }
+
+    protected override void OnSceneStart()
+    {
+        var board = MergeManager.Instance!;
+        SetupTower();
+        board.CreateWorkingElements(id, true);
+        board.SetInitialGridPositions(id);
+        board.SetColors(Colors);
+        board.LoadAllElements();
+        ChangeCamera();
+        UpdateColors();
+        SetVignette();
+        EconomyManager.Instance!.OnEconomyTick.AddListener(SendRays);
+    }
+
+    // A developer shortcut: a level-up without paying.
+    protected override void OnFrameUpdate()
+    {
+        if (Input.KeyDown(Key.Y)) IncreaseLevel();
+    }
+
+    /// <summary>Replaces the tower object with the one of the current level.</summary>
+    public void SetupTower()
+    {
+        if (mesh.IsLive()) SceneObject.Destroy(mesh);
+        mesh = towers[id].meshPrefab.Instantiate(meshParent);
+    }
+
+    /// <summary>Raises the tower one level and opens its zone; false, changing nothing, at the top level.</summary>
+    public bool IncreaseLevel()
+    {
+        id++;
+        if (id >= towers.Count)
+        {
+            id = towers.Count - 1;
+            return false;
+        }
+        Settings.SetInt(TOWER_ID, id);
+        HapticManager.Single(LevelUpPulse);
+        SetupTower();
+        MergeManager.Instance!.CreateWorkingElements(id, false);
+        UpdateColors();
+        ChangeCamera();
+        SetVfx();
+        SetVignette();
+        PopCells();
+        return true;
+    }
+
+    /// <summary>Recolours every house on the board, then announces the level's interface colour.</summary>
+    public void UpdateColors()
+    {
+        foreach (var slot in MergeManager.Instance!.MergeGridElements)
+        {
+            if (slot.Occupant is { } house) house.UpdateColor(house.Mesh.Transform);
+        }
+        onUpdateColor.Invoke(Colors.uiColor);
+    }
+
+    /// <summary>Blends every child camera of the rig towards weight 1 for the current level's view and 0 for the others.</summary>
+    public void ChangeCamera()
+    {
+        var views = mixingCamera.ChildCameras.ToList();
+        for (int i = 0; i < views.Count; i++) StartRoutine(FadeCamera(views[i], i == id ? 1f : 0f));
+    }
+
+    /// <summary>Shows the level-up effect <see cref="yOffset"/> above this object for three seconds.</summary>
+    public void SetVfx() => TimedEffect.Show(levelupVfx, Transform.Position + Vec3.Up * yOffset);
+
+    /// <summary>Gives the vignette the current level's colour.</summary>
+    public void SetVignette()
+    {
+        var vignette = volume.Profile.Get<Vignette>()
+                       ?? throw new InvalidOperationException($"{volume} has no vignette in its profile.");
+        vignette.Color = towers[id].backgroundColor.vignetteColor;
+    }
+
+    /// <summary>Sends a ray from the tower's light to the antenna of every house on a working cell.</summary>
+    public void SendRays()
+    {
+        foreach (var slot in MergeManager.Instance!.WorkingGridElements)
+        {
+            if (slot.Occupant is not { } house) continue;
+            var ray = Colors.ray.Instantiate();
+            ray.Transform.Position = Tower.lightRend.Transform.Position;
+            Animate.Move(ray.Transform, house.Antenna.Position, rayDuration, rayEasing, Mode.Time).OnComplete +=
+                () => Arrive(ray, slot);
+            SceneObject.Destroy(ray, rayDestructionTiming);
+        }
+    }
+
+    /// <summary>A ray that reaches its cell joins the antenna of the house standing there now, or dies if there is none.</summary>
+    private static void Arrive(SceneObject ray, MergeGridElement slot)
+    {
+        if (slot.Occupant is not { } house)
+        {
+            SceneObject.Destroy(ray);
+            return;
+        }
+        ray.Transform.SetParent(house.Antenna);
+        ray.Transform.LocalPosition = Vec3.Zero;
+    }
+
+    private IEnumerator FadeCamera(BlendCamera view, float target)
+    {
+        float from = view.Weight;
+        var ease = Easing.GetEasing(camTransitionEasing);
+        float t = 0f;
+        do
+        {
+            view.Weight = from + ease(t / camTransitionDuration) * (target - from);
+            yield return WaitForFixedStep.Instance;
+            t += Time.FixedDeltaTime;
+        }
+        while (t < camTransitionDuration);
+        view.Weight = target;
+    }
+
+    // The cells pop outward from the tower: each waits its distance from this object times the delay.
+    private void PopCells()
+    {
+        var colors = Colors;
+        foreach (var cell in HexGridGenerator.Instance!.Cells)
+        {
+            float distance = Vec3.Distance(cell.Transform.Position, Transform.Position);
+            cell.AnimateWithDelay(distance * elementPopDelay, colors);
+        }
+    }
+
+    /// <summary>The saved level, clamped into the list of levels with an error line when it lies outside.</summary>
+    private int StoredLevel()
+    {
+        int stored = Settings.GetInt(TOWER_ID, 0);
+        if (towers.Count == 0 || (stored >= 0 && stored < towers.Count)) return stored;
+        int level = Math.Clamp(stored, 0, towers.Count - 1);
+        Log.Error($"\"{TOWER_ID}\" holds tower level {stored}, outside the {towers.Count} tower levels; the tower starts at level {level}.");
+        return level;
+    }
+}
