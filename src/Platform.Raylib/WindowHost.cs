@@ -1,25 +1,13 @@
-using Hexburg.Platform;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Hexburg.Platform.Raylib;
 
-/// <summary>How the window host runs.</summary>
-public sealed class WindowOptions
-{
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
-    public string Title { get; init; } = "Hexburg";
-
-    /// <summary>Stop after this many frames (with <see cref="ScreenshotPath"/>: the last one is saved).</summary>
-    public int? Frames { get; init; }
-
-    /// <summary>Save the last frame as a PNG here, then quit.</summary>
-    public string? ScreenshotPath { get; init; }
-
-    /// <summary>Where F12 screenshots go.</summary>
-    public string DataDirectory { get; init; } = ".";
-}
-
-/// <summary>Runs an engine in a native window: draws its scene and feeds it mouse and keyboard input.</summary>
+/// <summary>
+/// Runs an engine in a native window: draws its scene and feeds it mouse and keyboard input.
+/// F11 toggles a borderless full screen, F12 saves a screenshot into the data folder, and closing
+/// the window or pressing Escape quits (the engine's quit callbacks run first).
+/// </summary>
 public static class WindowHost
 {
     /// <summary>Runs until the window closes (or the frame count is reached); returns the exit code.</summary>
@@ -27,6 +15,63 @@ public static class WindowHost
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        throw new NotSupportedException("The window host is not built yet.");
+        if (options.Width < 1 || options.Height < 1)
+            throw new ArgumentOutOfRangeException(nameof(options), $"A window is at least 1 × 1 pixels, not {options.Width} × {options.Height}.");
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("The window could not be opened: no display is available (on Linux set DISPLAY or WAYLAND_DISPLAY, or run under xvfb-run).");
+            return 1;
+        }
+        try
+        {
+            return RunWindow(engine, options);
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
     }
+
+    private static int RunWindow(Engine engine, WindowOptions options)
+    {
+        RL.SetExitKey(KeyboardKey.Escape);
+        engine.InputSource = new RaylibInput();
+        using var renderer = new FrameRenderer(engine, options.Supersampling);
+        var clock = new FrameClock();
+        int exitCode = 0;
+
+        for (int frame = 1; !RL.WindowShouldClose() && !engine.QuitRequested; frame++)
+        {
+            float delta = clock.BeginFrame();
+            if (options.Frames is not null) delta = 1f / SteadyFramesPerSecond(engine);
+            engine.ScreenWidth = Math.Max(1, RL.GetScreenWidth());
+            engine.ScreenHeight = Math.Max(1, RL.GetScreenHeight());
+
+            RL.BeginDrawing();
+            engine.RunFrame(delta, renderer.Draw);
+            Rlgl.DrawRenderBatchActive();
+
+            bool last = frame == options.Frames;
+            if (last && options.ScreenshotPath is { } path && !Screenshot.Save(path)) exitCode = 1;
+            if (RL.IsKeyPressed(KeyboardKey.F12)) Screenshot.Save(Screenshot.NewPathIn(options.DataDirectory));
+
+            // Presenting by hand (not EndDrawing): Raylib's own F12 capture would write into the working folder.
+            RL.SwapScreenBuffer();
+            RL.PollInputEvents();
+            if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+            options.FrameCompleted?.Invoke(clock.WorkTime);
+            if (last) break;
+            if (options.LimitFrameRate) clock.WaitForFrameEnd(engine.TargetFrameRate);
+        }
+
+        engine.Quit();
+        return exitCode;
+    }
+
+    /// <summary>The frame rate a counted run steps the game at: the game's target, or 60 when it has none.</summary>
+    private static int SteadyFramesPerSecond(Engine engine) => engine.TargetFrameRate > 0 ? engine.TargetFrameRate : 60;
 }

@@ -2,10 +2,11 @@ namespace Hexburg.Platform;
 
 /// <summary>
 /// One interface element to draw, in drawing order: its canvas, rectangle and graphic, the alpha
-/// of the panel groups above it, the tint of a button that targets it, and whether it may take
-/// presses.
+/// of the panel groups above it, the tint of a button that targets it, whether it may take
+/// presses, and the size of one reference unit in canvas space (pixels on a screen canvas) with
+/// the scales of the element and its parents — font sizes and corner radii are multiplied by it.
 /// </summary>
-public readonly record struct UIDrawItem(Canvas Canvas, UIRect Rect, UIGraphic Graphic, float Alpha, ColorRGBA Tint, bool BlocksRaycasts)
+public readonly record struct UIDrawItem(Canvas Canvas, UIRect Rect, UIGraphic Graphic, float Alpha, ColorRGBA Tint, bool BlocksRaycasts, float Unit)
 {
     /// <summary>The graphic's colour, tinted, with the groups' alpha.</summary>
     public ColorRGBA Color
@@ -184,7 +185,7 @@ public sealed class UISystem
             if (graphic is { IsActiveAndEnabled: true })
             {
                 itemOfGraphic[graphic] = drawList.Count;
-                drawList.Add(new UIDrawItem(node.Canvas, rect, graphic, node.Alpha, ColorRGBA.White, node.BlocksRaycasts));
+                drawList.Add(new UIDrawItem(node.Canvas, rect, graphic, node.Alpha, ColorRGBA.White, node.BlocksRaycasts, node.Unit.y));
             }
         }
         var button = obj.GetComponent<UIButton>();

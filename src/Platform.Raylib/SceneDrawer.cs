@@ -1,0 +1,230 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using SceneMesh = Hexburg.Platform.Mesh;
+
+namespace Hexburg.Platform.Raylib;
+
+/// <summary>
+/// Draws the scene as the main camera sees it: the background, opaque meshes, transparent meshes
+/// back to front, sprites and lines, then world-space interfaces.
+/// </summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    private const int CullFrontFaces = 0, CullBackFaces = 1;
+
+    private readonly Engine engine;
+    private readonly LitShader lit = new();
+    private readonly GpuCache<SceneMesh, Raylib_cs.Mesh> meshes = new(m => GpuUpload.Mesh(m), RL.UnloadMesh);
+    private readonly GpuCache<SkinnedMeshRenderer, BlendedMesh> blended = new(r => new BlendedMesh(r.Mesh!), b => b.Dispose());
+    private readonly GpuCache<Sprite, Texture2D> sprites;
+    private readonly UIDrawer worldInterface;
+    private readonly List<(Renderer Renderer, float Distance)> lateRenderers = new();
+    private static readonly Comparison<(Renderer Renderer, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Material DefaultMaterial = new("Default", ColorRGBA.White);
+
+    public SceneDrawer(Engine engine, GpuCache<Sprite, Texture2D> sprites, UIDrawer worldInterface)
+    {
+        this.engine = engine;
+        this.sprites = sprites;
+        this.worldInterface = worldInterface;
+    }
+
+    /// <summary>Draws into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(Camera? camera, int width, int height)
+    {
+        DrawBackground(camera, width, height);
+        if (camera is null) return;
+
+        Begin3D(camera);
+        var viewer = camera.Transform.Position + camera.ShakeOffset;
+        lit.BeginFrame(engine.RenderSettings, viewer);
+        lateRenderers.Clear();
+
+        Rlgl.SetCullFace(CullFrontFaces); // front faces wind clockwise on screen
+        foreach (var renderer in engine.Rendering.Renderers)
+        {
+            if (!renderer.IsVisible) continue;
+            if (renderer is MeshRenderer { Mesh: not null } mesh && !(mesh.DrawMaterial ?? DefaultMaterial).Transparent) DrawMesh(mesh);
+            else lateRenderers.Add((renderer, Vec3.Distance(renderer.Transform.Position, viewer)));
+        }
+        lateRenderers.Sort(FarthestFirst);
+
+        Rlgl.DisableDepthMask();
+        foreach (var (renderer, _) in lateRenderers)
+            if (renderer is MeshRenderer { Mesh: not null } mesh) DrawMesh(mesh);
+        Rlgl.SetCullFace(CullBackFaces);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (renderer, _) in lateRenderers)
+        {
+            if (renderer is SpriteRenderer sprite) DrawSprite(sprite, camera);
+            else if (renderer is LineRenderer line) DrawLine(line, viewer);
+        }
+        Rlgl.DrawRenderBatchActive();
+        worldInterface.DrawWorldCanvases();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        End3D();
+    }
+
+    public void EndFrame()
+    {
+        meshes.EndFrame();
+        blended.EndFrame();
+    }
+
+    private void DrawBackground(Camera? camera, int width, int height)
+    {
+        if (camera is null)
+        {
+            RL.ClearBackground(Color.Black);
+            return;
+        }
+        RL.ClearBackground(GpuUpload.ToColor(camera.BackgroundColor.WithAlpha(1f)));
+        if (camera.ClearFlags != CameraClearFlags.Skybox || !engine.RenderSettings.Skybox) return;
+        var (top, horizon) = engine.RenderSettings.SkyColors;
+        RL.DrawRectangleGradientV(0, 0, width, height, GpuUpload.ToColor(top.WithAlpha(1f)), GpuUpload.ToColor(horizon.WithAlpha(1f)));
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Begin3D(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.DrawWorldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawMesh(MeshRenderer renderer)
+    {
+        var source = renderer.Mesh!;
+        var material = renderer.DrawMaterial ?? DefaultMaterial;
+        var gpu = renderer is SkinnedMeshRenderer skinned && source.BlendShapes.Count > 0
+            ? blended.Get(skinned, source.GetHashCode()).Update(skinned)
+            : meshes.Get(source);
+        lit.Draw(gpu, renderer.Transform.LocalToWorldMatrix, material.Color, material.GetColor(Material.EmissionColorProperty),
+            material.Shading == MaterialShading.Unlit);
+    }
+
+    private void DrawSprite(SpriteRenderer renderer, Camera camera)
+    {
+        var t = renderer.Transform;
+        var scale = t.LossyScale;
+        var right = (renderer.Billboard ? camera.Transform.Right : t.Right) * (renderer.Size.x * scale.x * 0.5f);
+        var up = (renderer.Billboard ? camera.Transform.Up : t.Up) * (renderer.Size.y * scale.y * 0.5f);
+        var center = t.Position;
+        uint texture = renderer.Sprite is { } sprite ? sprites.Get(sprite, sprite.Version).Id : 0;
+        var color = GpuUpload.ToColor(renderer.Color);
+        Immediate.Begin(texture);
+        Immediate.Quad(
+            (center - right + up).ToNumerics(), (center + right + up).ToNumerics(), (center + right - up).ToNumerics(), (center - right - up).ToNumerics(),
+            new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f),
+            color, color, color, color);
+        Immediate.End();
+    }
+
+    /// <summary>A ribbon through the points, turned towards the viewer, its width and colour blended by the length run.</summary>
+    private static void DrawLine(LineRenderer line, Vec3 viewer)
+    {
+        var points = line.Points;
+        if (points.Count < 2) return;
+        float total = 0f;
+        for (int i = 1; i < points.Count; i++) total += Vec3.Distance(points[i - 1], points[i]);
+        if (total <= 0f) return;
+        var t = line.Transform;
+        Immediate.Begin(0);
+        float run = 0f;
+        for (int i = 1; i < points.Count; i++)
+        {
+            var a = line.UseWorldSpace ? points[i - 1] : t.TransformPoint(points[i - 1]);
+            var b = line.UseWorldSpace ? points[i] : t.TransformPoint(points[i]);
+            float step = Vec3.Distance(points[i - 1], points[i]);
+            float fa = run / total, fb = (run + step) / total;
+            run += step;
+            var side = Vec3.Cross(b - a, viewer - a).Normalized;
+            var sa = side * (Lerp(line.StartWidth, line.EndWidth, fa) * 0.5f);
+            var sb = side * (Lerp(line.StartWidth, line.EndWidth, fb) * 0.5f);
+            var ca = GpuUpload.ToColor(ColorRGBA.LerpUnclamped(line.StartColor, line.EndColor, fa));
+            var cb = GpuUpload.ToColor(ColorRGBA.LerpUnclamped(line.StartColor, line.EndColor, fb));
+            Immediate.Quad((a - sa).ToNumerics(), (b - sb).ToNumerics(), (b + sb).ToNumerics(), (a + sa).ToNumerics(),
+                Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, ca, cb, cb, ca);
+        }
+        Immediate.End();
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        blended.Dispose();
+        lit.Dispose();
+    }
+
+    /// <summary>A mesh whose positions follow its renderer's blend-shape weights, updated when they change.</summary>
+    private sealed class BlendedMesh : IDisposable
+    {
+        private readonly SceneMesh source;
+        private readonly Raylib_cs.Mesh gpu;
+        private readonly Vector3[] positions;
+        private readonly Vector3[]? expanded;
+        private float[] weights = Array.Empty<float>();
+
+        public BlendedMesh(SceneMesh source)
+        {
+            this.source = source;
+            positions = GpuUpload.ToNumerics(source.Vertices);
+            gpu = GpuUpload.Mesh(source, positions, dynamic: true);
+            if (gpu.VertexCount != positions.Length) expanded = new Vector3[gpu.VertexCount];
+        }
+
+        public Raylib_cs.Mesh Update(SkinnedMeshRenderer renderer)
+        {
+            var current = renderer.BlendShapeWeights;
+            if (SameWeights(current)) return gpu;
+            weights = current.ToArray();
+            for (int v = 0; v < positions.Length; v++) positions[v] = source.Vertices[v].ToNumerics();
+            for (int s = 0; s < source.BlendShapes.Count && s < weights.Length; s++)
+            {
+                float w = weights[s] / 100f;
+                if (w == 0f) continue;
+                var deltas = source.BlendShapes[s].Deltas;
+                for (int v = 0; v < positions.Length && v < deltas.Length; v++) positions[v] += deltas[v].ToNumerics() * w;
+            }
+            var upload = positions;
+            if (expanded is not null)
+            {
+                for (int i = 0; i < expanded.Length; i++) expanded[i] = positions[source.Triangles[i]];
+                upload = expanded;
+            }
+            RL.UpdateMeshBuffer<Vector3>(gpu, 0, upload, 0);
+            return gpu;
+        }
+
+        private bool SameWeights(IReadOnlyList<float> current)
+        {
+            if (current.Count != weights.Length) return false;
+            for (int i = 0; i < weights.Length; i++)
+                if (weights[i] != current[i]) return false;
+            return true;
+        }
+
+        public void Dispose() => RL.UnloadMesh(gpu);
+    }
+}

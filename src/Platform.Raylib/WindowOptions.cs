@@ -1,0 +1,31 @@
+namespace Hexburg.Platform.Raylib;
+
+/// <summary>How the window host runs.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Hexburg";
+
+    /// <summary>
+    /// Stop after this many frames (with <see cref="ScreenshotPath"/>: the last one is saved).
+    /// Such a run steps the game by exactly one frame of the target frame rate per frame, so the
+    /// same frame count always shows the same moment.
+    /// </summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame as a PNG here, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where F12 screenshots go.</summary>
+    public string DataDirectory { get; init; } = ".";
+
+    /// <summary>Wait between frames to hold the game's target frame rate; off, frames run back to back (benchmarks).</summary>
+    public bool LimitFrameRate { get; init; } = true;
+
+    /// <summary>The scene is drawn at this many times the window's resolution in each direction, then filtered down (smooth edges).</summary>
+    public int Supersampling { get; init; } = 2;
+
+    /// <summary>Called after every frame with the time its work took (update, drawing and presenting, without the wait).</summary>
+    public Action<TimeSpan>? FrameCompleted { get; init; }
+}
