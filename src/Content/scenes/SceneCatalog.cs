@@ -10,6 +10,7 @@ public static class SceneCatalog
     {
         // name -> scene; each scene's file adds its own line here
         ["main"] = () => new MainScene(),
+        ["showcase"] = () => new ShowcaseScene(),
     };
 
     public static IReadOnlyCollection<string> Names => Scenes.Keys;
