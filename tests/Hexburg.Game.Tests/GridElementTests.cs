@@ -1,0 +1,118 @@
+namespace Hexburg.Game.Tests;
+
+public sealed class GridElementTests : IDisposable
+{
+    private readonly BoardFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    public enum Shade
+    {
+        Boundary,
+        Boundary2,
+        Boundary3,
+        Area,
+    }
+
+    [Theory]
+    [InlineData(0, false, 0, Shade.Boundary)]
+    [InlineData(1, false, 0, Shade.Boundary2)]
+    [InlineData(1, true, 0, Shade.Boundary2)]
+    [InlineData(1, true, 2, Shade.Boundary2)]
+    [InlineData(2, false, 0, Shade.Boundary3)]
+    [InlineData(7, true, 2, Shade.Boundary)]
+    [InlineData(7, true, 0, Shade.Area)]
+    public void A_cells_colour_follows_its_area_and_for_build_cells_whether_it_is_working(int area, bool build, int zone, Shade shade)
+    {
+        f.Start([new CellSpec("Cell", new Vec2(0, 0), Vec3.Zero, area, zone, build)]);
+        var cell = f.Cell("Cell");
+        var colors = BoardFixture.Palettes[1];
+
+        cell.SetColor(colors);
+
+        var actual = BoardFixture.ColorOf(cell);
+        switch (shade)
+        {
+            case Shade.Area:
+                Assert.True(BoardFixture.IsWorkingShade(colors.areaColor, actual), actual.ToString());
+                break;
+            default:
+                Assert.Equal(shade switch { Shade.Boundary => colors.boundaryColor, Shade.Boundary2 => colors.boundaryColor2, _ => colors.boundaryColor3 }, actual);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_decorative_cell_bobs_between_its_start_height_and_its_offset_above_it_without_end()
+    {
+        f.Start([new CellSpec("Cell", new Vec2(0, 0), new Vec3(0f, 1f, 0f), Area: 0)], f =>
+        {
+            var cell = f.Cell("Cell");
+            cell.minYOffset = cell.maxYOffset = 0.3f;
+            cell.minDuration = cell.maxDuration = 0.2f;
+        });
+        var cell = f.Cell("Cell").Transform;
+
+        var heights = new List<float>();
+        for (int i = 0; i < 100; i++)
+        {
+            f.Frames(1);
+            heights.Add(cell.Position.y);
+        }
+
+        Assert.All(heights, y => Assert.InRange(y, 1f - 1e-4f, 1.3f + 1e-4f));
+        Assert.InRange(Arrivals(heights, 1.3f), 4, 5);
+        Assert.InRange(Arrivals(heights.Skip(1).ToList(), 1f), 4, 5);
+    }
+
+    /// <summary>How often the heights reach <paramref name="level"/> from elsewhere.</summary>
+    private static int Arrivals(List<float> heights, float level)
+    {
+        bool At(int i) => MathF.Abs(heights[i] - level) < 1e-4f;
+        return Enumerable.Range(0, heights.Count).Count(i => At(i) && (i == 0 || !At(i - 1)));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void SetGridColor_and_ResetGridColor_darken_by_at_most_the_random_factor(float factor)
+    {
+        f.Start([new CellSpec("Cell", new Vec2(0, 0), Vec3.Zero, Area: 0)]);
+        var cell = f.Cell("Cell");
+        cell.colorRandomFactor = factor;
+        var color = new ColorRGBA(0.6f, 0.5f, 0.4f, 0.7f);
+
+        cell.SetGridColor(color);
+        var set = BoardFixture.ColorOf(cell);
+        cell.ResetGridColor();
+        var reset = BoardFixture.ColorOf(cell);
+
+        float first = color.r - set.r, second = set.r - reset.r;
+        Assert.InRange(first, 0f, factor + 1e-6f);
+        Assert.InRange(second, 0f, factor + 1e-6f);
+        Assert.Equal(new ColorRGBA(color.r - first, color.g - first, color.b - first, color.a), set, ColorComparer);
+        Assert.Equal(new ColorRGBA(set.r - second, set.g - second, set.b - second, color.a), reset, ColorComparer);
+        if (factor == 0f) Assert.Equal(color, reset);
+    }
+
+    private static readonly IEqualityComparer<ColorRGBA> ColorComparer = EqualityComparer<ColorRGBA>.Create(
+        (a, b) => MathF.Abs(a.r - b.r) < 1e-5f && MathF.Abs(a.g - b.g) < 1e-5f && MathF.Abs(a.b - b.b) < 1e-5f && a.a == b.a);
+
+    [Theory]
+    [InlineData(2.9f, 3.2f, 10, 23)]
+    [InlineData(0f, 4f, 5, 4)]
+    [InlineData(4f, 0f, 5, 20)]
+    public void A_cells_unique_id_is_its_truncated_row_plus_width_times_its_column(float x, float y, int width, int expected)
+    {
+        f.Start([new CellSpec("Cell", new Vec2(0, 0), Vec3.Zero, Area: 0)]);
+        var cell = f.Cell("Cell");
+
+        cell.SetId(new Vec2(x, y), width);
+        Assert.Equal(expected, cell.GetUniqueId(width));
+        Assert.Equal(expected, cell.uniqueId);
+
+        cell.SetId((int)x, (int)y, width);
+        Assert.Equal(new Vec2((int)x, (int)y), cell.id);
+        Assert.Equal(expected, cell.uniqueId);
+    }
+}
