@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Text;
+
+namespace Hexburg.Content;
+
+/// <summary>One cell of the shipped board.</summary>
+/// <param name="Column">Grid column (the x of the cell's id).</param>
+/// <param name="Row">Grid row (the y of the cell's id).</param>
+/// <param name="X">World x of the cell's centre; the tower stands at 0.</param>
+/// <param name="Z">World z of the cell's centre.</param>
+/// <param name="Area">0, 1 or 2 for the decorative rings; the build cell's own number (3 or more) otherwise.</param>
+/// <param name="Zone">Build cells: the lowest tower level at which the cell is in use.</param>
+/// <param name="Build">Whether houses can stand on the cell.</param>
+public sealed record BoardCell(int Column, int Row, float X, float Z, int Area, int Zone, bool Build)
+{
+    /// <summary>The decorative ring numbers; build cells are numbered from here on.</summary>
+    public const int FirstBuildArea = 3;
+
+    public float Distance => MathF.Sqrt(X * X + Z * Z);
+}
+
+/// <summary>
+/// The shipped board: its grid size, its cell size and every cell in scene order. The order of
+/// the build cells is their save order, so a stored board stays on the same cells only as long
+/// as this order does.
+/// </summary>
+public sealed record BoardLayout(int Width, int Height, float CellSize, IReadOnlyList<BoardCell> Cells)
+{
+    public const string FileName = "board.json";
+
+    public IEnumerable<BoardCell> BuildCells => Cells.Where(c => c.Build);
+
+    /// <summary>The highest zone of any build cell.</summary>
+    public int TopZone => BuildCells.Max(c => c.Zone);
+
+    internal static BoardLayout Read(ContentValue v) => v.Object(o =>
+    {
+        int width = o["width"].Int();
+        if (width <= 0) throw o["width"].Error("a whole number above 0");
+        var heightField = o["height"];
+        int height = heightField.Int();
+        if (height != width) throw heightField.Error($"the same number as width ({width}), so that every cell index lies inside the board");
+        float cellSize = o["cellSize"].PositiveFloat();
+        var cells = o["cells"].List(c => ReadCell(c, width, height), minCount: 1);
+        CheckDistinct(o["cells"], cells);
+        return new BoardLayout(width, height, cellSize, cells);
+    });
+
+    private static BoardCell ReadCell(ContentValue v, int width, int height) => v.Object(o =>
+    {
+        var idField = o["id"];
+        var ids = idField.List(static x => x.Int());
+        if (ids.Count != 2 || ids[0] < 0 || ids[0] >= width || ids[1] < 0 || ids[1] >= height)
+            throw idField.Error($"[column, row] with a column from 0 to {width - 1} and a row from 0 to {height - 1}");
+        var position = o["position"].Vec2();
+        bool build = o["build"].Bool();
+        var areaField = o["area"];
+        int area = areaField.Int();
+        if (build && area < BoardCell.FirstBuildArea) throw areaField.Error($"a build-cell number of {BoardCell.FirstBuildArea} or more");
+        if (!build && area is < 0 or >= BoardCell.FirstBuildArea) throw areaField.Error("a decorative ring 0, 1 or 2");
+        return new BoardCell(ids[0], ids[1], position.x, position.y, area, o["zone"].NonNegativeInt(), build);
+    });
+
+    private static void CheckDistinct(ContentValue cellsField, List<BoardCell> cells)
+    {
+        var seenIds = new Dictionary<(int, int), int>();
+        var seenAreas = new Dictionary<int, int>();
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var c = cells[i];
+            if (!seenIds.TryAdd((c.Column, c.Row), i))
+                throw new ContentException($"{cellsField.Location}[{i}].id: expected a cell not listed before, got [{c.Column}, {c.Row}] (also cells[{seenIds[(c.Column, c.Row)]}])");
+            if (c.Build && !seenAreas.TryAdd(c.Area, i))
+                throw new ContentException($"{cellsField.Location}[{i}].area: expected a build-cell number not used before, got {c.Area} (also cells[{seenAreas[c.Area]}])");
+        }
+    }
+
+    /// <summary>The file's text: one cell per line, so that a change of the board reads well in a diff.</summary>
+    public string ToJson()
+    {
+        static string F(float f) => f.ToString(CultureInfo.InvariantCulture);
+        var sb = new StringBuilder();
+        sb.Append("{\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  \"width\": {Width},\n  \"height\": {Height},\n  \"cellSize\": {F(CellSize)},\n");
+        sb.Append("  \"cells\": [\n");
+        for (int i = 0; i < Cells.Count; i++)
+        {
+            var c = Cells[i];
+            sb.Append(CultureInfo.InvariantCulture,
+                $"    {{ \"id\": [{c.Column}, {c.Row}], \"position\": [{F(c.X)}, {F(c.Z)}], \"area\": {c.Area}, \"zone\": {c.Zone}, \"build\": {(c.Build ? "true" : "false")} }}");
+            sb.Append(i + 1 < Cells.Count ? ",\n" : "\n");
+        }
+        sb.Append("  ]\n}\n");
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,22 @@
+namespace Hexburg.Content;
+
+/// <summary>The tunable content of the game, read from the JSON files of a content folder.</summary>
+public sealed record GameContent(EconomyTuning Economy, Tuning Tuning, BoardLayout Board, IReadOnlyList<TowerLevel> Towers,
+    IReadOnlyList<HouseLevel> Houses)
+{
+    private static readonly Lazy<GameContent> Shipped = new(() => Load(ShippedDirectory));
+
+    /// <summary>The folder the game ships its content in, beside the program.</summary>
+    public static string ShippedDirectory => Path.Combine(AppContext.BaseDirectory, ContentFile.FolderName);
+
+    /// <summary>The shipped content, read once per process.</summary>
+    public static GameContent Default => Shipped.Value;
+
+    /// <summary>Reads every file of <paramref name="directory"/>; the first bad value ends the load with a <see cref="ContentException"/>.</summary>
+    public static GameContent Load(string directory) => new(
+        ContentFile.Read(directory, EconomyTuning.FileName, EconomyTuning.Read),
+        ContentFile.Read(directory, Tuning.FileName, Tuning.Read),
+        ContentFile.Read(directory, BoardLayout.FileName, BoardLayout.Read),
+        ContentFile.Read(directory, TowerLevel.FileName, TowerLevel.ReadFile),
+        ContentFile.Read(directory, HouseLevel.FileName, HouseLevel.ReadFile));
+}

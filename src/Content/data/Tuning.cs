@@ -1,0 +1,105 @@
+using Tovi.Tween;
+
+namespace Hexburg.Content;
+
+/// <summary>A tween's length and curve.</summary>
+public sealed record Transition(float Duration, Easing.Type Easing)
+{
+    internal static Transition Read(ContentValue v) => v.Object(o => new Transition(o["duration"].NonNegativeFloat(), o["easing"].Easing()));
+}
+
+/// <summary>A range of numbers, <see cref="Min"/> to <see cref="Max"/>.</summary>
+public sealed record FloatRange(float Min, float Max)
+{
+    internal static FloatRange Read(ContentValue v, Func<ContentValue, float> number) => v.Object(o =>
+    {
+        float min = number(o["min"]);
+        var maxField = o["max"];
+        float max = number(maxField);
+        return max >= min ? new FloatRange(min, max) : throw maxField.Error($"a number of at least min ({min})");
+    });
+}
+
+/// <summary>The economy: how often it ticks and what a new player starts with.</summary>
+public sealed record EconomyTuning(float TickTime, float InitialCurrency)
+{
+    public const string FileName = "economy.json";
+
+    internal static EconomyTuning Read(ContentValue v) => v.Object(o => new EconomyTuning(o["tickTime"].PositiveFloat(), o["initialCurrency"].NonNegativeFloat()));
+}
+
+/// <summary>How the board's cells look and move.</summary>
+/// <param name="Gap">Fraction of the cell size left free between neighbouring prisms.</param>
+/// <param name="Height">Height of a cell's prism, in cell sizes.</param>
+/// <param name="ColorRandomFactor">Upper bound of a cell's random darkening.</param>
+/// <param name="BobOffset">Height range of the decorative cells' bob.</param>
+/// <param name="BobDuration">Duration range of each half of a bob.</param>
+/// <param name="BobEasing">Curve of the bob.</param>
+/// <param name="PopDuration">Length of a cell's "Pop" clip.</param>
+/// <param name="PopScale">Largest scale of the cell during its pop.</param>
+public sealed record CellTuning(float Gap, float Height, float ColorRandomFactor, FloatRange BobOffset, FloatRange BobDuration, Easing.Type BobEasing,
+    float PopDuration, float PopScale)
+{
+    internal static CellTuning Read(ContentValue v) => v.Object(o =>
+    {
+        var (bobOffset, bobDuration, bobEasing) = o["bob"].Object(b => (
+            FloatRange.Read(b["offset"], static x => x.NonNegativeFloat()),
+            FloatRange.Read(b["duration"], static x => x.PositiveFloat()),
+            b["easing"].Easing()));
+        var (popDuration, popScale) = o["pop"].Object(p => (p["duration"].PositiveFloat(), p["scale"].PositiveFloat()));
+        return new CellTuning(o["gap"].FloatIn(0f, 0.5f), o["height"].PositiveFloat(), o["colorRandomFactor"].FloatIn(0f, 1f),
+            bobOffset, bobDuration, bobEasing, popDuration, popScale);
+    });
+}
+
+/// <summary>The merge board: its effect height, how far locked cells wait raised and how they come into use.</summary>
+public sealed record MergeBoardTuning(float EffectHeight, FloatRange Raise, Transition UnlockMovement, Transition UnlockColor)
+{
+    internal static MergeBoardTuning Read(ContentValue v) => v.Object(o => new MergeBoardTuning(
+        o["effectHeight"].Float(),
+        FloatRange.Read(o["raise"], static x => x.NonNegativeFloat()),
+        Transition.Read(o["unlockMovement"]),
+        Transition.Read(o["unlockColor"])));
+}
+
+/// <summary>The tower's level-up and rays.</summary>
+/// <param name="LevelUpEffectHeight">Height of the level-up effect above the tower's foot.</param>
+/// <param name="ElementPopDelay">Seconds of delay of a cell's pop per unit of distance from the tower.</param>
+/// <param name="CameraTransition">The blend to the view of a new level.</param>
+/// <param name="RayFlight">The flight of a ray to its house.</param>
+/// <param name="RayLifetime">Seconds a ray lives from its creation.</param>
+public sealed record TowerTuning(float LevelUpEffectHeight, float ElementPopDelay, Transition CameraTransition, Transition RayFlight, float RayLifetime)
+{
+    internal static TowerTuning Read(ContentValue v) => v.Object(o =>
+    {
+        var (flight, lifetime) = o["ray"].Object(r => (Transition.Read(r["flight"]), r["lifetime"].PositiveFloat()));
+        return new TowerTuning(o["levelUpEffectHeight"].Float(), o["elementPopDelay"].NonNegativeFloat(),
+            Transition.Read(o["cameraTransition"]), flight, lifetime);
+    });
+}
+
+/// <summary>The views of the camera rig: each frames the cells working at its tower level from the same angle.</summary>
+/// <param name="Pitch">Degrees below the horizon at which the camera looks.</param>
+/// <param name="Yaw">Degrees about the vertical axis from which the camera looks.</param>
+/// <param name="FieldOfView">Vertical field of view in degrees.</param>
+/// <param name="Padding">World units of board kept in view beyond the outermost working cell.</param>
+/// <param name="LookOffset">Shift of the point looked at, towards the camera, in cell sizes (room for the interface).</param>
+public sealed record CameraTuning(float Pitch, float Yaw, float FieldOfView, float Padding, float LookOffset)
+{
+    internal static CameraTuning Read(ContentValue v) => v.Object(o => new CameraTuning(
+        o["pitch"].FloatIn(10f, 90f), o["yaw"].FloatIn(-180f, 180f), o["fieldOfView"].FloatIn(10f, 120f),
+        o["padding"].NonNegativeFloat(), o["lookOffset"].Float()));
+}
+
+/// <summary>Everything in tuning.json.</summary>
+public sealed record Tuning(CellTuning Cells, MergeBoardTuning MergeBoard, TowerTuning Tower, CameraTuning Camera, bool ShowHapticsButton)
+{
+    public const string FileName = "tuning.json";
+
+    internal static Tuning Read(ContentValue v) => v.Object(o => new Tuning(
+        CellTuning.Read(o["cells"]),
+        MergeBoardTuning.Read(o["mergeBoard"]),
+        TowerTuning.Read(o["tower"]),
+        CameraTuning.Read(o["camera"]),
+        o["showHapticsButton"].Bool()));
+}

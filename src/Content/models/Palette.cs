@@ -1,0 +1,24 @@
+namespace Hexburg.Content;
+
+/// <summary>The fixed colours of the models' own parts (the tagged parts take the tower level's colours).</summary>
+internal static class Palette
+{
+    public static readonly ColorRGBA Cream = ColorRGBA.FromHex("#F3E6CF");
+    public static readonly ColorRGBA Plaster = ColorRGBA.FromHex("#FBF7EE");
+    public static readonly ColorRGBA Sand = ColorRGBA.FromHex("#E4CFA6");
+    public static readonly ColorRGBA Stone = ColorRGBA.FromHex("#CFC6B8");
+    public static readonly ColorRGBA DarkStone = ColorRGBA.FromHex("#9C9488");
+    public static readonly ColorRGBA Brick = ColorRGBA.FromHex("#C2684B");
+    public static readonly ColorRGBA Wood = ColorRGBA.FromHex("#8A5A36");
+    public static readonly ColorRGBA DarkWood = ColorRGBA.FromHex("#5B3A24");
+    public static readonly ColorRGBA Concrete = ColorRGBA.FromHex("#D5D8DD");
+    public static readonly ColorRGBA Steel = ColorRGBA.FromHex("#7C8494");
+    public static readonly ColorRGBA Graphite = ColorRGBA.FromHex("#454B58");
+    public static readonly ColorRGBA Glass = ColorRGBA.FromHex("#9CC3E0");
+    public static readonly ColorRGBA Gold = ColorRGBA.FromHex("#E9C257");
+    public static readonly ColorRGBA Water = ColorRGBA.FromHex("#7FC4E4");
+    public static readonly ColorRGBA White = ColorRGBA.White;
+
+    /// <summary>A lighter or darker shade of a tagged part, which the tower colour multiplies.</summary>
+    public static ColorRGBA Shade(float k) => new(k, k, k, 1f);
+}

@@ -1,0 +1,78 @@
+namespace Hexburg.Content;
+
+/// <summary>
+/// The shape of the shipped board: a square grid laid out by the hex board's own operation, of
+/// which the cells around the centre are kept, in circular bands by their distance from it. The
+/// centre cell is left out, for the tower's plinth stands there.
+/// </summary>
+/// <param name="GridSize">Columns and rows of the laid-out grid (odd, so that one cell is the centre).</param>
+/// <param name="CellSize">Distance between neighbouring cell centres of a row.</param>
+/// <param name="ZoneRadii">Outer radius of each zone of build cells, zone 0 first, in cell sizes from the centre.</param>
+/// <param name="RingRadii">Outer radius of each decorative ring (areas 0, 1 and 2), beyond the last zone.</param>
+public sealed record BoardShape(int GridSize, float CellSize, IReadOnlyList<float> ZoneRadii, IReadOnlyList<float> RingRadii)
+{
+    /// <summary>The shipped board: five zones of 6, 12, 12, 12 and 18 cells, and three decorative rings.</summary>
+    public static BoardShape Shipped { get; } = new(17, 1f, [1.2f, 2.2f, 2.8f, 3.55f, 4.2f], [5.1f, 6.1f, 7.1f]);
+}
+
+/// <summary>
+/// Makes the shipped board with <see cref="HexGridGenerator.GenerateGrid"/> and writes it as
+/// content/board.json. Run it again whenever <see cref="BoardShape.Shipped"/> changes (see the
+/// README): the order of the build cells is their save order, so a new layout moves stored houses.
+/// </summary>
+public static class BoardLayoutTool
+{
+    /// <summary>Lays out the grid in an engine of its own and keeps the cells of <paramref name="shape"/>, in scene order.</summary>
+    public static BoardLayout Generate(BoardShape shape)
+    {
+        var laidOut = LayOut(shape);
+        var centre = laidOut.Single(c => c.Column == shape.GridSize / 2 && c.Row == shape.GridSize / 2).Position;
+        var kept = new List<(int Column, int Row, float X, float Z, float Distance, float Angle)>();
+        foreach (var (column, row, position) in laidOut)
+        {
+            float x = position.x - centre.x, z = position.z - centre.z;
+            float distance = MathF.Sqrt(x * x + z * z) / shape.CellSize;
+            if (distance < 0.5f || distance > shape.RingRadii[^1]) continue;
+            kept.Add((column, row, x, z, distance, AngleFromFront(x, z)));
+        }
+
+        int BandOf(float distance) => shape.ZoneRadii.Concat(shape.RingRadii).Select((r, i) => (r, i)).First(b => distance <= b.r).i;
+
+        var cells = new List<BoardCell>();
+        int nextArea = BoardCell.FirstBuildArea;
+        // Build cells first, zone by zone and round each zone from the front, so that the save
+        // numbers and the purchase order go round the tower ring by ring.
+        foreach (var c in kept.Where(c => BandOf(c.Distance) < shape.ZoneRadii.Count).OrderBy(c => BandOf(c.Distance)).ThenBy(c => c.Angle))
+            cells.Add(new BoardCell(c.Column, c.Row, c.X, c.Z, nextArea++, BandOf(c.Distance), Build: true));
+        foreach (var c in kept.Where(c => BandOf(c.Distance) >= shape.ZoneRadii.Count).OrderBy(c => BandOf(c.Distance)).ThenBy(c => c.Angle))
+            cells.Add(new BoardCell(c.Column, c.Row, c.X, c.Z, BandOf(c.Distance) - shape.ZoneRadii.Count, 0, Build: false));
+        return new BoardLayout(shape.GridSize, shape.GridSize, shape.CellSize, cells);
+    }
+
+    /// <summary>Generates the shipped board and writes it to <paramref name="path"/>.</summary>
+    public static void Write(string path) => File.WriteAllText(path, Generate(BoardShape.Shipped).ToJson());
+
+    /// <summary>Runs the hex board's shifted-row layout and reads back every cell's coordinates and position.</summary>
+    private static List<(int Column, int Row, Vec3 Position)> LayOut(BoardShape shape)
+    {
+        using var engine = new Engine();
+        HexGridGenerator generator = null!;
+        engine.LoadScene(new SceneDefinition("board layout", _ =>
+        {
+            generator = new SceneObject("Board").AddComponent<HexGridGenerator>();
+            generator.width = generator.height = shape.GridSize;
+            generator.parent = generator.Transform;
+            generator.gridElement = new Prefab<GridElement>("Cell", o => o.AddComponent<GridElement>().size = shape.CellSize);
+            generator.GenerateGrid();
+        }));
+        return generator.Cells.Select(c => ((int)c.id.x, (int)c.id.y, c.Transform.Position)).ToList();
+    }
+
+    /// <summary>Degrees clockwise (seen from above) from the −z direction, the side the camera looks from.</summary>
+    private static float AngleFromFront(float x, float z)
+    {
+        float degrees = MathF.Atan2(x, -z) * 180f / MathF.PI;
+        float rounded = MathF.Round(degrees, 3);
+        return rounded < 0f ? rounded + 360f : rounded;
+    }
+}
