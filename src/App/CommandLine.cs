@@ -8,7 +8,11 @@ public abstract record Command(string? DataDir);
 
 public sealed record HelpCommand() : Command(DataDir: null);
 
-/// <summary>Play a scene in the window, or run it headless for a number of frames.</summary>
+/// <summary>
+/// Play a scene in the window, or run it headless for a number of frames; with
+/// <see cref="InputPath"/> the input comes from that script, and with <see cref="RecordPath"/>
+/// the run's input is written there as a script.
+/// </summary>
 public sealed record PlayCommand(
     string? DataDir,
     string Scene,
@@ -16,7 +20,9 @@ public sealed record PlayCommand(
     int? Frames,
     int? Seed,
     ScreenSize? Size,
-    string? ScreenshotPath) : Command(DataDir);
+    string? ScreenshotPath,
+    string? InputPath = null,
+    string? RecordPath = null) : Command(DataDir);
 
 public sealed record ShowSaveCommand(string? DataDir) : Command(DataDir);
 
@@ -50,6 +56,8 @@ internal static partial class CommandLine
           --screenshot FILE  open the window, run --frames N frames, save the last one to FILE (PNG)
           --headless         run without a window (needs --frames)
           --seed N           seed the random numbers
+          --input FILE       play the pointer and keys scripted in FILE (JSON lines) instead of the mouse
+          --record FILE      write the run's pointer and keys to FILE, in the form --input reads
           -h, --help         show this help
         """;
 
@@ -66,7 +74,7 @@ internal static partial class CommandLine
 
     private static PlayCommand ParsePlay(ArgumentReader reader, IReadOnlyCollection<string> sceneNames, string defaultScene)
     {
-        string? dataDir = null, scene = null, screenshot = null;
+        string? dataDir = null, scene = null, screenshot = null, input = null, record = null;
         int? frames = null, seed = null;
         ScreenSize? size = null;
         bool headless = false;
@@ -77,6 +85,8 @@ internal static partial class CommandLine
                 case "--data-dir": dataDir = reader.Value(arg); break;
                 case "--scene": scene = reader.Value(arg); break;
                 case "--screenshot": screenshot = reader.Value(arg); break;
+                case "--input": input = reader.Value(arg); break;
+                case "--record": record = reader.Value(arg); break;
                 case "--frames": frames = ParseInt(reader.Value(arg), arg, min: 1); break;
                 case "--seed": seed = ParseInt(reader.Value(arg), arg); break;
                 case "--size": size = ParseSize(reader.Value(arg)); break;
@@ -88,7 +98,10 @@ internal static partial class CommandLine
         if (headless && frames is null) throw new UsageException("--headless needs --frames N");
         if (screenshot is not null && headless) throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
         if (screenshot is not null && frames is null) throw new UsageException("--screenshot needs --frames N");
-        return new PlayCommand(dataDir, KnownScene(scene ?? defaultScene, sceneNames), headless, frames, seed, size, screenshot);
+        if (record is not null && headless && input is null) throw new UsageException("--record in a headless run needs --input FILE: there is no player to record");
+        if (record is not null && input is not null && SameFile(record, input))
+            throw new UsageException("--record would overwrite the --input script; give another file");
+        return new PlayCommand(dataDir, KnownScene(scene ?? defaultScene, sceneNames), headless, frames, seed, size, screenshot, input, record);
     }
 
     private static Command ParseSave(ArgumentReader reader)
@@ -145,6 +158,10 @@ internal static partial class CommandLine
             throw new UsageException($"bad size for --size: '{text}' (expected WIDTHxHEIGHT in pixels, such as 540x960)");
         return new ScreenSize(width, height);
     }
+
+    // Paths differing only in case name one file except on Linux.
+    private static bool SameFile(string a, string b) =>
+        string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
 
     private static string KnownScene(string name, IReadOnlyCollection<string> sceneNames) =>
         sceneNames.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase))

@@ -9,12 +9,14 @@ internal static class GameRun
         SqliteSettingsStore.Open(Path.Combine(dataDir, DataFolder.SettingsFileName));
 
     /// <summary>Plays <paramref name="scene"/> as <paramref name="command"/> says; returns the exit code.</summary>
+    /// <exception cref="InputScriptException">The input script is wrong, or one of its targets is missing at its frame.</exception>
     public static int Play(PlayCommand command, ISceneDefinition scene, string dataDir)
     {
         var window = new WindowOptions();
         var size = command.Size ?? new ScreenSize(window.Width, window.Height);
         if (command.Seed is int seed) RandomSource.SetSeed(seed);
 
+        using var input = RunInput.For(command);
         var analytics = new FileAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFileName));
         using var engine = new Engine(new EngineOptions
         {
@@ -24,6 +26,7 @@ internal static class GameRun
             DataDirectory = dataDir,
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,
+            Input = command.Headless ? input.Around(new NoInput()) : null,
         });
         engine.LoadScene(scene);
         if (command.Headless) return RunHeadless(engine, command.Frames ?? throw new ArgumentException("A headless run needs a frame count.", nameof(command)));
@@ -35,6 +38,7 @@ internal static class GameRun
             Frames = command.Frames,
             ScreenshotPath = command.ScreenshotPath is string shot ? Path.GetFullPath(shot) : null,
             DataDirectory = dataDir,
+            Input = input.Around,
         });
     }
 

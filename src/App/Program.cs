@@ -8,7 +8,7 @@ public static class Program
     /// <summary>Exit code of a run that failed: a scene error in a headless run, or a folder, file or window that cannot be used.</summary>
     private const int Failed = 1;
 
-    /// <summary>Exit code of a command line that cannot be carried out.</summary>
+    /// <summary>Exit code of a command line that cannot be carried out, or of an input script that cannot be played.</summary>
     private const int BadArguments = 2;
 
     public static int Main(string[] args)
@@ -35,6 +35,10 @@ public static class Program
             return command is PlayCommand play
                 ? GameRun.Play(play, SceneCatalog.Find(play.Scene) ?? throw new InvalidOperationException($"The scene {play.Scene} is listed but cannot be made."), dataDir)
                 : SaveCommands.Run(command, dataDir, Console.Out);
+        }
+        catch (InputScriptException ex)
+        {
+            return Fail(ex.Message, BadArguments);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException)
         {

@@ -39,7 +39,8 @@ public static class WindowHost
     private static int RunWindow(Engine engine, WindowOptions options)
     {
         RL.SetExitKey(KeyboardKey.Escape);
-        engine.InputSource = new RaylibInput();
+        IInputSource windowInput = new RaylibInput();
+        engine.InputSource = options.Input?.Invoke(windowInput) ?? windowInput;
         using var renderer = new FrameRenderer(engine, options.Supersampling);
         var clock = new FrameClock();
         int exitCode = 0;
