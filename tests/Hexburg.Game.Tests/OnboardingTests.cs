@@ -63,6 +63,7 @@ public sealed class OnboardingTests : IDisposable
     [Theory]
     [InlineData(null, 0, new[] { 0 })]
     [InlineData(2, 2, new[] { 2 })]
+    [InlineData(3, 4, new[] { 4 })] // no unlock panel shows, so the step that waits for its closing moves on
     [InlineData(4, 4, new[] { 4 })]
     [InlineData(5, 5, new int[0])]
     public void At_start_only_the_saved_steps_objects_show_and_the_overlays_stay_as_the_scene_has_them(int? saved, int step, int[] shown)
@@ -72,7 +73,8 @@ public sealed class OnboardingTests : IDisposable
         Assert.Equal(step, onboarding.value);
         Assert.Equal(shown, ShownSteps());
         Assert.True(OverlaysShown);
-        Assert.Equal(saved is null, !Settings.HasKey(OnboardingManager.ONBOARDING_VALUE));
+        int? stored = Settings.HasKey(OnboardingManager.ONBOARDING_VALUE) ? Settings.GetInt(OnboardingManager.ONBOARDING_VALUE) : null;
+        Assert.Equal(saved is null ? null : step, stored);
     }
 
     [Fact]

@@ -1,15 +1,22 @@
+using Tovi;
 using Tovi.Tween;
 
 /// <summary>
 /// A house on the board: it stands on a working cell with the model of its level, saves its
 /// cell whenever it is placed, earns its level's income on every economy tick and recolours its
-/// model with the tower's colours.
+/// model with the tower's colours. The player picks it up and drops it through the input
+/// controller's drag; the drop, cast straight down onto the board, moves it to an empty working
+/// cell, merges it into an equal house, swaps it with another one or sends it back.
 /// </summary>
 public sealed class MergeElement : Component
 {
     public const string DropTrigger = "Drop";
+    public const string PickUpTrigger = "PickUp";
 
     private const float GlideDuration = 0.2f;
+
+    // The drop ray starts this far above the piece.
+    private const float DropRayHeight = 3f;
 
     /// <summary>The house level: an index into the merge board's levels.</summary>
     internal int id;
@@ -38,6 +45,12 @@ public sealed class MergeElement : Component
 
     private Animator? Anim;
 
+    /// <summary>True between pick-up and drop.</summary>
+    private bool dragging;
+
+    // True while the pointer holds the piece before its drag has started.
+    private bool heldWithoutDrag;
+
     public MergeElementSettings Settings => MergeManager.Instance!.elements[id];
     public GameEvent<MergeElement> OnDeactivate => onDeactivate;
     public bool IsActive => isActive;
@@ -51,6 +64,33 @@ public sealed class MergeElement : Component
         Mesh.GetComponent<House>()?.antenna ?? throw new InvalidOperationException($"The model '{Mesh.Name}' has no House marking its antenna.");
 
     public void SetId(int newId) => id = newId;
+
+    protected override void OnSceneStart()
+    {
+        var input = InputController.Instance!;
+        input.onDrag.AddListener(Pickup);
+        input.onDragEnded.AddListener(Place);
+        isActive = true;
+    }
+
+    protected override void OnFrameUpdate()
+    {
+        var input = InputController.Instance!;
+        input.DragInput();
+        // A press released before the drag started raises no drag events, yet the controller
+        // has moved the piece under the pointer: it goes back onto its cell.
+        bool held = !dragging && input.GetDragObject() == SceneObject;
+        if (heldWithoutDrag && !held && !dragging) GlideHome();
+        heldWithoutDrag = held;
+    }
+
+    protected override void OnDestruction()
+    {
+        var input = InputController.Instance;
+        if (input is null) return;
+        input.onDrag.RemoveListener(Pickup);
+        input.onDragEnded.RemoveListener(Place);
+    }
 
     /// <summary>
     /// Places the house on <paramref name="element"/>'s cell and saves it. With
@@ -69,7 +109,7 @@ public sealed class MergeElement : Component
         element.merge = this;
         Transform.SetParent(element.grid.meshParent, worldPositionStays: true);
         if (replaceMesh) Transform.LocalPosition = Vec3.Zero;
-        else Animate.MoveLocal(Transform, Vec3.Zero, GlideDuration, Easing.Type.QuadraticInOut, Mode.Time);
+        else GlideHome();
         mergeGridElement = element;
         isActive = true;
         board.SaveElement(mergeGridElement);
@@ -91,11 +131,53 @@ public sealed class MergeElement : Component
     public void IncreaseHouseLevel()
     {
         id++;
-        Setup(mergeGridElement ?? throw new InvalidOperationException($"{this} stands on no cell."), replaceMesh: true, emptyGrid: false);
+        Setup(OwnSlot, replaceMesh: true, emptyGrid: false);
     }
 
     /// <summary>Recolours the tagged parts below <paramref name="t"/> with the tower's light and colours.</summary>
     public void UpdateColor(Transform t) => ModelColoring.Apply(t);
+
+    private void GlideHome() => Animate.MoveLocal(Transform, Vec3.Zero, GlideDuration, Easing.Type.QuadraticInOut, Mode.Time);
+
+    /// <summary>Starts the drag of this piece: its cell counts as empty in memory, while the store still has the house there.</summary>
+    private void Pickup(SceneObject go)
+    {
+        if (go != SceneObject) return;
+        onDeactivate.Invoke(this);
+        OwnSlot.merge = null;
+        Anim = Mesh.GetComponentInChildren<Animator>();
+        if (Anim.IsLive()) Anim!.SetTrigger(PickUpTrigger);
+        dragging = true;
+        isActive = false;
+    }
+
+    /// <summary>Resolves the drop of this piece, if it is the one in hand.</summary>
+    private void Place()
+    {
+        if (!dragging) return;
+        Drop();
+        dragging = false;
+    }
+
+    private void Drop()
+    {
+        var ownSlot = OwnSlot;
+        bool hit = Physics.Raycast(Transform.Position + Vec3.Up * DropRayHeight, Vec3.Down, out var down, float.PositiveInfinity, gridElement);
+        if (!hit || down.SceneObject.GetComponent<GridElement>() is not { } cell)
+        {
+            Setup(ownSlot, replaceMesh: false, emptyGrid: false);
+            return;
+        }
+
+        var board = MergeManager.Instance!;
+        var target = board.ElementByArea(cell.Area);
+        if (target is null) Setup(ownSlot, replaceMesh: false, emptyGrid: true);
+        else if (target.Occupant is not { } other) Setup(target, replaceMesh: false, emptyGrid: true);
+        else if (ReferenceEquals(other.Settings, Settings)) board.Merge(target, this);
+        else board.Swap(this, other, ownSlot, target);
+    }
+
+    private MergeGridElement OwnSlot => mergeGridElement ?? throw new InvalidOperationException($"{this} stands on no cell.");
 
     private void ReplaceMesh()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tovi;
 using Tovi.Tween;
 
@@ -5,7 +6,8 @@ using Tovi.Tween;
 /// The merge board: one slot per build cell, in registration order (the order is each cell's
 /// save number), and the working slots of the current tower level in the order they came into
 /// use. It brings cells into use, buys and places houses, saves and loads the board, colours
-/// the decorative cells and counts the income per second.
+/// the decorative cells and counts the income per second. It merges and swaps the houses the
+/// player drops, and shows the unlock panel when a merge first reaches a house level.
 /// </summary>
 public sealed class MergeManager : SingletonComponent<MergeManager>
 {
@@ -20,6 +22,13 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
     private const float PurchasePulse = 0.4f;
     private const int PurchaseLevelsBelowMax = 7;
     private const int HighestPurchaseLevel = 100;
+    private const float MergePulse = 0.6f;
+
+    // A new highest level raises the houses this many levels below it by one.
+    private const int RaisedLevelsBelowNewMax = 7;
+
+    // From this level on, a new highest level earns a star over the merged house.
+    private const int StarLevel = 5;
 
     /// <summary>The house piece copied for every bought or loaded house.</summary>
     public Prefab<MergeElement> mergeElement = null!;
@@ -64,6 +73,9 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
 
     /// <summary>The working slots, in the order in which they came into use.</summary>
     public IReadOnlyList<MergeGridElement> WorkingGridElements => workingGridElements;
+
+    /// <summary>True while the unlock panel shows.</summary>
+    public bool IsUnlockPanelShown => unlockPanel.IsLive() && unlockPanel.ActiveInHierarchy;
 
     /// <summary>The settings-store key of the house on the slot with registration index <paramref name="index"/>.</summary>
     public static string HouseKey(int index) => HouseKeyPrefix + index;
@@ -208,6 +220,94 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
         var house = mergeElement.Instantiate(slot.grid.meshParent);
         house.SetId(level);
         house.Setup(slot, replaceMesh: true, emptyGrid: false);
+    }
+
+    // ---- merging and swapping ------------------------------------------------------------------
+
+    /// <summary>
+    /// Merges the dropped house <paramref name="element2"/> into the house of the same level on
+    /// <paramref name="element1"/>: the dropped one goes, the other rises a level. Reaching a
+    /// level for the first time shows the unlock panel, raises the houses seven levels below,
+    /// reports the level and, from level 5 on, places a star over the merged house. Two houses
+    /// of the top level do not merge: both are rebuilt on their own cells.
+    /// </summary>
+    public void Merge(MergeGridElement element1, MergeElement element2)
+    {
+        var target = element1.Occupant ?? throw new InvalidOperationException($"No house stands on '{element1.grid.Name}' to merge into.");
+        if (target.ID == elements.Count - 1)
+        {
+            target.Setup(element1, replaceMesh: true, emptyGrid: false);
+            element2.Setup(element2.mergeGridElement ?? throw new InvalidOperationException($"{element2} comes from no cell."), replaceMesh: true, emptyGrid: false);
+            return;
+        }
+
+        AddVfx(element1.grid.Transform.Position);
+        element2.Deactivate();
+        target.IncreaseHouseLevel();
+        HapticManager.Single(MergePulse);
+        var onboarding = OnboardingManager.Instance!;
+        if (onboarding.value == OnboardingManager.MergeStep) onboarding.RaiseOnboardingValue();
+
+        int level = target.ID;
+        if (level > Settings.GetInt(HOUSE_MAX_LEVEL, 0)) UnlockLevel(level, element1);
+        SaveElement(element1);
+    }
+
+    /// <summary>Puts <paramref name="grid1"/> on <paramref name="el2"/> and <paramref name="grid2"/> on <paramref name="el1"/>, rebuilt and snapped, in the cells' registration order.</summary>
+    public void Swap(MergeElement grid1, MergeElement grid2, MergeGridElement el1, MergeGridElement el2)
+    {
+        foreach (var slot in mergeGridElements)
+        {
+            if (slot == el2) grid1.Setup(el2, replaceMesh: true, emptyGrid: false);
+            if (slot == el1) grid2.Setup(el1, replaceMesh: true, emptyGrid: false);
+        }
+    }
+
+    /// <summary>The unlock panel's continue button: closes the panel and shows the game again.</summary>
+    public void ContinueGame()
+    {
+        var onboarding = OnboardingManager.Instance!;
+        if (onboarding.value == OnboardingManager.CloseUnlockPanelStep) onboarding.RaiseOnboardingValue();
+        unlockPanel.SetActive(false);
+        unlockPanelUI.Alpha = 0f;
+        inGamePanel.SetActive(true);
+        if (building.IsLive()) SceneObject.Destroy(building);
+    }
+
+    private void UnlockLevel(int level, MergeGridElement mergedSlot)
+    {
+        ShowUnlockPanel(level);
+        RaiseHousesOfLevel(level - RaisedLevelsBelowNewMax);
+        Analytics.GameFinished(true, 0, level.ToString(CultureInfo.InvariantCulture));
+        Log.Info("Complete Level: " + level.ToString(CultureInfo.InvariantCulture));
+        Settings.SetInt(HOUSE_MAX_LEVEL, level);
+        if (level >= StarLevel) CoinManager.Instance!.SpawnNewCoin(true, mergedSlot);
+    }
+
+    /// <summary>Shows the panel over the game with a still preview of the level's building and its caption.</summary>
+    private void ShowUnlockPanel(int level)
+    {
+        unlockPanel.SetActive(true);
+        unlockPanelUI.Alpha = 1f;
+        inGamePanel.SetActive(false);
+
+        var settings = elements[level];
+        var preview = settings.meshPrefab.Instantiate(unlockBuilding);
+        building = preview;
+        var animator = preview.GetComponentInChildren<Animator>();
+        if (animator is not null) animator.Enabled = false;
+        UpdateColor(preview.Transform);
+        preview.Transform.LocalPosition = Vec3.Zero;
+        preview.Transform.LocalScale = Vec3.One * settings.scaleFactor;
+        levelUnlock.Text = "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture) + " BUILDING";
+    }
+
+    private void RaiseHousesOfLevel(int level)
+    {
+        foreach (var slot in workingGridElements)
+        {
+            if (slot.Occupant is { } house && house.ID == level) house.IncreaseHouseLevel();
+        }
     }
 
     // ---- income --------------------------------------------------------------------------------

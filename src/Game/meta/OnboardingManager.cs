@@ -40,7 +40,10 @@ public sealed class OnboardingManager : SingletonComponent<OnboardingManager>
             onboardingHands.SetActive(false);
             return;
         }
-        ShowStep();
+        // The unlock panel does not outlive its scene: a step still waiting for it to be closed
+        // would wait for ever, so it moves on.
+        if (value == CloseUnlockPanelStep && !IsUnlockPanelShown()) RaiseOnboardingValue();
+        else ShowStep();
     }
 
     /// <summary>Moves on to the next step, saves it and shows its objects.</summary>
@@ -60,6 +63,8 @@ public sealed class OnboardingManager : SingletonComponent<OnboardingManager>
         foreach (var go in actions[value].gos) go.SetActive(go == keepShown);
         Settings.SetInt(ONBOARDING_VALUE, Finished);
     }
+
+    private static bool IsUnlockPanelShown() => MergeManager.Instance is { } board && board.IsLive() && board.IsUnlockPanelShown;
 
     /// <summary>Shows the objects of the current step and hides those of every other step; past the last step all are hidden.</summary>
     private void ShowStep()

@@ -1,0 +1,100 @@
+using System.Globalization;
+
+/// <summary>
+/// A purchase button: the house button buys a house onto a free working cell, the tower button
+/// raises the tower one level. Each button counts its purchases in the settings store and
+/// prices the next one from that count; it is clickable only while the purchase is possible.
+/// </summary>
+public sealed class ActivateWithMoney : Component
+{
+    public enum PriceConversion
+    {
+        Polynomial = 0,
+        Exponential = 1,
+    }
+
+    public UIText priceText = null!;
+    public PriceConversion priceConversion;
+
+    /// <summary>Purchases made with this button so far.</summary>
+    public int upgradeValue;
+
+    /// <summary>The settings-store key of <see cref="upgradeValue"/>.</summary>
+    public string save_string = "";
+
+    /// <summary>True for the house button, false for the tower button.</summary>
+    public bool newHouse;
+
+    /// <summary>Coefficients of the polynomial price: a·n² + b·n + c.</summary>
+    public float a, b, c;
+
+    /// <summary>Coefficients of the exponential price: ce + a0·e^(be·(de + n)).</summary>
+    public float a0, ce, be, de;
+
+    private UIButton button = null!;
+    private int price;
+
+    /// <summary>The price of the next purchase.</summary>
+    public int Price => price;
+
+    /// <summary>The polynomial price of purchase number <paramref name="value"/>, truncated.</summary>
+    public int PolyPrice(float value) => (int)(c + (value * value * a + b * value));
+
+    /// <summary>The exponential price of purchase number <paramref name="value"/>, truncated.</summary>
+    public int ExpPrice(float value) => (int)(ce + a0 * MathF.Exp(be * (de + value)));
+
+    protected override void OnSceneStart()
+    {
+        button = GetComponent<UIButton>()
+                 ?? throw new InvalidOperationException($"The purchase button '{SceneObject.Name}' has no UIButton on its object.");
+        upgradeValue = Settings.GetInt(save_string, 0);
+        price = PriceOf(upgradeValue);
+        // The first tower upgrade is free.
+        if (!newHouse && TowerManager.Instance!.id == 0) price = 0;
+        priceText.Text = price.ToString(CultureInfo.InvariantCulture);
+        ActivateButton();
+        EconomyManager.Instance!.OnEconomyTick.AddListener(ActivateButton);
+    }
+
+    /// <summary>The house button's click: buys a house onto the first free working cell.</summary>
+    public void BuyNewTower()
+    {
+        if (!MergeManager.Instance!.BuyNewElement()) return;
+        CompletePurchase();
+        var onboarding = OnboardingManager.Instance!;
+        if (onboarding.value is OnboardingManager.BuyFirstHouseStep or OnboardingManager.BuySecondHouseStep)
+            onboarding.RaiseOnboardingValue();
+    }
+
+    /// <summary>The tower button's click: raises the tower one level; the upgrade the onboarding asks for ends it.</summary>
+    public void UpgradeTower()
+    {
+        if (!TowerManager.Instance!.IncreaseLevel()) return;
+        CompletePurchase();
+        var onboarding = OnboardingManager.Instance!;
+        if (onboarding.value == OnboardingManager.UpgradeTowerStep) onboarding.Finish(keepShown: SceneObject);
+    }
+
+    /// <summary>Re-checks, at the end of this frame, whether the button is clickable.</summary>
+    public void ActivateButton() => StartRoutine(ActivateButtonRoutine());
+
+    /// <summary>At the end of the frame: clickable with enough currency and, for the house button, a free working cell.</summary>
+    public IEnumerator ActivateButtonRoutine()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        button.Interactable = EconomyManager.Instance!.Currency >= price && (!newHouse || MergeManager.Instance!.HasFreeGridElement());
+    }
+
+    /// <summary>Pays for the purchase just made, counts it and prices the next one.</summary>
+    private void CompletePurchase()
+    {
+        EconomyManager.Instance!.AddCurrency(-price);
+        upgradeValue++;
+        Settings.SetInt(save_string, upgradeValue);
+        price = PriceOf(upgradeValue);
+        priceText.Text = EconomyManager.DisplayCurrency(price);
+        ActivateButton();
+    }
+
+    private int PriceOf(int count) => priceConversion == PriceConversion.Polynomial ? PolyPrice(count) : ExpPrice(count);
+}

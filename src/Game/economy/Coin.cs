@@ -1,0 +1,43 @@
+/// <summary>
+/// A coin or star waiting above a house: it spins, and a tap on it collects it, clearing the
+/// house's mark and releasing the small coins that pay the reward.
+/// </summary>
+public sealed class Coin : Component
+{
+    private const float TapRayLength = 1000f;
+
+    /// <summary>Spin, in degrees per frame.</summary>
+    public float speed;
+
+    /// <summary>The layers a tap ray may hit.</summary>
+    public LayerMask coinLayer;
+
+    /// <summary>The house this coin belongs to.</summary>
+    public MergeElement merge = null!;
+
+    /// <summary>How many small coins a tap releases.</summary>
+    public int numberOfMiniCoins;
+
+    /// <summary>The interface element the small coins fly to.</summary>
+    public Transform? targetUI;
+
+    /// <summary>The effect shown while this coin waits.</summary>
+    public SceneObject? vfx;
+
+    protected override void OnFrameUpdate()
+    {
+        Transform.Rotate(Vec3.Up, speed);
+        if (!Input.PointerDown || !IsUnderPointer()) return;
+        merge.hasCoin = false;
+        CoinManager.Instance!.CoinFeedback(numberOfMiniCoins, Transform.Position);
+        SceneObject.Destroy(vfx);
+        SceneObject.Destroy(SceneObject);
+    }
+
+    private bool IsUnderPointer()
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("Coins are tapped through the main camera; the scene has no enabled camera.");
+        var ray = camera.ScreenPointToRay(Input.PointerPosition);
+        return Physics.Raycast(ray, out var hit, TapRayLength, coinLayer) && hit.SceneObject == SceneObject;
+    }
+}
