@@ -22,7 +22,7 @@ internal static class GameRun
         {
             Settings = OpenStore(dataDir),
             Analytics = analytics,
-            Haptics = new NullHapticDevice(),
+            Haptics = command.Headless ? new NullHapticDevice() : new CameraShakeHaptics(),
             DataDirectory = dataDir,
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,
