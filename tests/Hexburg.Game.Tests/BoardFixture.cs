@@ -66,6 +66,7 @@ internal sealed class BoardFixture : IDisposable
     public RecordingHapticDevice HapticDevice => (RecordingHapticDevice)T.Engine.Haptics;
 
     public EconomyManager Economy { get; private set; } = null!;
+    public InputController Controller { get; private set; } = null!;
     public MergeManager Merge { get; private set; } = null!;
     public TowerManager Tower { get; private set; } = null!;
     public HexGridGenerator Board { get; private set; } = null!;
@@ -84,6 +85,7 @@ internal sealed class BoardFixture : IDisposable
         T.Load(_ =>
         {
             Economy = new SceneObject("Economy").AddComponent<EconomyManager>();
+            Controller = new SceneObject("Input").AddComponent<InputController>();
             Economy.tickTime = 1f;
             Merge = BuildMergeManager();
             Tower = BuildTowerManager();
