@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using Hexburg.Content;
+using Hexburg.Platform;
+using Hexburg.Platform.Raylib;
+
+namespace Hexburg.Bench;
+
+/// <summary>
+/// Runs the showcase in a real window twice: once with frames back to back, to measure the work
+/// of a frame (update, drawing and presenting), and once paced at the game's 60 frames per second,
+/// to see that the pace holds.
+/// </summary>
+internal static class WindowBenchmark
+{
+    private const int WarmUpFrames = 60;
+
+    public static int Run(string[] args)
+    {
+        int frames = 600;
+        (int Width, int Height) size = (540, 960);
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int n) && n > WarmUpFrames:
+                    frames = n;
+                    i++;
+                    break;
+                case "--size" when i + 1 < args.Length && TryParseSize(args[i + 1], out size):
+                    i++;
+                    break;
+                default:
+                    Console.Error.WriteLine($"hexburg-bench: bad window option '{args[i]}' (expected --frames N above {WarmUpFrames} or --size WxH)");
+                    return 2;
+            }
+        }
+
+        var unpaced = Measure(frames, size, paced: false, out _);
+        if (unpaced is null) return 1;
+        var paced = Measure(frames, size, paced: true, out double pacedSeconds);
+        if (paced is null) return 1;
+
+        Console.WriteLine($"Showcase at {size.Width}x{size.Height}, {frames} frames after {WarmUpFrames} warm-up frames");
+        Report("unpaced frame work", unpaced);
+        Report("paced frame work", paced);
+        double fps = (paced.Count) / pacedSeconds;
+        Console.WriteLine($"paced frame rate: {fps:0.0} frames/s (target 60)");
+        return 0;
+    }
+
+    private static List<double>? Measure(int frames, (int Width, int Height) size, bool paced, out double wallSeconds)
+    {
+        var times = new List<double>(frames);
+        var wall = new Stopwatch();
+        int seen = 0;
+        Log.AddSink(new MemoryLogSink());
+        using var engine = new Engine(new EngineOptions { ScreenWidth = size.Width, ScreenHeight = size.Height, DataDirectory = Path.GetTempPath() });
+        engine.LoadScene(new ShowcaseScene());
+        int exit = WindowHost.Run(engine, new WindowOptions
+        {
+            Width = size.Width,
+            Height = size.Height,
+            Frames = frames + WarmUpFrames,
+            LimitFrameRate = paced,
+            FrameCompleted = work =>
+            {
+                if (++seen == WarmUpFrames) wall.Start();
+                if (seen > WarmUpFrames) times.Add(work.TotalMilliseconds);
+            },
+        });
+        wallSeconds = wall.Elapsed.TotalSeconds;
+        if (exit == 0) return times;
+        Console.Error.WriteLine("hexburg-bench: the window did not run (no display? run under xvfb-run)");
+        return null;
+    }
+
+    private static void Report(string what, List<double> milliseconds)
+    {
+        var sorted = milliseconds.Order().ToArray();
+        double Percentile(double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{what}: mean {sorted.Average():0.00} ms, median {Percentile(0.5):0.00} ms, p95 {Percentile(0.95):0.00} ms, max {sorted[^1]:0.00} ms"));
+    }
+
+    private static bool TryParseSize(string text, out (int, int) size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out int w) || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out int h) || w < 1 || h < 1)
+            return false;
+        size = (w, h);
+        return true;
+    }
+}
