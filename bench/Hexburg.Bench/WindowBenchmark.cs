@@ -36,9 +36,9 @@ internal static class WindowBenchmark
             }
         }
 
-        var unpaced = Measure(frames, size, paced: false, out _);
+        var unpaced = Measure(frames, size, paced: false, out _, out long allocated);
         if (unpaced is null) return 1;
-        var paced = Measure(frames, size, paced: true, out double pacedSeconds);
+        var paced = Measure(frames, size, paced: true, out double pacedSeconds, out _);
         if (paced is null) return 1;
 
         Console.WriteLine($"Showcase at {size.Width}x{size.Height}, {frames} frames after {WarmUpFrames} warm-up frames");
@@ -46,14 +46,16 @@ internal static class WindowBenchmark
         Report("paced frame work", paced);
         double fps = (paced.Count) / pacedSeconds;
         Console.WriteLine($"paced frame rate: {fps:0.0} frames/s (target 60)");
+        Console.WriteLine($"allocated on the main thread: {allocated / (double)frames:0} bytes per frame");
         return 0;
     }
 
-    private static List<double>? Measure(int frames, (int Width, int Height) size, bool paced, out double wallSeconds)
+    private static List<double>? Measure(int frames, (int Width, int Height) size, bool paced, out double wallSeconds, out long allocatedBytes)
     {
         var times = new List<double>(frames);
         var wall = new Stopwatch();
         int seen = 0;
+        long allocatedAtStart = 0, allocatedAtEnd = 0;
         Log.AddSink(new MemoryLogSink());
         using var engine = new Engine(new EngineOptions { ScreenWidth = size.Width, ScreenHeight = size.Height, DataDirectory = Path.GetTempPath() });
         engine.LoadScene(new ShowcaseScene());
@@ -65,11 +67,18 @@ internal static class WindowBenchmark
             LimitFrameRate = paced,
             FrameCompleted = work =>
             {
-                if (++seen == WarmUpFrames) wall.Start();
-                if (seen > WarmUpFrames) times.Add(work.TotalMilliseconds);
+                if (++seen == WarmUpFrames)
+                {
+                    wall.Start();
+                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                }
+                if (seen <= WarmUpFrames) return;
+                times.Add(work.TotalMilliseconds);
+                allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             },
         });
         wallSeconds = wall.Elapsed.TotalSeconds;
+        allocatedBytes = allocatedAtEnd - allocatedAtStart;
         if (exit == 0) return times;
         Console.Error.WriteLine("hexburg-bench: the window did not run (no display? run under xvfb-run)");
         return null;

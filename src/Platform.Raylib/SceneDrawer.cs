@@ -42,8 +42,10 @@ internal sealed class SceneDrawer : IDisposable
         lateRenderers.Clear();
 
         Rlgl.SetCullFace(CullFrontFaces); // front faces wind clockwise on screen
-        foreach (var renderer in engine.Rendering.Renderers)
+        var renderers = engine.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var renderer = renderers[i];
             if (!renderer.IsVisible) continue;
             if (renderer is MeshRenderer { Mesh: not null } mesh && !(mesh.DrawMaterial ?? DefaultMaterial).Transparent) DrawMesh(mesh);
             else lateRenderers.Add((renderer, Vec3.Distance(renderer.Transform.Position, viewer)));

@@ -38,8 +38,9 @@ internal sealed class UIDrawer
         toDrawing = new Matrix4x4(1f, 0f, 0f, 0f, 0f, -1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, engine.ScreenHeight, 0f, 1f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in engine.UI.DrawList)
-            if (item.Canvas.Mode == CanvasMode.ScreenSpace) DrawItem(item);
+        var items = engine.UI.DrawList;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Canvas.Mode == CanvasMode.ScreenSpace) DrawItem(items[i]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -48,8 +49,10 @@ internal sealed class UIDrawer
     public void DrawWorldCanvases()
     {
         onScreen = false;
-        foreach (var item in engine.UI.DrawList)
+        var items = engine.UI.DrawList;
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Canvas.Mode != CanvasMode.WorldSpace) continue;
             toDrawing = item.Canvas.Transform.LocalToWorldMatrix;
             DrawItem(item);

@@ -40,9 +40,10 @@ public sealed class CameraBlendRig : Component
         get
         {
             views.Clear();
-            foreach (var child in Transform.Children)
+            var children = Transform.Children;
+            for (int i = 0; i < children.Count; i++)
             {
-                var view = child.SceneObject.GetComponent<BlendCamera>();
+                var view = children[i].SceneObject.GetComponent<BlendCamera>();
                 if (view is not null) views.Add(view);
             }
             return views;
@@ -70,8 +71,10 @@ public sealed class CameraBlendRig : Component
         float total = 0f, fov = 0f;
         Vec3 position = Vec3.Zero;
         Quat rotation = Quat.Identity;
-        foreach (var view in ChildCameras)
+        var children = ChildCameras;
+        for (int i = 0; i < children.Count; i++)
         {
+            var view = children[i];
             if (view.Weight <= 0f || !view.SceneObject.ActiveInHierarchy) continue;
             total += view.Weight;
             float share = view.Weight / total;

@@ -24,8 +24,8 @@ internal sealed class TriggerContacts
     public void Step(IReadOnlyList<Collider> colliders)
     {
         active.Clear();
-        foreach (var c in colliders)
-            if (c.IsActiveAndEnabled) active.Add(c);
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].IsActiveAndEnabled) active.Add(colliders[i]);
 
         touchingNext.Clear();
         current.Clear();
@@ -71,8 +71,9 @@ internal sealed class TriggerContacts
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         listeners.Clear();
-        foreach (var c in target.Components)
-            if ((c.Callbacks & ComponentCallbacks.Trigger) != 0) listeners.Add(c);
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if ((components[i].Callbacks & ComponentCallbacks.Trigger) != 0) listeners.Add(components[i]);
         foreach (var c in listeners)
         {
             if (!c.Woken || !c.IsActiveAndEnabled) continue;

@@ -191,7 +191,8 @@ public sealed class UISystem
         var button = obj.GetComponent<UIButton>();
         if (button is { IsActiveAndEnabled: true }) buttons.Add(button);
 
-        foreach (var child in obj.Transform.Children) LayoutObject(child.SceneObject, node, isRoot: false);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) LayoutObject(children[i].SceneObject, node, isRoot: false);
     }
 
     /// <summary>The element's rectangle in its parent's, scaled about its pivot by the object's scale.</summary>
