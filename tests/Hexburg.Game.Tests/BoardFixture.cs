@@ -15,7 +15,7 @@ internal sealed class RayMarker : Component;
 /// hex board of a few cells. Frames last exactly one fixed step (0.02 s) and random numbers are
 /// seeded, so runs repeat.
 /// </summary>
-internal sealed class BoardFixture : IDisposable
+internal sealed partial class BoardFixture : IDisposable
 {
     public const float Step = 0.02f;
     public const int Levels = 3;
@@ -161,6 +161,7 @@ internal sealed class BoardFixture : IDisposable
         {
             var house = o.AddComponent<MergeElement>();
             house.meshParent = new SceneObject("Anchor", o.Transform).Transform;
+            MakeDraggable(house);
         });
         merge.towerNode = new Prefab("TowerNode", _ => { });
         merge.mergeVFX = new Prefab("MergeVFX", _ => { });
@@ -173,7 +174,7 @@ internal sealed class BoardFixture : IDisposable
         return merge;
     }
 
-    /// <summary>A house model: the antenna, a light part, parts tagged "BG1" and "BG2" one level down, an untagged part, and a "Drop" clip.</summary>
+    /// <summary>A house model: the antenna, a light part, parts tagged "BG1" and "BG2" one level down, an untagged part, and "Drop" and "PickUp" clips.</summary>
     private static Prefab HouseModel(int level) => new("Level" + level, o =>
     {
         o.AddComponent<House>().antenna = new SceneObject("Antenna", o.Transform) { Transform = { LocalPosition = AntennaOffset } }.Transform;
@@ -181,7 +182,9 @@ internal sealed class BoardFixture : IDisposable
         var body = Part("Body", o, SceneObject.Untagged);
         Part("Roof", body.SceneObject, "BG1");
         Part("Wall", body.SceneObject, "BG2");
-        o.AddComponent<Animator>().AddTrigger("Drop", Clip("drop"));
+        var animator = o.AddComponent<Animator>();
+        animator.AddTrigger("Drop", Clip("drop"));
+        animator.AddTrigger("PickUp", Clip("pickup"));
     });
 
     private static MeshRenderer Part(string name, SceneObject parent, string tag)
