@@ -41,12 +41,6 @@ public sealed class Animator : Component
         Play(clip, trigger: true);
     }
 
-    /// <summary>Stops the trigger's clip if it is playing.</summary>
-    public void ResetTrigger(string name)
-    {
-        if (playingTrigger && triggerClips.TryGetValue(name, out var clip) && ReferenceEquals(clip, playing)) FallBack();
-    }
-
     public bool GetBool(string name) => bools.TryGetValue(name, out bool v) && v;
 
     public void SetBool(string name, bool value)
