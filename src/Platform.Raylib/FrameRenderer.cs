@@ -29,10 +29,11 @@ internal sealed class FrameRenderer : IDisposable
     private void DrawFrame()
     {
         int width = Math.Max(1, engine.ScreenWidth), height = Math.Max(1, engine.ScreenHeight);
-        post.BeginScene(width, height);
+        int pixelWidth = Math.Max(1, RL.GetRenderWidth()), pixelHeight = Math.Max(1, RL.GetRenderHeight());
+        post.BeginScene(width, height, pixelWidth, pixelHeight);
         scene.Draw(engine.Rendering.MainCamera, post.TargetWidth, post.TargetHeight);
         post.EndScene(engine.Rendering.ActiveVolume);
-        ui.DrawScreenCanvases();
+        ui.DrawScreenCanvases((float)pixelWidth / width);
         scene.EndFrame();
         sprites.EndFrame();
     }

@@ -14,7 +14,7 @@ internal sealed class PostProcess : IDisposable
     private readonly int saturation, vignetteColor, vignetteIntensity, vignetteSmoothness, aspect;
     private readonly int supersampling;
     private RenderTexture2D target;
-    private int width, height;
+    private int width, height, pixelWidth, pixelHeight;
 
     public PostProcess(int supersampling)
     {
@@ -28,17 +28,24 @@ internal sealed class PostProcess : IDisposable
         aspect = RL.GetShaderLocation(shader, "aspect");
     }
 
-    public int TargetWidth => width * supersampling;
-    public int TargetHeight => height * supersampling;
+    public int TargetWidth => pixelWidth * supersampling;
+    public int TargetHeight => pixelHeight * supersampling;
 
-    /// <summary>Starts drawing the scene into the target for a window of <paramref name="windowWidth"/> × <paramref name="windowHeight"/>.</summary>
-    public void BeginScene(int windowWidth, int windowHeight)
+    /// <summary>
+    /// Starts drawing the scene into the target for a window of <paramref name="windowWidth"/> ×
+    /// <paramref name="windowHeight"/>, whose framebuffer is <paramref name="framebufferWidth"/> ×
+    /// <paramref name="framebufferHeight"/> pixels.
+    /// </summary>
+    public void BeginScene(int windowWidth, int windowHeight, int framebufferWidth, int framebufferHeight)
     {
-        if (windowWidth != width || windowHeight != height || !RL.IsRenderTextureValid(target))
+        if (windowWidth != width || windowHeight != height || framebufferWidth != pixelWidth || framebufferHeight != pixelHeight
+            || !RL.IsRenderTextureValid(target))
         {
             if (RL.IsRenderTextureValid(target)) RL.UnloadRenderTexture(target);
             width = windowWidth;
             height = windowHeight;
+            pixelWidth = framebufferWidth;
+            pixelHeight = framebufferHeight;
             target = RL.LoadRenderTexture(TargetWidth, TargetHeight);
             RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }

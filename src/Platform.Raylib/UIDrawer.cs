@@ -22,6 +22,7 @@ internal sealed class UIDrawer
     private readonly Vector2[] clipped = new Vector2[4 * (CornerSegments + 1) + 16];
     private Matrix4x4 toDrawing;
     private bool onScreen;
+    private float pixelScale = 1f;
 
     public UIDrawer(Engine engine, GpuCache<Sprite, Texture2D> sprites, FontSet fonts)
     {
@@ -30,10 +31,14 @@ internal sealed class UIDrawer
         this.fonts = fonts;
     }
 
-    /// <summary>Screen-space canvases, in the window's pixels (Raylib's 2D space, y down).</summary>
-    public void DrawScreenCanvases()
+    /// <summary>
+    /// Screen-space canvases, in the window's pixels (Raylib's 2D space, y down);
+    /// <paramref name="framebufferScale"/> is the framebuffer's pixels per window pixel.
+    /// </summary>
+    public void DrawScreenCanvases(float framebufferScale)
     {
         onScreen = true;
+        pixelScale = framebufferScale;
         // canvas space has y up from the bottom edge
         toDrawing = new Matrix4x4(1f, 0f, 0f, 0f, 0f, -1f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, engine.ScreenHeight, 0f, 1f);
         Rlgl.DrawRenderBatchActive();
@@ -229,19 +234,19 @@ internal sealed class UIDrawer
         float size = text.FontSize * unit;
         if (size <= 0f) return;
         // measure with the font of the requested size, then shrink to fit the rectangle if asked
-        var font = onScreen ? fonts.Get(text.Bold, size) : fonts.Get(text.Bold, WorldFontPixels);
+        var font = onScreen ? fonts.Get(text.Bold, size * pixelScale) : fonts.Get(text.Bold, WorldFontPixels);
         float widest = MeasureBlock(font, s, size, out int lines);
         if (text.AutoFit && widest > rect.W && widest > 0f)
         {
             size *= rect.W / widest;
-            if (onScreen) size = MathF.Floor(size);
+            if (onScreen) size = MathF.Floor(size * pixelScale) / pixelScale;
             if (size < 1f) return;
-            if (onScreen) font = fonts.Get(text.Bold, size);
+            if (onScreen) font = fonts.Get(text.Bold, size * pixelScale);
         }
 
         float lineHeight = size;
         float top = rect.Y + (rect.H + lines * lineHeight) * 0.5f;
-        if (onScreen) top = MathF.Round(top);
+        if (onScreen) top = Snap(top);
         if (text.OutlineColor is { } outlineColor)
         {
             var oc = outlineColor;
@@ -296,7 +301,7 @@ internal sealed class UIDrawer
                 TextAlign.Right => rect.Right - width,
                 _ => rect.X + (rect.W - width) * 0.5f,
             };
-            if (onScreen) x = MathF.Round(x);
+            if (onScreen) x = Snap(x);
             x += offset.X;
             float y = lineTop + offset.Y;
             for (int c = start; c < i; c++)
@@ -322,6 +327,9 @@ internal sealed class UIDrawer
         }
         Immediate.End();
     }
+
+    /// <summary>The nearest framebuffer pixel boundary, so that glyphs land on whole pixels.</summary>
+    private float Snap(float v) => MathF.Round(v * pixelScale) / pixelScale;
 
     private Vector3 Map(float x, float y) => Vector3.Transform(new Vector3(x, y, 0f), toDrawing);
 }
