@@ -1,21 +1,47 @@
 namespace Hexburg.App;
 
-/// <summary>The build cells of the merge board, seen through the main camera; the game has no coins yet.</summary>
+/// <summary>The build cells of the merge board and the live coins, seen through the main camera.</summary>
 internal sealed class BoardTargets : IBoardTargets
 {
+    // Live coins in the order they appeared; coins that appear in the same frame follow scene order.
+    private readonly List<Coin> coins = new();
+
+    public void Observe()
+    {
+        coins.RemoveAll(coin => !coin.IsLive());
+        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+        foreach (var coin in engine.FindComponents<Coin>())
+            if (!coins.Contains(coin)) coins.Add(coin);
+    }
+
     public Vec2 Cell(int saveNumber)
     {
         var board = MergeManager.Instance;
         if (!board.IsLive()) throw new TargetMissingException($"no build cell {saveNumber}: the scene has no merge board");
         var slots = board!.MergeGridElements;
         if (saveNumber >= slots.Count)
-        {
-            string cells = slots.Count == 0 ? "no build cells" : $"build cells 0 to {slots.Count - 1}";
-            throw new TargetMissingException($"no build cell {saveNumber}: the board has {cells}");
-        }
-        var camera = Camera.Main ?? throw new TargetMissingException($"no main camera to see build cell {saveNumber} through");
-        return (Vec2)camera.WorldToScreenPoint(slots[saveNumber].grid.Transform.Position);
+            throw new TargetMissingException($"no build cell {saveNumber}: the board has {(slots.Count == 0 ? "none" : $"{slots.Count} (0 to {slots.Count - 1})")}");
+        return ScreenPointOf(slots[saveNumber].grid.Transform.Position, $"build cell {saveNumber}");
     }
 
-    public Vec2 Coin(int index) => throw new TargetMissingException($"no coin {index}: the game has no coins yet");
+    public Vec2 Coin(int index)
+    {
+        coins.RemoveAll(coin => !coin.IsLive());
+        if (index >= coins.Count)
+            throw new TargetMissingException($"no coin {index}: {LiveCount(coins.Count)} live");
+        return ScreenPointOf(coins[index].Transform.Position, $"coin {index}");
+    }
+
+    private static string LiveCount(int count) => count switch
+    {
+        0 => "none is",
+        1 => "one is",
+        _ => $"{count} are",
+    };
+
+    private static Vec2 ScreenPointOf(Vec3 world, string what)
+    {
+        var camera = Camera.Main ?? throw new TargetMissingException($"no main camera to see {what} through");
+        return (Vec2)camera.WorldToScreenPoint(world);
+    }
 }

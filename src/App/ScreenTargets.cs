@@ -3,6 +3,9 @@ namespace Hexburg.App;
 /// <summary>Finds the game's own things on the screen: build cells and coins.</summary>
 internal interface IBoardTargets
 {
+    /// <summary>Called at the start of every frame's input, before any target of the frame is located: coins are numbered in the order they appear.</summary>
+    void Observe();
+
     /// <summary>The screen point (pixels, y upwards) of the centre of the build cell with save number <paramref name="saveNumber"/>.</summary>
     /// <exception cref="TargetMissingException">The scene has no such cell.</exception>
     Vec2 Cell(int saveNumber);
@@ -18,6 +21,9 @@ internal sealed class TargetMissingException(string problem) : Exception(problem
 /// <summary>Where a script's targets are on the running engine's screen, in pixels with y upwards, as the player sees them.</summary>
 internal sealed class ScreenTargets(IBoardTargets board)
 {
+    /// <summary>Called at the start of every frame's input.</summary>
+    public void Observe() => board.Observe();
+
     public Vec2 Locate(ScriptTarget target) => target switch
     {
         ScriptTarget.Point p => FromTopLeft(p),

@@ -14,6 +14,7 @@ internal sealed class ScriptedInput(InputScript script, ScreenTargets targets) :
     /// <exception cref="InputScriptException">A target of this frame is not in the scene.</exception>
     public void Poll(InputFrame frame, long frameIndex)
     {
+        targets.Observe();
         var steps = script.Steps;
         for (; next < steps.Count && steps[next].Frame <= frameIndex; next++) Apply(steps[next], frame);
         frame.PointerHeld = held || frame.PointerDown;
