@@ -76,7 +76,7 @@ public sealed class AppProcessTests : IDisposable
         var result = Run("--help");
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--scene", "--size", "--screenshot", "save show", "save set", "save reset" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--scene", "--size", "--screenshot", "--input", "--record", "save show", "save set", "save reset" })
             Assert.Contains(option, result.StdOut);
     }
 }

@@ -8,8 +8,8 @@ public sealed class CommandLineTests
         CommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), Scenes, "main");
 
     private static PlayCommand Play(string scene = "main", bool headless = false, int? frames = null, int? seed = null,
-        ScreenSize? size = null, string? screenshot = null, string? dataDir = null) =>
-        new(dataDir, scene, headless, frames, seed, size, screenshot);
+        ScreenSize? size = null, string? screenshot = null, string? dataDir = null, string? input = null, string? record = null) =>
+        new(dataDir, scene, headless, frames, seed, size, screenshot, input, record);
 
     public static TheoryData<string, Command> Valid() => new()
     {
@@ -18,6 +18,8 @@ public sealed class CommandLineTests
         { "--frames=5 --headless --seed -7 --size 800x600", Play(headless: true, frames: 5, seed: -7, size: new ScreenSize(800, 600)) },
         { "--scene LINES --data-dir=/x/y", Play(scene: "lines", dataDir: "/x/y") },
         { "--screenshot shot.png --frames 3", Play(frames: 3, screenshot: "shot.png") },
+        { "--headless --frames 9 --input s.jsonl --record r.jsonl", Play(headless: true, frames: 9, input: "s.jsonl", record: "r.jsonl") },
+        { "--record=r.jsonl", Play(record: "r.jsonl") },
         { "--help --no-such-option", new HelpCommand() },
         { "save -h", new HelpCommand() },
         { "save show", new ShowSaveCommand(null) },
@@ -52,6 +54,9 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
     [InlineData("--screenshot a.png --frames 2 --headless", "--screenshot needs the window")]
+    [InlineData("--input", "--input needs a value")]
+    [InlineData("--headless --frames 5 --record r.jsonl", "--record in a headless run needs --input FILE")]
+    [InlineData("--input s.jsonl --record ./s.jsonl", "--record would overwrite the --input script")]
     [InlineData("save", "save needs a command: show, set or reset")]
     [InlineData("save load", "unknown save command 'load' (expected show, set or reset)")]
     [InlineData("save show extra", "unexpected argument 'extra'")]
