@@ -44,6 +44,15 @@ internal sealed partial class BoardFixture
             configure?.Invoke(f);
         });
 
+    /// <summary>Starts the game again on the same store, as after the app was closed: the scene is built anew.</summary>
+    public void Restart(int houseLevels = HouseLevels, bool unlockPanelShown = false, Action<BoardFixture>? configure = null)
+    {
+        cells.Clear();
+        Views.Clear();
+        AnnouncedColors.Clear();
+        StartPlay(houseLevels, unlockPanelShown, configure);
+    }
+
     /// <summary>A house's root is picked up by the input controller; its drop ray looks for cells.</summary>
     private static void MakeDraggable(MergeElement house)
     {
