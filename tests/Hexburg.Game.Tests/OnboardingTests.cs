@@ -140,3 +140,47 @@ public sealed class OnboardingTests : IDisposable
         }
     }
 }
+
+/// <summary>The onboarding on the board after a restart.</summary>
+public sealed class OnboardingRestartTests : IDisposable
+{
+    private readonly BoardFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private int[] ShownSteps() =>
+        Enumerable.Range(0, f.Onboarding.actions.Count).Where(i => f.Onboarding.actions[i].gos[0].ActiveSelf).ToArray();
+
+    [Fact]
+    public void Closing_the_game_while_the_unlock_panel_shows_moves_the_onboarding_on_to_the_tower_upgrade()
+    {
+        Settings.SetInt(OnboardingManager.ONBOARDING_VALUE, OnboardingManager.MergeStep);
+        Settings.SetInt(MergeManager.HouseKey(0), 0);
+        Settings.SetInt(MergeManager.HouseKey(1), 0);
+        f.StartPlay();
+        f.Drag("B3", f.Over("B4"));
+        Assert.True(f.UnlockPanel.ActiveSelf);
+        Assert.Equal(OnboardingManager.CloseUnlockPanelStep, Settings.GetInt(OnboardingManager.ONBOARDING_VALUE));
+
+        f.Restart();
+
+        Assert.False(f.UnlockPanel.ActiveSelf);
+        Assert.Equal(OnboardingManager.UpgradeTowerStep, f.Onboarding.value);
+        Assert.Equal(OnboardingManager.UpgradeTowerStep, Settings.GetInt(OnboardingManager.ONBOARDING_VALUE));
+        Assert.Equal([OnboardingManager.UpgradeTowerStep], ShownSteps());
+        Assert.True(f.TowerButton.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_scene_that_starts_with_the_unlock_panel_showing_keeps_the_step_that_waits_for_its_closing()
+    {
+        Settings.SetInt(OnboardingManager.ONBOARDING_VALUE, OnboardingManager.CloseUnlockPanelStep);
+
+        f.StartPlay(unlockPanelShown: true);
+
+        Assert.Equal(OnboardingManager.CloseUnlockPanelStep, Settings.GetInt(OnboardingManager.ONBOARDING_VALUE));
+        Assert.Equal([OnboardingManager.CloseUnlockPanelStep], ShownSteps());
+        f.Merge.ContinueGame();
+        Assert.Equal(OnboardingManager.UpgradeTowerStep, Settings.GetInt(OnboardingManager.ONBOARDING_VALUE));
+    }
+}
