@@ -53,7 +53,7 @@ internal static class HouseModels
         return p
             .Box(Body, Palette.Stone, V(0.46f, 0.03f, 0.34f), V(0f, 0f, 0f))
             .Box(Body, Palette.Cream, walls, foot)
-            .Gable(Boundary, Tint, V(0.48f, 0.15f, 0.36f), V(0f, 0.25f, 0f))
+            .Gable(Boundary, Tint, V(0.36f, 0.2f, 0.48f), V(0f, 0.25f, 0f), yaw: 90f)
             .Box(Body, Palette.Brick, V(0.06f, 0.12f, 0.06f), V(0.12f, 0.30f, 0.07f))
             .Box(Boundary2, Tint, V(0.08f, 0.13f, 0.03f), V(0f, 0.03f, -0.155f))
             .Windows(walls, foot, 1, 2, 0.08f, 0f, W(0.075f, 0.07f));
@@ -67,7 +67,7 @@ internal static class HouseModels
             .Box(Body, Palette.Stone, V(0.48f, 0.03f, 0.38f), V(0f, 0f, 0f))
             .Box(Body, Palette.Plaster, walls, foot)
             .Box(Boundary2, Tint, V(0.46f, 0.025f, 0.36f), V(0f, 0.22f, 0f))
-            .Gable(Boundary, Tint, V(0.50f, 0.17f, 0.40f), V(0f, 0.43f, 0f))
+            .Gable(Boundary, Tint, V(0.40f, 0.22f, 0.50f), V(0f, 0.43f, 0f), yaw: 90f)
             .Box(Body, Palette.Brick, V(0.06f, 0.12f, 0.06f), V(-0.13f, 0.50f, 0.08f))
             .Box(Boundary2, DarkTint, V(0.08f, 0.14f, 0.03f), V(0f, 0.03f, -0.175f))
             .Windows(walls, foot, 1, 2, 0.06f, 0f, W(0.075f, 0.08f))

@@ -1,30 +1,182 @@
+using Tovi;
+
 namespace Hexburg.Content;
 
-/// <summary>The default scene for now: the economy manager and a screen-space canvas showing the currency at the top.</summary>
+/// <summary>
+/// The game: the managers, the hex board around the energy tower, the camera with one view per
+/// tower level, the atmosphere, the vignette and the interface, all from the shipped content.
+/// Objects are made in the order in which the game starts up: the managers wake first, the
+/// board registers its build cells, then the tower opens the working cells and loads the houses.
+/// </summary>
 public sealed class MainScene : ISceneDefinition
 {
+    /// <summary>World distance a held house must move before it counts as dragged.</summary>
+    private const float DragStartDistance = 0.15f;
+
+    /// <summary>Height of the surface that a dragged house follows.</summary>
+    private const float DragSurfaceHeight = 0.35f;
+
+    private readonly GameContent content;
+
+    /// <summary>The scene with the shipped content.</summary>
+    public MainScene() : this(GameContent.Default) { }
+
+    public MainScene(GameContent content) => this.content = content;
+
     public string Name => "main";
 
     public void Build(Engine engine)
     {
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<UIRect>().Stretch();
+        var tuning = content.Tuning;
+        var board = content.Board;
 
-        var label = new SceneObject("CurrencyText", canvas.Transform);
-        var rect = label.AddComponent<UIRect>();
-        rect.AnchorMin = new Vec2(0f, 1f);
-        rect.AnchorMax = new Vec2(1f, 1f);
-        rect.Pivot = new Vec2(0.5f, 1f);
-        rect.AnchoredPosition = new Vec2(0f, -60f);
-        rect.SizeDelta = new Vec2(-120f, 140f);
-        var text = label.AddComponent<UIText>();
-        text.FontSize = 96f;
-        text.Bold = true;
+        var economy = new SceneObject(nameof(EconomyManager)).AddComponent<EconomyManager>();
+        economy.tickTime = content.Economy.TickTime;
+        economy.initialCurrency = content.Economy.InitialCurrency;
+        BuildInput();
 
-        var economy = new SceneObject("EconomyManager").AddComponent<EconomyManager>();
-        economy.initialCurrency = 100f;
-        economy.tickTime = 1f;
-        economy.currencyTexts = [text];
+        var merge = BuildMergeManager(tuning, board.CellSize);
+        var tower = BuildTowerManager(tuning.Tower);
+        var haptics = new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
+        haptics.allowOnAndroid = tuning.ShowHapticsButton;
+        BuildBoard(board, tuning.Cells);
+
+        tower.mixingCamera = BuildCamera(board, tuning.Camera);
+        var atmosphere = new SceneObject("Atmosphere").AddComponent<LevelAtmosphere>();
+        atmosphere.levels = content.Towers.Select(t => t.Atmosphere).ToList();
+        atmosphere.transitionDuration = tuning.Tower.CameraTransition.Duration;
+        LevelAtmosphere.Apply(engine.RenderSettings, content.Towers[0].Atmosphere);
+        tower.volume = BuildVolume();
+
+        var hud = Hud.Build();
+        economy.currencyTexts = [hud.Currency];
+        economy.currencyPerSecondTexts = [hud.Income];
+        haptics.button = hud.HapticsButton;
+        haptics.image = hud.HapticsIcon;
+        haptics.textBox = hud.HapticsLabel;
+        haptics.hapticSprites = [Icons.HapticsOn, Icons.HapticsOff];
+    }
+
+    /// <summary>
+    /// The input controller, which picks houses on their layer, and the invisible surface a held
+    /// house follows, a little above the cells so that it floats over them.
+    /// </summary>
+    private static void BuildInput()
+    {
+        var input = new SceneObject(nameof(InputController)).AddComponent<InputController>();
+        input.draggable = LayerMask.Of(Layers.Houses);
+        input.dragPlane = LayerMask.Of(Layers.DragSurface);
+        input.minDragDistance = DragStartDistance;
+        var surface = new SceneObject("DragSurface") { Layer = Layers.DragSurface };
+        surface.Transform.Position = new Vec3(0f, DragSurfaceHeight, 0f);
+        surface.AddComponent<BoxCollider>().Size = new Vec3(60f, 0.01f, 60f);
+    }
+
+    private MergeManager BuildMergeManager(Tuning tuning, float cellSize)
+    {
+        var merge = new SceneObject(nameof(MergeManager)).AddComponent<MergeManager>();
+        var m = tuning.MergeBoard;
+        merge.mergeElement = BoardPrefabs.HousePiece(cellSize);
+        merge.towerNode = EffectPrefabs.TowerNode(cellSize);
+        merge.mergeVFX = EffectPrefabs.MergeEffect;
+        merge.yOffset = m.EffectHeight;
+        merge.elements = content.Houses.Select(h => new MergeElementSettings
+        {
+            meshPrefab = ModelPrefabs.House(HouseModels.Meshes(h.Model)),
+            scaleFactor = h.ScaleFactor,
+            progression = true,
+        }).ToList();
+        merge.minMovementIncrease = m.Raise.Min;
+        merge.maxMovementIncrease = m.Raise.Max;
+        merge.unlockDurationColor = m.UnlockColor.Duration;
+        merge.unlockEasingColor = m.UnlockColor.Easing;
+        merge.unlockDurationMovement = m.UnlockMovement.Duration;
+        merge.unlockEasingMovement = m.UnlockMovement.Easing;
+        return merge;
+    }
+
+    private TowerManager BuildTowerManager(TowerTuning t)
+    {
+        var tower = new SceneObject(nameof(TowerManager)).AddComponent<TowerManager>();
+        tower.meshParent = new SceneObject("TowerMount", tower.Transform).Transform;
+        tower.yOffset = t.LevelUpEffectHeight;
+        tower.elementPopDelay = t.ElementPopDelay;
+        tower.towers = content.Towers.Select(TowerSettings).ToList();
+        tower.camTransitionDuration = t.CameraTransition.Duration;
+        tower.camTransitionEasing = t.CameraTransition.Easing;
+        tower.levelupVfx = EffectPrefabs.LevelUpEffect;
+        tower.rayDuration = t.RayFlight.Duration;
+        tower.rayEasing = t.RayFlight.Easing;
+        tower.rayDestructionTiming = t.RayLifetime;
+        return tower;
+    }
+
+    private static EnergyTowerSettings TowerSettings(TowerLevel level) => new()
+    {
+        meshPrefab = ModelPrefabs.Tower(TowerModels.Meshes(level.Model), level.LightColor),
+        groundColor = level.GroundColor,
+        radiusStrength = level.RadiusStrength.ToList(),
+        backgroundColor = new BackgroundColors
+        {
+            areaColor = level.Colors.AreaColor,
+            boundaryColor = level.Colors.BoundaryColor,
+            boundaryColor2 = level.Colors.BoundaryColor2,
+            boundaryColor3 = level.Colors.BoundaryColor3,
+            vignetteColor = level.Colors.VignetteColor,
+            uiColor = level.Colors.UiColor,
+            ray = EffectPrefabs.Ray(level.Colors.RayColor),
+        },
+    };
+
+    /// <summary>The hex board with every cell of the layout as its direct child, in the layout's order.</summary>
+    private static void BuildBoard(BoardLayout layout, CellTuning cells)
+    {
+        var generator = new SceneObject("HexBoard").AddComponent<HexGridGenerator>();
+        generator.width = layout.Width;
+        generator.height = layout.Height;
+        generator.parent = generator.Transform;
+        generator.gridElement = BoardPrefabs.Cell(layout.CellSize, cells);
+        foreach (var c in layout.Cells)
+        {
+            var cell = generator.gridElement.Instantiate(generator.Transform);
+            cell.SceneObject.Name = $"Cell ({c.Column}, {c.Row})";
+            cell.SetId(c.Column, c.Row, layout.Width);
+            cell.area = c.Area;
+            cell.zone = c.Zone;
+            cell.towerElement = c.Build;
+            cell.Transform.Position = new Vec3(c.X, 0f, c.Z);
+        }
+    }
+
+    /// <summary>The main camera, driven by a blend rig with one view per zone of the board.</summary>
+    private static CameraBlendRig BuildCamera(BoardLayout board, CameraTuning tuning)
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = tuning.FieldOfView;
+        camera.ReferenceAspect = CameraViews.ReferenceAspect;
+        camera.ClearFlags = CameraClearFlags.Skybox;
+
+        var rig = new SceneObject("CameraRig").AddComponent<CameraBlendRig>();
+        rig.Target = camera;
+        var views = CameraViews.Frame(board, tuning);
+        for (int i = 0; i < views.Count; i++)
+        {
+            var view = new SceneObject($"View {i}", rig.Transform).AddComponent<BlendCamera>();
+            view.FieldOfView = tuning.FieldOfView;
+            view.Transform.SetPositionAndRotation(views[i].Position, views[i].Rotation);
+        }
+        cameraObject.Transform.SetPositionAndRotation(views[0].Position, views[0].Rotation);
+        return rig;
+    }
+
+    private static PostProcessVolume BuildVolume()
+    {
+        var volume = new SceneObject("PostProcessing").AddComponent<PostProcessVolume>();
+        var vignette = volume.Profile.Add<Vignette>();
+        vignette.Intensity = 0.38f;
+        vignette.Smoothness = 0.5f;
+        volume.Profile.Add<ColorCorrection>().Saturation = 10f;
+        return volume;
     }
 }

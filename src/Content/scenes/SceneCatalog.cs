@@ -10,6 +10,7 @@ public static class SceneCatalog
     {
         // name -> scene; each scene's file adds its own line here
         ["main"] = () => new MainScene(),
+        ["gallery"] = () => new GalleryScene(),
         ["showcase"] = () => new ShowcaseScene(),
     };
 

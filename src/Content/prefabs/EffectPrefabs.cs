@@ -1,0 +1,81 @@
+namespace Hexburg.Content;
+
+/// <summary>The small procedural effects: the merge and level-up bursts, the build-cell marker and the tower's rays.</summary>
+internal static class EffectPrefabs
+{
+    /// <summary>A sphere one unit across.</summary>
+    public static readonly Mesh Ball = Meshes.Sphere(0.5f, 16, 10);
+
+    private static readonly Mesh Cube = Meshes.Box(1f);
+    private static readonly Mesh Disc = Meshes.Cylinder(0.5f, 0.02f, 40);
+    private static readonly Mesh Ring = Meshes.Merge("Ring", Enumerable.Range(0, 24).Select(i =>
+    {
+        float angle = 360f / 24 * i;
+        var at = Quat.Euler(0f, angle, 0f) * new Vec3(0f, 0f, 0.5f);
+        return new MeshPart(Cube, at, Quat.Euler(0f, angle, 0f), new Vec3(0.14f, 0.02f, 0.05f), ColorRGBA.White);
+    }));
+
+    private static readonly ColorRGBA Spark = ColorRGBA.FromHex("#FFF4C2");
+    private static readonly ColorRGBA Gold = ColorRGBA.FromHex("#FFC83D");
+    private static readonly ColorRGBA White = ColorRGBA.White;
+
+    /// <summary>Sparks and a ring where houses are bought or merged.</summary>
+    public static Prefab MergeEffect { get; } = new("Merge effect", root =>
+    {
+        var burst = root.AddComponent<Burst>();
+        burst.shape = Cube;
+        burst.colors = [Gold, White, Spark];
+        burst.count = 14;
+        burst.reach = 0.55f;
+        burst.lift = 0.8f;
+        burst.size = 0.07f;
+        burst.lifetime = 0.7f;
+        var ring = new SceneObject("Ring", root.Transform).AddComponent<RingWave>();
+        ring.shape = Ring;
+        ring.color = Spark.WithAlpha(0.9f);
+        ring.radius = 0.9f;
+        ring.lifetime = 0.5f;
+    });
+
+    /// <summary>A tall burst of light and a wide ring round the tower at a level-up.</summary>
+    public static Prefab LevelUpEffect { get; } = new("Level-up effect", root =>
+    {
+        var burst = root.AddComponent<Burst>();
+        burst.shape = Ball;
+        burst.colors = [Spark, Gold, White];
+        burst.count = 36;
+        burst.reach = 2.2f;
+        burst.lift = 0.7f;
+        burst.size = 0.16f;
+        burst.lifetime = 1.4f;
+        var ring = new SceneObject("Ring", root.Transform).AddComponent<RingWave>();
+        ring.shape = Disc;
+        ring.color = Spark.WithAlpha(0.45f);
+        ring.radius = 9f;
+        ring.lifetime = 1.6f;
+        ring.Transform.LocalPosition = new Vec3(0f, -1.1f, 0f);
+    });
+
+    /// <summary>The plot mark on every build cell: a faint inset hexagon on the cell's top.</summary>
+    public static Prefab TowerNode(float cellSize) => new("Plot", root =>
+    {
+        var mark = root.AddComponent<MeshRenderer>();
+        mark.Mesh = Meshes.Merge("Plot", new MeshPart(Meshes.HexPrism(cellSize * 0.56f, 0.01f), new Vec3(0f, 0.006f, 0f), ColorRGBA.White));
+        mark.SharedMaterial = PlotMaterial;
+    });
+
+    private static readonly Material PlotMaterial = new("Plot", new ColorRGBA(1f, 1f, 1f, 0.2f)) { Transparent = true };
+
+    /// <summary>A glowing bead with a halo, in <paramref name="color"/>.</summary>
+    public static Prefab Ray(ColorRGBA color) => new("Ray", root =>
+    {
+        var core = root.AddComponent<MeshRenderer>();
+        core.Mesh = Ball;
+        core.Transform.LocalScale = Vec3.One * 0.12f;
+        core.Material = new Material("Ray", color, MaterialShading.Unlit);
+        var halo = new SceneObject("Halo", root.Transform).AddComponent<MeshRenderer>();
+        halo.Mesh = Ball;
+        halo.Transform.LocalScale = Vec3.One * 2.2f;
+        halo.Material = new Material("Ray halo", color.WithAlpha(0.3f), MaterialShading.Unlit) { Transparent = true };
+    });
+}

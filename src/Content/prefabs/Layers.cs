@@ -1,0 +1,14 @@
+namespace Hexburg.Content;
+
+/// <summary>The physics layers of the main scene.</summary>
+internal static class Layers
+{
+    /// <summary>The board's cells: a dropped house looks for its cell on this layer.</summary>
+    public const int Board = 8;
+
+    /// <summary>The house pieces, which the player picks up.</summary>
+    public const int Houses = 9;
+
+    /// <summary>The surface a house follows while it is dragged.</summary>
+    public const int DragSurface = 10;
+}

@@ -1,0 +1,106 @@
+namespace Hexburg.Content;
+
+/// <summary>
+/// The screen interface of the main scene on a 1080 × 1920 reference canvas: the currency with
+/// its coin at the top, the income per second below it (its "/s" a label of its own, for the
+/// game writes only the number), and the haptics switch in the top-right corner. The bottom of
+/// the screen is left free for the purchase buttons.
+/// </summary>
+internal sealed class Hud
+{
+    public const string CurrencyTextName = "CurrencyText";
+    public const string IncomeTextName = "IncomeText";
+    public const string HapticsButtonName = "HapticsButton";
+
+    private static readonly ColorRGBA Pill = new(0.08f, 0.1f, 0.16f, 0.42f);
+    private static readonly ColorRGBA Outline = new(0.05f, 0.06f, 0.1f, 0.85f);
+
+    private Hud(UIText currency, UIText income, UIButton hapticsButton, UIImage hapticsIcon, UIText hapticsLabel)
+    {
+        Currency = currency;
+        Income = income;
+        HapticsButton = hapticsButton;
+        HapticsIcon = hapticsIcon;
+        HapticsLabel = hapticsLabel;
+    }
+
+    public UIText Currency { get; }
+    public UIText Income { get; }
+    public UIButton HapticsButton { get; }
+    public UIImage HapticsIcon { get; }
+    public UIText HapticsLabel { get; }
+
+    public static Hud Build()
+    {
+        var canvasObject = new SceneObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vec2(1080f, 1920f);
+        canvasObject.AddComponent<UIRect>().Stretch();
+        var root = canvasObject.Transform;
+
+        var currencyPill = Panel("CurrencyPanel", root, TopCentre(new Vec2(0f, -60f), new Vec2(600f, 136f)), Pill, 68f);
+        var coin = Element("Coin", currencyPill, Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(22f, 0f), new Vec2(104f, 104f)))
+            .AddComponent<UIImage>();
+        coin.Sprite = Icons.Coin;
+        coin.RaycastTarget = false;
+        var currency = Label(CurrencyTextName, currencyPill, Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(52f, 0f), new Vec2(-170f, -16f)), 88f, TextAlign.Center);
+
+        var incomePill = Panel("IncomePanel", root, TopCentre(new Vec2(0f, -214f), new Vec2(400f, 88f)), Pill, 44f);
+        var income = Label(IncomeTextName, incomePill, Rect(new Vec2(0f, 0f), new Vec2(0.5f, 1f), new Vec2(1f, 0.5f), new Vec2(36f, 0f), new Vec2(-30f, -10f)), 60f, TextAlign.Right);
+        Label("IncomeUnit", incomePill, Rect(new Vec2(0.5f, 0f), new Vec2(1f, 1f), new Vec2(0f, 0.5f), new Vec2(40f, 0f), new Vec2(-40f, -10f)), 60f, TextAlign.Left)
+            .Text = "/s";
+
+        var buttonObject = Element(HapticsButtonName, root, Rect(Vec2.One, Vec2.One, Vec2.One, new Vec2(-36f, -56f), new Vec2(156f, 172f)));
+        var buttonBack = buttonObject.AddComponent<UIImage>();
+        buttonBack.Color = Pill;
+        buttonBack.CornerRadius = 40f;
+        var button = buttonObject.AddComponent<UIButton>();
+        button.TargetGraphic = buttonBack;
+        var icon = Element("Icon", buttonObject.Transform, Rect(new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), new Vec2(0f, -12f), new Vec2(104f, 104f)))
+            .AddComponent<UIImage>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        var label = Label("Label", buttonObject.Transform, Rect(new Vec2(0f, 0f), new Vec2(1f, 0f), new Vec2(0.5f, 0f), new Vec2(0f, 10f), new Vec2(0f, 52f)), 38f, TextAlign.Center);
+
+        return new Hud(currency, income, button, icon, label);
+    }
+
+    private static UIRect TopCentre(Vec2 position, Vec2 size) => Rect(new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), position, size);
+
+    private static UIRect Rect(Vec2 anchorMin, Vec2 anchorMax, Vec2 pivot, Vec2 position, Vec2 size) => new()
+    {
+        AnchorMin = anchorMin,
+        AnchorMax = anchorMax,
+        Pivot = pivot,
+        AnchoredPosition = position,
+        SizeDelta = size,
+    };
+
+    private static SceneObject Element(string name, Transform parent, UIRect rect)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent(rect);
+        return o;
+    }
+
+    private static Transform Panel(string name, Transform parent, UIRect rect, ColorRGBA color, float cornerRadius)
+    {
+        var o = Element(name, parent, rect);
+        var image = o.AddComponent<UIImage>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = false;
+        return o.Transform;
+    }
+
+    private static UIText Label(string name, Transform parent, UIRect rect, float fontSize, TextAlign align)
+    {
+        var text = Element(name, parent, rect).AddComponent<UIText>();
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Align = align;
+        text.Color = ColorRGBA.White;
+        text.OutlineColor = Outline;
+        return text;
+    }
+}
