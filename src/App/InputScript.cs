@@ -95,7 +95,7 @@ internal static class ScriptFields
     public const string Cell = "cell";
     public const string Coin = "coin";
 
-    public static readonly string[] Targets = [At, UI, Cell, Coin];
+    public static readonly IReadOnlyList<string> Targets = [At, UI, Cell, Coin];
 
     public static string ActionName(PointerAction action) => action switch
     {
