@@ -1,12 +1,10 @@
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Hexburg.Bench;
 
 const string Usage = """
     Usage:
-      hexburg-bench window [--frames N] [--size WxH]   the showcase in a window: frame work time unpaced, then the paced frame rate
+      hexburg-bench window [--frames N] [--size WxH] [--supersampling 1..4]
+                                                      the showcase in a window: frame work time unpaced, then the paced frame rate
       hexburg-bench micro [BenchmarkDotNet options]   micro-benchmarks of the engine's per-frame work (no window)
     """;
 
@@ -21,8 +19,8 @@ switch (args[0])
     case "window":
         return WindowBenchmark.Run(args[1..]);
     case "micro":
-        var config = DefaultConfig.Instance.AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance));
-        BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args[1..], config);
+        // in this process: the harness is already built, and the engine needs no separate host
+        BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(["--inProcess", .. args[1..]]);
         return 0;
     default:
         Console.Error.WriteLine($"hexburg-bench: unknown mode '{args[0]}'\n{Usage}");

@@ -17,7 +17,7 @@ internal static class WindowBenchmark
 
     public static int Run(string[] args)
     {
-        int frames = 600;
+        int frames = 600, supersampling = new WindowOptions().Supersampling;
         (int Width, int Height) size = (540, 960);
         for (int i = 0; i < args.Length; i++)
         {
@@ -30,18 +30,22 @@ internal static class WindowBenchmark
                 case "--size" when i + 1 < args.Length && TryParseSize(args[i + 1], out size):
                     i++;
                     break;
+                case "--supersampling" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int s) && s is >= 1 and <= 4:
+                    supersampling = s;
+                    i++;
+                    break;
                 default:
-                    Console.Error.WriteLine($"hexburg-bench: bad window option '{args[i]}' (expected --frames N above {WarmUpFrames} or --size WxH)");
+                    Console.Error.WriteLine($"hexburg-bench: bad window option '{args[i]}' (expected --frames N above {WarmUpFrames}, --size WxH or --supersampling 1..4)");
                     return 2;
             }
         }
 
-        var unpaced = Measure(frames, size, paced: false, out _, out long allocated);
+        var unpaced = Measure(frames, size, supersampling, paced: false, out _, out long allocated);
         if (unpaced is null) return 1;
-        var paced = Measure(frames, size, paced: true, out double pacedSeconds, out _);
+        var paced = Measure(frames, size, supersampling, paced: true, out double pacedSeconds, out _);
         if (paced is null) return 1;
 
-        Console.WriteLine($"Showcase at {size.Width}x{size.Height}, {frames} frames after {WarmUpFrames} warm-up frames");
+        Console.WriteLine($"Showcase at {size.Width}x{size.Height}, supersampled {supersampling}x, {frames} frames after {WarmUpFrames} warm-up frames");
         Report("unpaced frame work", unpaced);
         Report("paced frame work", paced);
         double fps = (paced.Count) / pacedSeconds;
@@ -50,7 +54,7 @@ internal static class WindowBenchmark
         return 0;
     }
 
-    private static List<double>? Measure(int frames, (int Width, int Height) size, bool paced, out double wallSeconds, out long allocatedBytes)
+    private static List<double>? Measure(int frames, (int Width, int Height) size, int supersampling, bool paced, out double wallSeconds, out long allocatedBytes)
     {
         var times = new List<double>(frames);
         var wall = new Stopwatch();
@@ -65,6 +69,7 @@ internal static class WindowBenchmark
             Height = size.Height,
             Frames = frames + WarmUpFrames,
             LimitFrameRate = paced,
+            Supersampling = supersampling,
             FrameCompleted = work =>
             {
                 if (++seen == WarmUpFrames)

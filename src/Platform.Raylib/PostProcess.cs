@@ -28,8 +28,13 @@ internal sealed class PostProcess : IDisposable
         aspect = RL.GetShaderLocation(shader, "aspect");
     }
 
-    public int TargetWidth => pixelWidth * supersampling;
-    public int TargetHeight => pixelHeight * supersampling;
+    /// <summary>The largest side of the scene target: supersampling is reduced for very large windows.</summary>
+    private const int LargestTarget = 4096;
+
+    public int TargetWidth => pixelWidth * Factor;
+    public int TargetHeight => pixelHeight * Factor;
+
+    private int Factor => Math.Clamp(Math.Min(supersampling, LargestTarget / Math.Max(1, Math.Max(pixelWidth, pixelHeight))), 1, supersampling);
 
     /// <summary>
     /// Starts drawing the scene into the target for a window of <paramref name="windowWidth"/> ×

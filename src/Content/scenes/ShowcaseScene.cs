@@ -160,7 +160,7 @@ public sealed class ShowcaseScene : ISceneDefinition
 
         // a coin over a house: a flat sprite that turns
         var coin = new SceneObject("Coin");
-        coin.Transform.Position = new Vec3(-1f, 1.35f, 0f);
+        coin.Transform.Position = new Vec3(-1f, 1.55f, 0f);
         var sprite = coin.AddComponent<SpriteRenderer>();
         sprite.Sprite = CoinSprite(64);
         sprite.Size = new Vec2(0.5f, 0.5f);
