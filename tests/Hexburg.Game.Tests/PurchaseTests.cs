@@ -160,3 +160,28 @@ public sealed class PurchaseTests : IDisposable
         Assert.False(f.Onboarding.onboardingWorldCanvas.ActiveSelf);
     }
 }
+
+public sealed class UpgradeControllerTests : IDisposable
+{
+    private readonly TestEngine t = new();
+
+    public void Dispose() => t.Dispose();
+
+    [Theory]
+    [InlineData(UpgradeController.Progression.Add, new[] { 1.5f, 2f, 2.5f })]
+    [InlineData(UpgradeController.Progression.Multiply, new[] { 1.5f, 2.25f, 3.375f })]
+    public void Each_upgrade_counts_advances_the_multiplier_and_announces_it(UpgradeController.Progression progression, float[] multipliers)
+    {
+        var upgrade = new SceneObject("Upgrade").AddComponent<UpgradeController>();
+        upgrade.progressionOperation = progression;
+        upgrade.progressionFactor = progression == UpgradeController.Progression.Add ? 0.5f : 1.5f;
+        upgrade.currentMultiplier = 1f;
+        var seen = new List<float>();
+        upgrade.OnUpgrade.AddListener(() => seen.Add(upgrade.CurrentMultiplier));
+
+        for (int i = 0; i < multipliers.Length; i++) upgrade.Upgrade();
+
+        Assert.Equal(multipliers, seen);
+        Assert.Equal(multipliers.Length, upgrade.upgradeValue);
+    }
+}
