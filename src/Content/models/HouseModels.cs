@@ -42,7 +42,7 @@ internal static class HouseModels
         .Cylinder(Body, Palette.Sand, 0.165f, 0.16f, V(0f, 0.03f, 0f))
         .Cone(Boundary, Tint, 0.235f, 0.18f, V(0f, 0.17f, 0f))
         .Cylinder(Body, Palette.DarkWood, 0.012f, 0.05f, V(0f, 0.32f, 0f))
-        .Box(Body, Palette.DarkWood, V(0.075f, 0.11f, 0.03f), V(0f, 0.03f, -0.155f))
+        .Box(Boundary2, DarkTint, V(0.075f, 0.11f, 0.03f), V(0f, 0.03f, -0.155f))
         .Box(Light, Palette.White, V(0.03f, 0.045f, 0.05f), V(-0.155f, 0.09f, 0f))
         .Box(Light, Palette.White, V(0.03f, 0.045f, 0.05f), V(0.155f, 0.09f, 0f));
 
