@@ -36,6 +36,7 @@ internal static class GameRun
             Width = size.Width,
             Height = size.Height,
             Frames = command.Frames,
+            SteadyFrames = input.Records,
             ScreenshotPath = command.ScreenshotPath is string shot ? Path.GetFullPath(shot) : null,
             DataDirectory = dataDir,
             Input = input.Around,

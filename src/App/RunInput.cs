@@ -21,6 +21,9 @@ internal sealed class RunInput : IDisposable
         return new RunInput(script, recording);
     }
 
+    /// <summary>True when the run is recorded: it must then advance in steady frames to replay exactly.</summary>
+    public bool Records => recording is not null;
+
     /// <summary>The source the game reads, given the player's own (the window's mouse and keyboard, or none).</summary>
     public IInputSource Around(IInputSource player)
     {

@@ -48,7 +48,7 @@ public static class WindowHost
         for (int frame = 1; !RL.WindowShouldClose() && !engine.QuitRequested; frame++)
         {
             float delta = clock.BeginFrame();
-            if (options.Frames is not null) delta = 1f / SteadyFramesPerSecond(engine);
+            if (options.Frames is not null || options.SteadyFrames) delta = 1f / SteadyFramesPerSecond(engine);
             engine.ScreenWidth = Math.Max(1, RL.GetScreenWidth());
             engine.ScreenHeight = Math.Max(1, RL.GetScreenHeight());
 
@@ -73,6 +73,6 @@ public static class WindowHost
         return exitCode;
     }
 
-    /// <summary>The frame rate a counted run steps the game at: the game's target, or 60 when it has none.</summary>
+    /// <summary>The frame rate a counted or steady run steps the game at: the game's target, or 60 when it has none.</summary>
     private static int SteadyFramesPerSecond(Engine engine) => engine.TargetFrameRate > 0 ? engine.TargetFrameRate : 60;
 }

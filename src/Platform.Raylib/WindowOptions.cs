@@ -14,6 +14,13 @@ public sealed class WindowOptions
     /// </summary>
     public int? Frames { get; init; }
 
+    /// <summary>
+    /// Step the game by exactly one frame of the target frame rate per frame, whatever the
+    /// frame really took (always so with <see cref="Frames"/>). A recorded session then replays
+    /// frame for frame in a headless run with the same seed.
+    /// </summary>
+    public bool SteadyFrames { get; init; }
+
     /// <summary>Save the last frame as a PNG here, then quit.</summary>
     public string? ScreenshotPath { get; init; }
 
