@@ -13,6 +13,7 @@ public sealed class MergePurchaseTests : IDisposable
     [InlineData(7, 0)]
     [InlineData(8, 1)]
     [InlineData(10, 3)]
+    [InlineData(40, BoardFixture.HouseLevels - 1)]
     public void A_purchase_places_a_house_seven_levels_below_the_highest_reached_on_the_first_free_working_cell(int? maxLevel, int level)
     {
         if (maxLevel is int m) Settings.SetInt("HOUSE_MAX_LEVEL", m);

@@ -160,7 +160,10 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
         var slot = workingGridElements.FirstOrDefault(s => s.IsEmpty);
         if (slot is null) return false;
         HapticManager.Single(PurchasePulse);
-        int level = Math.Clamp(Settings.GetInt(HOUSE_MAX_LEVEL, 0) - PurchaseLevelsBelowMax, 0, HighestPurchaseLevel);
+        // A stored highest level beyond the list (an older build, a hand edit) buys the top level
+        // rather than failing with the new house half made.
+        int top = Math.Min(HighestPurchaseLevel, elements.Count - 1);
+        int level = Math.Clamp(Settings.GetInt(HOUSE_MAX_LEVEL, 0) - PurchaseLevelsBelowMax, 0, top);
         PlaceNewHouse(slot, level);
         AddVfx(slot.grid.Transform.Position);
         SaveElement(slot);
