@@ -4,18 +4,19 @@ namespace Hexburg.Content;
 
 /// <summary>
 /// The house models, from a hut to a spire: each taller and grander than the one before, and
-/// each within the inner circle of a board cell (a radius of about 0.42 cell sizes). Roofs and
+/// each within the inner circle of a board cell (a radius of about 0.45 cell sizes); the small
+/// ones are drawn a little larger than they are laid out, so that they read from the camera. Roofs and
 /// trims are tagged to take the tower level's colours, windows to take the tower's light.
 /// </summary>
 internal static class HouseModels
 {
     private static readonly ModelCatalogue Catalogue = new("house",
-        new("hut", Hut),
-        new("cottage", Cottage),
-        new("two-storey house", TwoStoreyHouse),
-        new("townhouse", Townhouse),
-        new("villa", Villa),
-        new("shop", Shop),
+        new("hut", Hut, Scale: 1.3f),
+        new("cottage", Cottage, Scale: 1.25f),
+        new("two-storey house", TwoStoreyHouse, Scale: 1.15f),
+        new("townhouse", Townhouse, Scale: 1.1f),
+        new("villa", Villa, Scale: 1.08f),
+        new("shop", Shop, Scale: 1.05f),
         new("apartment block", ApartmentBlock),
         new("clock-tower hall", ClockTowerHall),
         new("office", Office),

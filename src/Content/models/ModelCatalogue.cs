@@ -1,7 +1,7 @@
 namespace Hexburg.Content;
 
-/// <summary>A model of a catalogue: its name, the step that lays out its parts and where its light object stands.</summary>
-internal sealed record ModelEntry(string Name, Func<ModelParts, ModelParts> Build, Vec3 LightCenter = default);
+/// <summary>A model of a catalogue: its name, the step that lays out its parts, where its light object stands and the scale it is drawn at.</summary>
+internal sealed record ModelEntry(string Name, Func<ModelParts, ModelParts> Build, Vec3 LightCenter = default, float Scale = 1f);
 
 /// <summary>Models by name, each built the first time it is asked for and kept for the process.</summary>
 internal sealed class ModelCatalogue
@@ -26,7 +26,7 @@ internal sealed class ModelCatalogue
         {
             if (built.TryGetValue(name, out var meshes)) return meshes;
             var entry = Array.Find(entries, e => e.Name == name) ?? throw new ArgumentException($"There is no {kind} model '{name}'.", nameof(name));
-            built[name] = meshes = entry.Build(new ModelParts()).Build(name, entry.LightCenter);
+            built[name] = meshes = entry.Build(new ModelParts()).Build(name, entry.LightCenter, entry.Scale);
             return meshes;
         }
     }

@@ -137,15 +137,17 @@ internal sealed class ModelParts
     /// <paramref name="lightCenter"/>, where its object will stand, so that the object's position
     /// is the light's own (rays start there).
     /// </summary>
-    public ModelMeshes Build(string name, Vec3 lightCenter = default)
+    /// <remarks>The whole model, the light's centre included, is drawn at <paramref name="scale"/> times the size its parts were given in.</remarks>
+    public ModelMeshes Build(string name, Vec3 lightCenter = default, float scale = 1f)
     {
         var meshes = new List<(PartRole, Mesh)>();
+        var center = lightCenter * scale;
         foreach (var (role, list) in parts.OrderBy(p => p.Key))
         {
-            var placed = role == PartRole.Light ? list.Select(p => p with { Position = p.Position - lightCenter }) : list;
+            var placed = list.Select(p => p with { Position = p.Position * scale - (role == PartRole.Light ? center : Vec3.Zero), Scale = p.Scale * scale });
             meshes.Add((role, Meshes.Merge($"{name} {role}", placed)));
         }
-        return new ModelMeshes(name, meshes, lightCenter);
+        return new ModelMeshes(name, meshes, center);
     }
 
     /// <summary>The x of column <paramref name="column"/> of <paramref name="columns"/> on a front wall <paramref name="wallWidth"/> wide centred at <paramref name="wallX"/>.</summary>
