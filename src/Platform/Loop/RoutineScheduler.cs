@@ -182,19 +182,7 @@ internal sealed class RoutineScheduler
     }
 
     /// <summary>Resumes the routines that waited for the fixed step that has just run.</summary>
-    public void RunFixedStep()
-    {
-        if (fixedStep.Count == 0) return;
-        (fixedStep, fixedStepSwap) = (fixedStepSwap, fixedStep);
-        fixedStep.Clear();
-        foreach (var r in fixedStepSwap)
-        {
-            if (r.IsDone || r.Wait != RoutineWait.FixedStep) continue;
-            r.Wait = RoutineWait.None;
-            Advance(r);
-        }
-        fixedStepSwap.Clear();
-    }
+    public void RunFixedStep() => ResumeAll(ref fixedStep, ref fixedStepSwap, RoutineWait.FixedStep);
 
     /// <summary>Resumes the routines that waited for this frame or for a time that has now passed.</summary>
     public void RunFrame()
@@ -256,18 +244,24 @@ internal sealed class RoutineScheduler
         }
     }
 
-    public void RunEndOfFrame()
+    public void RunEndOfFrame() => ResumeAll(ref endOfFrame, ref endOfFrameSwap, RoutineWait.EndOfFrame);
+
+    /// <summary>
+    /// Resumes every routine parked in <paramref name="parked"/> on <paramref name="wait"/>. Routines
+    /// that park on the same wait again while this runs wait for the next occasion.
+    /// </summary>
+    private void ResumeAll(ref List<RoutineHandle> parked, ref List<RoutineHandle> swap, RoutineWait wait)
     {
-        if (endOfFrame.Count == 0) return;
-        (endOfFrame, endOfFrameSwap) = (endOfFrameSwap, endOfFrame);
-        endOfFrame.Clear();
-        foreach (var r in endOfFrameSwap)
+        if (parked.Count == 0) return;
+        (parked, swap) = (swap, parked);
+        parked.Clear();
+        foreach (var r in swap)
         {
-            if (r.IsDone || r.Wait != RoutineWait.EndOfFrame) continue;
+            if (r.IsDone || r.Wait != wait) continue;
             r.Wait = RoutineWait.None;
             Advance(r);
         }
-        endOfFrameSwap.Clear();
+        swap.Clear();
     }
 
     /// <summary>Drops every routine (used when the scene is torn down).</summary>

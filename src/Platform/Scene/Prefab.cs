@@ -18,43 +18,33 @@ public class Prefab
     public string Name { get; }
 
     /// <summary>Makes a copy under <paramref name="parent"/> (none: at the scene root), keeping the template's local placement.</summary>
-    public SceneObject Instantiate(Transform? parent = null)
-    {
-        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
-        engine.BeginConstruction();
-        SceneObject root;
-        try
-        {
-            root = new SceneObject(Name);
-            build(root);
-            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
-        }
-        finally
-        {
-            engine.EndConstruction();
-        }
-        return root;
-    }
+    public SceneObject Instantiate(Transform? parent = null) => Build(parent, placement: null);
 
     /// <summary>Makes a copy at a world position and rotation.</summary>
-    public SceneObject Instantiate(Vec3 position, Quat rotation, Transform? parent = null)
+    public SceneObject Instantiate(Vec3 position, Quat rotation, Transform? parent = null) =>
+        Build(parent, (position, rotation));
+
+    private SceneObject Build(Transform? parent, (Vec3 Position, Quat Rotation)? placement)
     {
         var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
         engine.BeginConstruction();
-        SceneObject root;
         try
         {
-            root = new SceneObject(Name);
+            var root = new SceneObject(Name);
             build(root);
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
-            root.Transform.Position = position;
-            root.Transform.Rotation = rotation;
+            if (placement is var (position, rotation))
+            {
+                root.Transform.Position = position;
+                root.Transform.Rotation = rotation;
+            }
+            return root;
         }
         finally
         {
+            // The copy's components wake here, once it is whole and placed.
             engine.EndConstruction();
         }
-        return root;
     }
 
     public override string ToString() => $"Prefab '{Name}'";
