@@ -91,8 +91,24 @@ public sealed record CameraTuning(float Pitch, float Yaw, float FieldOfView, flo
         o["padding"].NonNegativeFloat(), o["lookOffset"].Float()));
 }
 
+/// <summary>Dragging houses.</summary>
+/// <param name="DragStartDistance">World distance a held house must move before it counts as dragged.</param>
+/// <param name="DragSurfaceHeight">Height above the cells of the surface a dragged house follows.</param>
+public sealed record InputTuning(float DragStartDistance, float DragSurfaceHeight)
+{
+    internal static InputTuning Read(ContentValue v) => v.Object(o => new InputTuning(o["dragStartDistance"].NonNegativeFloat(), o["dragSurfaceHeight"].Float()));
+}
+
+/// <summary>The finish of the drawn scene: the vignette (whose colour each tower level sets) and the saturation.</summary>
+public sealed record PostProcessingTuning(float VignetteIntensity, float VignetteSmoothness, float Saturation)
+{
+    internal static PostProcessingTuning Read(ContentValue v) => v.Object(o => new PostProcessingTuning(
+        o["vignetteIntensity"].FloatIn(0f, 1f), o["vignetteSmoothness"].FloatIn(0.01f, 1f), o["saturation"].FloatIn(-100f, 100f)));
+}
+
 /// <summary>Everything in tuning.json.</summary>
-public sealed record Tuning(CellTuning Cells, MergeBoardTuning MergeBoard, TowerTuning Tower, CameraTuning Camera, bool ShowHapticsButton)
+public sealed record Tuning(CellTuning Cells, MergeBoardTuning MergeBoard, TowerTuning Tower, CameraTuning Camera, InputTuning Input,
+    PostProcessingTuning PostProcessing, bool ShowHapticsButton)
 {
     public const string FileName = "tuning.json";
 
@@ -101,5 +117,7 @@ public sealed record Tuning(CellTuning Cells, MergeBoardTuning MergeBoard, Tower
         MergeBoardTuning.Read(o["mergeBoard"]),
         TowerTuning.Read(o["tower"]),
         CameraTuning.Read(o["camera"]),
+        InputTuning.Read(o["input"]),
+        PostProcessingTuning.Read(o["postProcessing"]),
         o["showHapticsButton"].Bool()));
 }

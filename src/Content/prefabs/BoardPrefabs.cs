@@ -55,8 +55,8 @@ internal static class BoardPrefabs
     {
         root.Layer = Layers.Houses;
         var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vec3(0.7f, 0.9f, 0.7f) * cellSize;
-        collider.Center = new Vec3(0f, 0.45f * cellSize, 0f);
+        collider.Size = new Vec3(0.8f, 1.4f, 0.8f) * cellSize;
+        collider.Center = new Vec3(0f, 0.7f * cellSize, 0f);
         var piece = root.AddComponent<MergeElement>();
         piece.meshParent = new SceneObject("Model", root.Transform).Transform;
         piece.gridElement = LayerMask.Of(Layers.Board);

@@ -10,12 +10,6 @@ namespace Hexburg.Content;
 /// </summary>
 public sealed class MainScene : ISceneDefinition
 {
-    /// <summary>World distance a held house must move before it counts as dragged.</summary>
-    private const float DragStartDistance = 0.15f;
-
-    /// <summary>Height of the surface that a dragged house follows.</summary>
-    private const float DragSurfaceHeight = 0.35f;
-
     private readonly GameContent content;
 
     /// <summary>The scene with the shipped content.</summary>
@@ -33,7 +27,7 @@ public sealed class MainScene : ISceneDefinition
         var economy = new SceneObject(nameof(EconomyManager)).AddComponent<EconomyManager>();
         economy.tickTime = content.Economy.TickTime;
         economy.initialCurrency = content.Economy.InitialCurrency;
-        BuildInput();
+        BuildInput(tuning.Input);
 
         var merge = BuildMergeManager(tuning, board.CellSize);
         var tower = BuildTowerManager(tuning.Tower);
@@ -46,7 +40,7 @@ public sealed class MainScene : ISceneDefinition
         atmosphere.levels = content.Towers.Select(t => t.Atmosphere).ToList();
         atmosphere.transitionDuration = tuning.Tower.CameraTransition.Duration;
         LevelAtmosphere.Apply(engine.RenderSettings, content.Towers[0].Atmosphere);
-        tower.volume = BuildVolume();
+        tower.volume = BuildVolume(tuning.PostProcessing);
 
         var hud = Hud.Build();
         economy.currencyTexts = [hud.Currency];
@@ -61,14 +55,14 @@ public sealed class MainScene : ISceneDefinition
     /// The input controller, which picks houses on their layer, and the invisible surface a held
     /// house follows, a little above the cells so that it floats over them.
     /// </summary>
-    private static void BuildInput()
+    private static void BuildInput(InputTuning tuning)
     {
         var input = new SceneObject(nameof(InputController)).AddComponent<InputController>();
         input.draggable = LayerMask.Of(Layers.Houses);
         input.dragPlane = LayerMask.Of(Layers.DragSurface);
-        input.minDragDistance = DragStartDistance;
+        input.minDragDistance = tuning.DragStartDistance;
         var surface = new SceneObject("DragSurface") { Layer = Layers.DragSurface };
-        surface.Transform.Position = new Vec3(0f, DragSurfaceHeight, 0f);
+        surface.Transform.Position = new Vec3(0f, tuning.DragSurfaceHeight, 0f);
         surface.AddComponent<BoxCollider>().Size = new Vec3(60f, 0.01f, 60f);
     }
 
@@ -170,13 +164,14 @@ public sealed class MainScene : ISceneDefinition
         return rig;
     }
 
-    private static PostProcessVolume BuildVolume()
+    /// <summary>The post-processing volume: a vignette, coloured by the tower level, and a saturation.</summary>
+    private static PostProcessVolume BuildVolume(PostProcessingTuning tuning)
     {
         var volume = new SceneObject("PostProcessing").AddComponent<PostProcessVolume>();
         var vignette = volume.Profile.Add<Vignette>();
-        vignette.Intensity = 0.38f;
-        vignette.Smoothness = 0.5f;
-        volume.Profile.Add<ColorCorrection>().Saturation = 10f;
+        vignette.Intensity = tuning.VignetteIntensity;
+        vignette.Smoothness = tuning.VignetteSmoothness;
+        volume.Profile.Add<ColorCorrection>().Saturation = tuning.Saturation;
         return volume;
     }
 }
