@@ -140,14 +140,6 @@ internal readonly struct ContentValue
         var items = List(static v => v.Float());
         return new Vec2(items[0], items[1]);
     }
-
-    /// <summary>An array of three numbers.</summary>
-    public Vec3 Vec3()
-    {
-        if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != 3) throw Error("an array of three numbers [x, y, z]");
-        var items = List(static v => v.Float());
-        return new Vec3(items[0], items[1], items[2]);
-    }
 }
 
 /// <summary>The fields of one JSON object of a content file; remembers which were read.</summary>
@@ -174,8 +166,6 @@ internal sealed class ContentObject
             return new ContentValue(self.File, Join(name), value);
         }
     }
-
-    public bool Has(string name) => element.TryGetProperty(name, out _);
 
     private string Join(string name) => self.Path.Length == 0 ? name : $"{self.Path}.{name}";
 

@@ -3,12 +3,8 @@ namespace Hexburg.Content;
 /// <summary>The short animations of the cells and houses, as offsets from the rest pose.</summary>
 internal static class Clips
 {
-    public const string PopTrigger = "Pop";
-    public const string PickUpTrigger = "PickUp";
-    public const string DropTrigger = "Drop";
-
     /// <summary>A cell jumps up a little, swells to <paramref name="scale"/> and settles back with a small undershoot.</summary>
-    public static AnimationClip CellPop(float duration, float scale) => new(PopTrigger, duration,
+    public static AnimationClip CellPop(float duration, float scale) => new(GridElement.PopTrigger, duration,
     [
         PoseKey.Rest(0f),
         new PoseKey(duration * 0.3f, new Vec3(0f, 0.12f, 0f), new Vec3(scale, 1f, scale), Vec3.Zero),
@@ -17,7 +13,7 @@ internal static class Clips
     ]);
 
     /// <summary>A house lifts and grows as it is picked up.</summary>
-    public static AnimationClip PickUp { get; } = new(PickUpTrigger, 0.25f,
+    public static AnimationClip PickUp { get; } = new(MergeElement.PickUpTrigger, 0.25f,
     [
         PoseKey.Rest(0f),
         new PoseKey(0.1f, new Vec3(0f, 0.12f, 0f), new Vec3(1.18f, 1.18f, 1.18f), Vec3.Zero),
@@ -25,7 +21,7 @@ internal static class Clips
     ]);
 
     /// <summary>A house lands with a squash and a stretch.</summary>
-    public static AnimationClip Drop { get; } = new(DropTrigger, 0.36f,
+    public static AnimationClip Drop { get; } = new(MergeElement.DropTrigger, 0.36f,
     [
         new PoseKey(0f, Vec3.Zero, new Vec3(1.18f, 0.78f, 1.18f), Vec3.Zero),
         new PoseKey(0.12f, Vec3.Zero, new Vec3(0.92f, 1.12f, 0.92f), Vec3.Zero),

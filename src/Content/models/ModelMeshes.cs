@@ -8,11 +8,4 @@ internal sealed record ModelMeshes(string Name, IReadOnlyList<(PartRole Role, Me
 {
     /// <summary>The highest point of the model.</summary>
     public float Height => Parts.Max(p => p.Mesh.Bounds.Max.y + (p.Role == PartRole.Light ? LightCenter.y : 0f));
-
-    /// <summary>The farthest any point of the model lies from its vertical axis.</summary>
-    public float FootprintRadius => Parts.Max(p => p.Mesh.Vertices.Max(v =>
-    {
-        var at = p.Role == PartRole.Light ? v + LightCenter : v;
-        return MathF.Sqrt(at.x * at.x + at.z * at.z);
-    }));
 }

@@ -14,9 +14,7 @@ internal static class Palette
     public static readonly ColorRGBA Concrete = ColorRGBA.FromHex("#D5D8DD");
     public static readonly ColorRGBA Steel = ColorRGBA.FromHex("#7C8494");
     public static readonly ColorRGBA Graphite = ColorRGBA.FromHex("#454B58");
-    public static readonly ColorRGBA Glass = ColorRGBA.FromHex("#9CC3E0");
     public static readonly ColorRGBA Gold = ColorRGBA.FromHex("#E9C257");
-    public static readonly ColorRGBA Water = ColorRGBA.FromHex("#7FC4E4");
     public static readonly ColorRGBA White = ColorRGBA.White;
 
     /// <summary>A lighter or darker shade of a tagged part, which the tower colour multiplies.</summary>

@@ -32,7 +32,7 @@ internal static class BoardPrefabs
             renderer.Mesh = mesh;
             renderer.SharedMaterial = CellMaterial;
             var animator = tile.AddComponent<Animator>();
-            animator.AddTrigger(Clips.PopTrigger, pop);
+            animator.AddTrigger(GridElement.PopTrigger, pop);
             var anchor = new SceneObject(AnchorName, tile.Transform);
 
             var cell = root.AddComponent<GridElement>();

@@ -32,8 +32,8 @@ internal static class ModelPrefabs
         antenna.Transform.LocalPosition = new Vec3(0f, model.Height + AntennaClearance, 0f);
         root.AddComponent<House>().antenna = antenna.Transform;
         var animator = root.AddComponent<Animator>();
-        animator.AddTrigger(Clips.PickUpTrigger, Clips.PickUp);
-        animator.AddTrigger(Clips.DropTrigger, Clips.Drop);
+        animator.AddTrigger(MergeElement.PickUpTrigger, Clips.PickUp);
+        animator.AddTrigger(MergeElement.DropTrigger, Clips.Drop);
     });
 
     /// <summary>A tower model: an <see cref="EnergyTower"/> whose light glows in <paramref name="lightColor"/>, with a soft halo around it.</summary>
