@@ -30,9 +30,6 @@ public sealed record BoardLayout(int Width, int Height, float CellSize, IReadOnl
 
     public IEnumerable<BoardCell> BuildCells => Cells.Where(c => c.Build);
 
-    /// <summary>The highest zone of any build cell.</summary>
-    public int TopZone => BuildCells.Max(c => c.Zone);
-
     internal static BoardLayout Read(ContentValue v) => v.Object(o =>
     {
         int width = o["width"].Int();

@@ -10,16 +10,19 @@ internal static class CameraViews
     /// <summary>Width over height of the screen the views are framed for.</summary>
     public const float ReferenceAspect = 9f / 16f;
 
-    /// <summary>The camera's pose for each zone of <paramref name="board"/>, zone 0 first.</summary>
-    public static List<(Vec3 Position, Quat Rotation)> Frame(BoardLayout board, CameraTuning camera)
+    /// <summary>
+    /// The camera's pose for each of <paramref name="levels"/> tower levels, level 0 first: the view of
+    /// level n frames the zones 0 to n (all of them from the board's top zone on).
+    /// </summary>
+    public static List<(Vec3 Position, Quat Rotation)> Frame(BoardLayout board, CameraTuning camera, int levels)
     {
         var rotation = Quat.Euler(camera.Pitch, camera.Yaw, 0f);
         var target = Quat.Euler(0f, camera.Yaw, 0f) * new Vec3(0f, 0f, -camera.LookOffset * board.CellSize);
         float halfWidth = MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * ReferenceAspect;
         var views = new List<(Vec3, Quat)>();
-        for (int zone = 0; zone <= board.TopZone; zone++)
+        for (int level = 0; level < levels; level++)
         {
-            float radius = board.BuildCells.Where(c => c.Zone <= zone).Max(c => c.Distance) + camera.Padding * board.CellSize;
+            float radius = board.BuildCells.Where(c => c.Zone <= level).Max(c => c.Distance) + camera.Padding * board.CellSize;
             views.Add((target - rotation * Vec3.Forward * (radius / halfWidth), rotation));
         }
         return views;

@@ -35,7 +35,7 @@ public sealed class MainScene : ISceneDefinition
         haptics.allowOnAndroid = tuning.ShowHapticsButton;
         BuildBoard(board, tuning.Cells);
 
-        tower.mixingCamera = BuildCamera(board, tuning.Camera);
+        tower.mixingCamera = BuildCamera(board, tuning.Camera, content.Towers.Count);
         var atmosphere = new SceneObject("Atmosphere").AddComponent<LevelAtmosphere>();
         atmosphere.levels = content.Towers.Select(t => t.Atmosphere).ToList();
         atmosphere.transitionDuration = tuning.Tower.CameraTransition.Duration;
@@ -142,8 +142,8 @@ public sealed class MainScene : ISceneDefinition
         }
     }
 
-    /// <summary>The main camera, driven by a blend rig with one view per zone of the board.</summary>
-    private static CameraBlendRig BuildCamera(BoardLayout board, CameraTuning tuning)
+    /// <summary>The main camera, driven by a blend rig with one view per tower level.</summary>
+    private static CameraBlendRig BuildCamera(BoardLayout board, CameraTuning tuning, int levels)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
@@ -153,7 +153,7 @@ public sealed class MainScene : ISceneDefinition
 
         var rig = new SceneObject("CameraRig").AddComponent<CameraBlendRig>();
         rig.Target = camera;
-        var views = CameraViews.Frame(board, tuning);
+        var views = CameraViews.Frame(board, tuning, levels);
         for (int i = 0; i < views.Count; i++)
         {
             var view = new SceneObject($"View {i}", rig.Transform).AddComponent<BlendCamera>();
