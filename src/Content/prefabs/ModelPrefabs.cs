@@ -19,9 +19,9 @@ internal static class ModelPrefabs
     private static readonly Dictionary<PartRole, string> Tags = new()
     {
         [PartRole.Body] = SceneObject.Untagged,
-        [PartRole.Boundary] = "BG1",
-        [PartRole.Boundary2] = "BG2",
-        [PartRole.Light] = "House Light",
+        [PartRole.Boundary] = ModelColoring.Boundary1Tag,
+        [PartRole.Boundary2] = ModelColoring.Boundary2Tag,
+        [PartRole.Light] = ModelColoring.HouseLightTag,
     };
 
     /// <summary>A house model: a <see cref="House"/> whose antenna is above the top, and an animator with the pick-up and drop clips.</summary>

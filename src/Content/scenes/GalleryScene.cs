@@ -62,16 +62,16 @@ public sealed class GalleryScene : ISceneDefinition
         renderer.Material = new Material("Tile", color);
     }
 
-    /// <summary>Colours the tagged parts as the game does, without a tower manager.</summary>
+    /// <summary>Colours the tagged parts by the game's tags, without a tower manager to do it.</summary>
     private static void Colour(Transform model, LevelColors colors, Material light)
     {
         foreach (var renderer in model.SceneObject.GetComponentsInChildren<MeshRenderer>())
         {
             switch (renderer.Tag)
             {
-                case "BG1": renderer.Material.Color = colors.BoundaryColor; break;
-                case "BG2": renderer.Material.Color = colors.BoundaryColor2; break;
-                case "House Light": renderer.Material = light; break;
+                case ModelColoring.Boundary1Tag: renderer.Material.Color = colors.BoundaryColor; break;
+                case ModelColoring.Boundary2Tag: renderer.Material.Color = colors.BoundaryColor2; break;
+                case ModelColoring.HouseLightTag: renderer.Material = light; break;
             }
         }
     }
