@@ -84,11 +84,12 @@ public sealed record TowerTuning(float LevelUpEffectHeight, float ElementPopDela
 /// <param name="FieldOfView">Vertical field of view in degrees.</param>
 /// <param name="Padding">World units of board kept in view beyond the outermost working cell.</param>
 /// <param name="LookOffset">Shift of the point looked at, towards the camera, in cell sizes (room for the interface).</param>
-public sealed record CameraTuning(float Pitch, float Yaw, float FieldOfView, float Padding, float LookOffset)
+/// <param name="MinimumRadius">Cells kept in view around the tower at the least, so that the first small zone is not seen from too close.</param>
+public sealed record CameraTuning(float Pitch, float Yaw, float FieldOfView, float Padding, float MinimumRadius, float LookOffset)
 {
     internal static CameraTuning Read(ContentValue v) => v.Object(o => new CameraTuning(
         o["pitch"].FloatIn(10f, 90f), o["yaw"].FloatIn(-180f, 180f), o["fieldOfView"].FloatIn(10f, 120f),
-        o["padding"].NonNegativeFloat(), o["lookOffset"].Float()));
+        o["padding"].NonNegativeFloat(), o["minimumRadius"].NonNegativeFloat(), o["lookOffset"].Float()));
 }
 
 /// <summary>Dragging houses.</summary>

@@ -22,7 +22,8 @@ internal static class CameraViews
         var views = new List<(Vec3, Quat)>();
         for (int level = 0; level < levels; level++)
         {
-            float radius = board.BuildCells.Where(c => c.Zone <= level).Max(c => c.Distance) + camera.Padding * board.CellSize;
+            float working = board.BuildCells.Where(c => c.Zone <= level).Max(c => c.Distance) + camera.Padding * board.CellSize;
+            float radius = MathF.Max(working, camera.MinimumRadius * board.CellSize);
             views.Add((target - rotation * Vec3.Forward * (radius / halfWidth), rotation));
         }
         return views;
