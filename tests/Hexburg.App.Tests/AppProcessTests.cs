@@ -30,6 +30,32 @@ public sealed class AppProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_content_file_ends_the_run_with_one_line_naming_it()
+    {
+        // A copy of the program whose shipped economy file has a wrong value.
+        using var copy = new TempFolder();
+        CopyDirectory(AppContext.BaseDirectory, copy.Path);
+        string economy = Path.Combine(copy.Path, "content", "economy.json");
+        File.WriteAllText(economy, File.ReadAllText(economy).Replace("\"tickTime\": 1.0", "\"tickTime\": \"soon\""));
+
+        var result = ChildProcess.Run(Path.Combine(copy.Path, "hexburg.dll"), ["--headless", "--frames", "1", "--data-dir", data.Path]);
+
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("hexburg: ", line);
+        Assert.Contains("economy.json", line);
+        Assert.Contains("tickTime", line);
+    }
+
+    private static void CopyDirectory(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    [Fact]
     public void Save_set_show_and_reset_work_on_the_store_of_the_data_folder()
     {
         AssertSucceeded(RunInData("save set TOWER_ID int 3"));
