@@ -2,7 +2,7 @@ namespace Hexburg.Content;
 
 /// <summary>The tunable content of the game, read from the JSON files of a content folder.</summary>
 public sealed record GameContent(EconomyTuning Economy, Tuning Tuning, BoardLayout Board, IReadOnlyList<TowerLevel> Towers,
-    IReadOnlyList<HouseLevel> Houses)
+    IReadOnlyList<HouseLevel> Houses, PurchaseTuning Purchases, CoinTuning Coins)
 {
     private static readonly Lazy<GameContent> Shipped = new(() => Load(ShippedDirectory));
 
@@ -18,5 +18,7 @@ public sealed record GameContent(EconomyTuning Economy, Tuning Tuning, BoardLayo
         ContentFile.Read(directory, Tuning.FileName, Tuning.Read),
         ContentFile.Read(directory, BoardLayout.FileName, BoardLayout.Read),
         ContentFile.Read(directory, TowerLevel.FileName, TowerLevel.ReadFile),
-        ContentFile.Read(directory, HouseLevel.FileName, HouseLevel.ReadFile));
+        ContentFile.Read(directory, HouseLevel.FileName, HouseLevel.ReadFile),
+        ContentFile.Read(directory, PurchaseTuning.FileName, PurchaseTuning.Read),
+        ContentFile.Read(directory, CoinTuning.FileName, CoinTuning.Read));
 }

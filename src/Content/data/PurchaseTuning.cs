@@ -1,0 +1,35 @@
+namespace Hexburg.Content;
+
+/// <summary>
+/// How a purchase button prices purchase number n: a polynomial a·n² + b·n + c, or an
+/// exponential ce + a0·e^(be·(de + n)). Only the coefficients of the chosen formula are given.
+/// </summary>
+public sealed record PriceFormula(ActivateWithMoney.PriceConversion Conversion, float A, float B, float C, float A0, float Be, float De, float Ce)
+{
+    public static PriceFormula Polynomial(float a, float b, float c) => new(ActivateWithMoney.PriceConversion.Polynomial, a, b, c, 0f, 0f, 0f, 0f);
+
+    public static PriceFormula Exponential(float a0, float be, float de, float ce) => new(ActivateWithMoney.PriceConversion.Exponential, 0f, 0f, 0f, a0, be, de, ce);
+
+    /// <summary>Gives <paramref name="button"/> this formula and its coefficients.</summary>
+    public void ApplyTo(ActivateWithMoney button)
+    {
+        button.priceConversion = Conversion;
+        (button.a, button.b, button.c) = (A, B, C);
+        (button.a0, button.be, button.de, button.ce) = (A0, Be, De, Ce);
+    }
+
+    internal static PriceFormula Read(ContentValue v) => v.Object(o =>
+        o["formula"].Name<ActivateWithMoney.PriceConversion>("a price formula") switch
+        {
+            ActivateWithMoney.PriceConversion.Polynomial => Polynomial(o["a"].Float(), o["b"].Float(), o["c"].Float()),
+            _ => Exponential(o["a0"].Float(), o["be"].Float(), o["de"].Float(), o["ce"].Float()),
+        });
+}
+
+/// <summary>The prices of the two purchase buttons: a new house, and the next tower level.</summary>
+public sealed record PurchaseTuning(PriceFormula House, PriceFormula Tower)
+{
+    public const string FileName = "purchases.json";
+
+    internal static PurchaseTuning Read(ContentValue v) => v.Object(o => new PurchaseTuning(PriceFormula.Read(o["house"]), PriceFormula.Read(o["tower"])));
+}
