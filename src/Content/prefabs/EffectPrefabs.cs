@@ -8,7 +8,9 @@ internal static class EffectPrefabs
 
     private static readonly Mesh Cube = Meshes.Box(1f);
     private static readonly Mesh Disc = Meshes.Cylinder(0.5f, 0.02f, 40);
-    private static readonly Mesh Ring = Meshes.Merge("Ring", Enumerable.Range(0, 24).Select(i =>
+
+    /// <summary>A flat ring of dashes one unit across.</summary>
+    public static readonly Mesh Ring = Meshes.Merge("Ring", Enumerable.Range(0, 24).Select(i =>
     {
         float angle = 360f / 24 * i;
         var at = Quat.Euler(0f, angle, 0f) * new Vec3(0f, 0f, 0.5f);

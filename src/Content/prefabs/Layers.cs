@@ -11,4 +11,7 @@ internal static class Layers
 
     /// <summary>The surface a house follows while it is dragged.</summary>
     public const int DragSurface = 10;
+
+    /// <summary>The coins and stars that wait above houses, which the player taps.</summary>
+    public const int Coins = 11;
 }

@@ -1,0 +1,111 @@
+namespace Hexburg.Content;
+
+/// <summary>
+/// The coins and stars that wait above houses, and their effects: a glow while one waits and a
+/// golden burst where one is tapped. Coins and stars stand upright, facing the camera, and spin
+/// about the vertical axis; the small coins of a burst are copies of the coin.
+/// </summary>
+internal static class CoinPrefabs
+{
+    /// <summary>Radius of the sphere that a tap must hit: a little larger than the coin, so that it is easy to catch.</summary>
+    private const float TapRadius = 0.32f;
+
+    private static readonly ColorRGBA Gold = ColorRGBA.FromHex("#F7C53C");
+    private static readonly ColorRGBA DeepGold = ColorRGBA.FromHex("#C98A12");
+    private static readonly ColorRGBA StarYellow = ColorRGBA.FromHex("#FFD84A");
+    private static readonly ColorRGBA Spark = ColorRGBA.FromHex("#FFF4C2");
+
+    // A disc's axis lies along z, towards the camera.
+    private static readonly Quat FacingCamera = Quat.Euler(90f, 0f, 0f);
+
+    private static readonly Mesh CoinMesh = Meshes.Merge("Coin",
+        new MeshPart(Meshes.Cylinder(0.2f, 0.05f, 32), Vec3.Zero, FacingCamera, Vec3.One, DeepGold),
+        new MeshPart(Meshes.Cylinder(0.155f, 0.064f, 32), Vec3.Zero, FacingCamera, Vec3.One, Gold),
+        new MeshPart(Meshes.Box(new Vec3(0.045f, 0.15f, 0.076f)), Vec3.Zero, Quat.Identity, Vec3.One, DeepGold));
+
+    private static readonly Mesh StarMesh = Meshes.Merge("Star", StarParts());
+
+    private static readonly Material Metal = Glowing("Coin", new ColorRGBA(0.22f, 0.15f, 0.02f, 1f));
+    private static readonly Material StarMetal = Glowing("Star", new ColorRGBA(0.4f, 0.3f, 0.05f, 1f));
+
+    public static Prefab<Coin> Coin(CoinTuning tuning) => Collectable("Coin", CoinMesh, Metal, tuning.Spin, tuning.CoinMiniCoins);
+
+    public static Prefab<Coin> Star(CoinTuning tuning) => Collectable("Star", StarMesh, StarMetal, tuning.Spin, tuning.StarMiniCoins);
+
+    /// <summary>A soft golden glow that breathes around a waiting coin, with sparkles circling it.</summary>
+    public static Prefab Appear { get; } = new("Coin glow", root =>
+    {
+        var halo = new SceneObject("Halo", root.Transform).AddComponent<MeshRenderer>();
+        halo.Mesh = EffectPrefabs.Ball;
+        halo.Material = new Material("Coin glow", Gold.WithAlpha(0.22f), MaterialShading.Unlit) { Transparent = true };
+        halo.Transform.LocalScale = Vec3.One * 0.62f;
+        var pulse = halo.AddComponent<Pulse>();
+        pulse.min = 0.85f;
+        pulse.max = 1.15f;
+
+        var sparkles = new SceneObject("Sparkles", root.Transform).AddComponent<Spin>();
+        sparkles.degreesPerSecond = 90f;
+        var sparkle = new Material("Sparkle", Spark, MaterialShading.Unlit);
+        for (int i = 0; i < 5; i++)
+        {
+            var dot = new SceneObject("Sparkle", sparkles.Transform).AddComponent<MeshRenderer>();
+            dot.Mesh = EffectPrefabs.Ball;
+            dot.SharedMaterial = sparkle;
+            dot.Transform.LocalPosition = Quat.Euler(0f, 72f * i, 0f) * new Vec3(0f, 0.04f * (i % 3), 0.34f);
+            dot.Transform.LocalScale = Vec3.One * 0.045f;
+        }
+    });
+
+    /// <summary>Where a coin is tapped: golden sparks and a widening ring; it ends itself.</summary>
+    public static Prefab Caught { get; } = new("Coin burst", root =>
+    {
+        var burst = root.AddComponent<Burst>();
+        burst.shape = EffectPrefabs.Ball;
+        burst.colors = [Gold, Spark, ColorRGBA.White];
+        burst.count = 16;
+        burst.reach = 0.6f;
+        burst.lift = 0.4f;
+        burst.size = 0.08f;
+        burst.lifetime = 0.6f;
+        var ring = new SceneObject("Ring", root.Transform).AddComponent<RingWave>();
+        ring.shape = EffectPrefabs.Ring;
+        ring.color = Spark.WithAlpha(0.9f);
+        ring.radius = 1f;
+        ring.lifetime = 0.45f;
+        root.AddComponent<Expire>().seconds = 1f;
+    });
+
+    /// <summary>A coin or star: the spinning model on a child, and on the root the tap sphere on the coin layer and the <see cref="global::Coin"/>.</summary>
+    private static Prefab<Coin> Collectable(string name, Mesh mesh, Material material, float spin, int miniCoins) => new(name, root =>
+    {
+        root.Layer = Layers.Coins;
+        root.AddComponent<SphereCollider>().Radius = TapRadius;
+        var model = new SceneObject("Model", root.Transform).AddComponent<MeshRenderer>();
+        model.Mesh = mesh;
+        model.SharedMaterial = material;
+        var coin = root.AddComponent<Coin>();
+        coin.speed = spin;
+        coin.coinLayer = LayerMask.Of(Layers.Coins);
+        coin.numberOfMiniCoins = miniCoins;
+    });
+
+    private static Material Glowing(string name, ColorRGBA glow)
+    {
+        var material = new Material(name, ColorRGBA.White);
+        material.SetColor(Material.EmissionColorProperty, glow);
+        return material;
+    }
+
+    /// <summary>Five flattened cones pointing out from a round middle, in the plane facing the camera.</summary>
+    private static IEnumerable<MeshPart> StarParts()
+    {
+        var point = Meshes.Cone(0.1f, 0.2f, 16);
+        for (int i = 0; i < 5; i++)
+        {
+            float angle = 72f * i;
+            var outward = Quat.Euler(0f, 0f, angle);
+            yield return new MeshPart(point, outward * new Vec3(0f, 0.17f, 0f), outward, new Vec3(1f, 1f, 0.45f), StarYellow);
+        }
+        yield return new MeshPart(Meshes.Cylinder(0.12f, 0.07f, 24), Vec3.Zero, FacingCamera, Vec3.One, StarYellow);
+    }
+}
