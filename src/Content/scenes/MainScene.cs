@@ -49,6 +49,7 @@ public sealed class MainScene : ISceneDefinition
         haptics.image = hud.HapticsIcon;
         haptics.textBox = hud.HapticsLabel;
         haptics.hapticSprites = [Icons.HapticsOn, Icons.HapticsOff];
+        PlayWiring.Build(content, merge, tower, hud);
     }
 
     /// <summary>
@@ -61,6 +62,7 @@ public sealed class MainScene : ISceneDefinition
         input.draggable = LayerMask.Of(Layers.Houses);
         input.dragPlane = LayerMask.Of(Layers.DragSurface);
         input.minDragDistance = tuning.DragStartDistance;
+        input.dragOffset = new Vec3(0f, tuning.DragSurfaceHeight, 0f);
         var surface = new SceneObject("DragSurface") { Layer = Layers.DragSurface };
         surface.Transform.Position = new Vec3(0f, tuning.DragSurfaceHeight, 0f);
         surface.AddComponent<BoxCollider>().Size = new Vec3(60f, 0.01f, 60f);

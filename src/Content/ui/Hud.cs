@@ -65,9 +65,17 @@ internal sealed class Hud
         return new Hud(currency, income, button, icon, label);
     }
 
-    private static UIRect TopCentre(Vec2 position, Vec2 size) => Rect(new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), position, size);
+    public static UIRect TopCentre(Vec2 position, Vec2 size) => Rect(new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), position, size);
 
-    private static UIRect Rect(Vec2 anchorMin, Vec2 anchorMax, Vec2 pivot, Vec2 position, Vec2 size) => new()
+    /// <summary>A rectangle over the whole of its parent.</summary>
+    public static UIRect Stretched()
+    {
+        var rect = new UIRect();
+        rect.Stretch();
+        return rect;
+    }
+
+    public static UIRect Rect(Vec2 anchorMin, Vec2 anchorMax, Vec2 pivot, Vec2 position, Vec2 size) => new()
     {
         AnchorMin = anchorMin,
         AnchorMax = anchorMax,
@@ -76,14 +84,14 @@ internal sealed class Hud
         SizeDelta = size,
     };
 
-    private static SceneObject Element(string name, Transform parent, UIRect rect)
+    public static SceneObject Element(string name, Transform parent, UIRect rect)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent(rect);
         return o;
     }
 
-    private static Transform Panel(string name, Transform parent, UIRect rect, ColorRGBA color, float cornerRadius)
+    public static Transform Panel(string name, Transform parent, UIRect rect, ColorRGBA color, float cornerRadius)
     {
         var o = Element(name, parent, rect);
         var image = o.AddComponent<UIImage>();
@@ -93,7 +101,7 @@ internal sealed class Hud
         return o.Transform;
     }
 
-    private static UIText Label(string name, Transform parent, UIRect rect, float fontSize, TextAlign align)
+    public static UIText Label(string name, Transform parent, UIRect rect, float fontSize, TextAlign align)
     {
         var text = Element(name, parent, rect).AddComponent<UIText>();
         text.FontSize = fontSize;

@@ -1,0 +1,40 @@
+namespace Hexburg.Content;
+
+/// <summary>
+/// The parts of the main scene that the player acts on: the purchase buttons, the coins, the
+/// unlock panel and the onboarding, wired to the managers the way the game expects them.
+/// </summary>
+internal static class PlayWiring
+{
+    public static void Build(GameContent content, MergeManager merge, TowerManager tower, Hud hud)
+    {
+        var bar = PurchaseBar.Build(content.Purchases);
+        BuildCoins(content.Coins, hud.Currency.Transform, bar.HouseButton);
+
+        var camera = tower.mixingCamera.Target ?? throw new InvalidOperationException("The camera rig of the main scene drives no camera.");
+        var unlock = UnlockPanel.Build(camera);
+        merge.unlockPanel = unlock.Root;
+        merge.unlockPanelUI = unlock.Group;
+        merge.inGamePanel = bar.Panel;
+        merge.unlockBuilding = unlock.Building;
+        merge.levelUnlock = unlock.Caption;
+        unlock.ContinueButton.OnClick.AddListener(merge.ContinueGame);
+
+        OnboardingOverlay.Build(bar, unlock);
+    }
+
+    /// <summary>The coin manager: coins and stars above the houses, whose small coins fly to the currency label.</summary>
+    private static void BuildCoins(CoinTuning tuning, Transform currencyLabel, ActivateWithMoney houseButton)
+    {
+        var coins = new SceneObject(nameof(CoinManager)).AddComponent<CoinManager>();
+        coins.coinPrefab = CoinPrefabs.Coin(tuning);
+        coins.starPrefab = CoinPrefabs.Star(tuning);
+        coins.coinAppear = CoinPrefabs.Appear;
+        coins.coinCaught = CoinPrefabs.Caught;
+        coins.minCoinTime = tuning.Wait.Min;
+        coins.maxCoinTime = tuning.Wait.Max;
+        coins.targetUI = currencyLabel;
+        coins.houseActivation = houseButton;
+        coins.coinMoneyPercentage = tuning.RewardShare;
+    }
+}

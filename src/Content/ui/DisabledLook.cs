@@ -1,0 +1,32 @@
+namespace Hexburg.Content;
+
+/// <summary>Greys a button and everything drawn on it while it cannot be clicked, and gives back their colours when it can.</summary>
+internal sealed class DisabledLook : Component
+{
+    private const float Desaturation = 0.85f;
+    private const float Darkening = 0.8f;
+
+    private readonly List<(UIGraphic Graphic, ColorRGBA Normal)> graphics = new();
+    private UIButton button = null!;
+
+    protected override void OnSceneStart()
+    {
+        button = GetComponent<UIButton>() ?? throw new InvalidOperationException($"'{SceneObject.Name}' has a disabled look but no button.");
+        foreach (var graphic in SceneObject.GetComponentsInChildren<UIGraphic>(includeInactive: true)) graphics.Add((graphic, graphic.Color));
+    }
+
+    protected override void OnFrameUpdate()
+    {
+        bool interactable = button.IsInteractableInHierarchy;
+        foreach (var (graphic, normal) in graphics) graphic.Color = interactable ? normal : Greyed(normal);
+    }
+
+    /// <summary>The colour with most of its hue taken out and a little darker, its alpha kept.</summary>
+    public static ColorRGBA Greyed(ColorRGBA c)
+    {
+        float luminance = 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
+        var grey = new ColorRGBA(luminance, luminance, luminance, c.a);
+        var mixed = ColorRGBA.LerpUnclamped(c, grey, Desaturation);
+        return new ColorRGBA(mixed.r * Darkening, mixed.g * Darkening, mixed.b * Darkening, c.a);
+    }
+}

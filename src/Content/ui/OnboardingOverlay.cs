@@ -1,0 +1,136 @@
+using Tovi;
+
+namespace Hexburg.Content;
+
+/// <summary>
+/// The onboarding of a new player: five steps, each a short hint and a pointing hand that acts
+/// out the gesture — tap the house button, tap it again, drag one house onto the other, tap
+/// Continue, tap the tower button. The hints lie on a screen canvas, the hands on one above it,
+/// and the rings that mark the two houses to merge on a world canvas on the board. The tower
+/// button belongs to the last step: it shows up when the onboarding asks for it, and stays.
+/// </summary>
+internal static class OnboardingOverlay
+{
+    public const string CanvasName = "OnboardingCanvas";
+    public const string HandsName = "OnboardingHands";
+    public const string WorldCanvasName = "OnboardingWorldCanvas";
+
+    /// <summary>Above the unlock panel, whose continue button one step points at.</summary>
+    public const int HintsSortingOrder = UnlockPanel.SortingOrder + 10;
+    public const int HandsSortingOrder = HintsSortingOrder + 10;
+
+    private static readonly Vec2 HandSize = new(230f, 230f);
+    private static readonly Vec2 HintSize = new(860f, 120f);
+    private static readonly ColorRGBA HintBack = new(0.06f, 0.08f, 0.14f, 0.72f);
+    private static readonly ColorRGBA MarkColor = ColorRGBA.FromHex("#FFE27A");
+
+    // The hint above the purchase buttons, and the one above the unlock panel's continue button.
+    private static readonly Vec2 OverButtons = new(0f, 380f);
+    private static readonly Vec2 OverContinue = new(0f, 520f);
+
+    public static OnboardingManager Build(PurchaseBar bar, UnlockPanel unlock)
+    {
+        var onboarding = new SceneObject(nameof(OnboardingManager)).AddComponent<OnboardingManager>();
+        var hints = ScreenCanvas(CanvasName, HintsSortingOrder);
+        var hands = ScreenCanvas(HandsName, HandsSortingOrder);
+        var world = WorldCanvas();
+        onboarding.onboardingCanvas = hints.SceneObject;
+        onboarding.onboardingHands = hands.SceneObject;
+        onboarding.onboardingWorldCanvas = world.SceneObject;
+
+        var houseButton = bar.HouseButton.GetComponent<UIRect>()!;
+        var towerButton = bar.TowerButton.GetComponent<UIRect>()!;
+        var continueButton = unlock.ContinueButton.GetComponent<UIRect>()!;
+        onboarding.actions =
+        [
+            Step(Hint(hints, 0, "Tap the house button to buy a house", OverButtons), Tap(hands, 0, houseButton)),
+            Step(Hint(hints, 1, "Buy one more house", OverButtons), Tap(hands, 1, houseButton)),
+            Step(Hint(hints, 2, "Drag one house onto the other to merge them", OverButtons), Hand<MergeGesture>(hands, 2),
+                Mark(world, 0), Mark(world, 1)),
+            Step(Hint(hints, 3, "Tap Continue", OverContinue), Tap(hands, 3, continueButton)),
+            Step(Hint(hints, 4, "Upgrade the tower: this one is free!", OverButtons), Tap(hands, 4, towerButton), bar.TowerButton.SceneObject),
+        ];
+        return onboarding;
+    }
+
+    private static OnboardingObjects Step(params SceneObject[] objects) => new() { gos = objects.ToList() };
+
+    private static Transform ScreenCanvas(string name, int sortingOrder)
+    {
+        var o = new SceneObject(name);
+        var canvas = o.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vec2(1080f, 1920f);
+        canvas.SortingOrder = sortingOrder;
+        o.AddComponent<UIRect>().Stretch();
+        return o.Transform;
+    }
+
+    /// <summary>A canvas lying flat just above the board, one canvas unit to a world unit, its x and y along the world's x and z.</summary>
+    private static Transform WorldCanvas()
+    {
+        var o = new SceneObject(WorldCanvasName);
+        o.AddComponent<Canvas>().Mode = CanvasMode.WorldSpace;
+        o.AddComponent<UIRect>().SizeDelta = Vec2.Zero;
+        o.Transform.Position = new Vec3(0f, 0.02f, 0f);
+        o.Transform.Rotation = Quat.Euler(90f, 0f, 0f);
+        return o.Transform;
+    }
+
+    private static SceneObject Hint(Transform canvas, int step, string text, Vec2 position)
+    {
+        var bottomCentre = new Vec2(0.5f, 0f);
+        var pill = Hud.Panel($"Hint{step}", canvas, Hud.Rect(bottomCentre, bottomCentre, bottomCentre, position, HintSize), HintBack, 60f);
+        Hud.Label("Text", pill, Hud.Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(-70f, -24f)), 54f, TextAlign.Center).Text = text;
+        return pill.SceneObject;
+    }
+
+    private static SceneObject Tap(Transform canvas, int step, UIRect target)
+    {
+        var hand = Hand<TapGesture>(canvas, step);
+        hand.GetComponent<TapGesture>()!.target = target;
+        return hand;
+    }
+
+    /// <summary>A hand whose fingertip is its pivot, placed from the canvas's bottom-left corner by its gesture.</summary>
+    private static SceneObject Hand<TGesture>(Transform canvas, int step) where TGesture : HandGesture, new()
+    {
+        var tip = new Vec2(PlayIcons.HandTip.x, 1f - PlayIcons.HandTip.y);
+        var o = Hud.Element($"Hand{step}", canvas, Hud.Rect(Vec2.Zero, Vec2.Zero, tip, Vec2.Zero, HandSize));
+        var image = o.AddComponent<UIImage>();
+        image.Sprite = PlayIcons.Hand;
+        image.RaycastTarget = false;
+        o.AddComponent<TGesture>();
+        return o;
+    }
+
+    /// <summary>A breathing ring under one of the two houses to merge.</summary>
+    private static SceneObject Mark(Transform canvas, int which)
+    {
+        var o = Hud.Element($"MergeMark{which}", canvas, Hud.Rect(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(0.95f, 0.95f)));
+        var image = o.AddComponent<UIImage>();
+        image.Sprite = PlayIcons.Ring;
+        image.Color = MarkColor;
+        image.RaycastTarget = false;
+        o.AddComponent<MergeMark>().which = which;
+        var pulse = o.AddComponent<Pulse>();
+        pulse.min = 0.9f;
+        pulse.max = 1.12f;
+        return o;
+    }
+
+    /// <summary>Keeps a ring on the cell of the first (0) or second (1) house of the merge pair; hidden when there is no pair.</summary>
+    private sealed class MergeMark : Component
+    {
+        public int which;
+
+        protected override void OnFrameUpdate()
+        {
+            var image = GetComponent<UIImage>()!;
+            var pair = MergePair.Find();
+            image.Enabled = pair is not null;
+            if (pair is not var (from, to)) return;
+            var cell = (which == 0 ? from : to).grid.Transform.Position;
+            GetComponent<UIRect>()!.AnchoredPosition = new Vec2(cell.x, cell.z);
+        }
+    }
+}

@@ -1,0 +1,96 @@
+namespace Hexburg.Content;
+
+/// <summary>The icons of play, painted in code: the purchase buttons' house and tower, the onboarding's hand and highlight ring.</summary>
+internal static class PlayIcons
+{
+    private const int Size = 128;
+    private const float Mid = Size / 2f;
+
+    private static readonly ColorRGBA Ink = ColorRGBA.FromHex("#1E2433");
+
+    /// <summary>A house with a pitched roof, a chimney and a door (white, for tinting).</summary>
+    public static Sprite House { get; } = new SpritePainter(Size)
+        .Paint(SpritePainter.RoundedBox(86f, 36f, 7f, 14f, 2f), ColorRGBA.White)
+        .Paint(Polygon((Mid, 14f), (118f, 62f), (10f, 62f)), ColorRGBA.White)
+        .Paint(SpritePainter.RoundedBox(Mid, 86f, 40f, 30f, 4f), ColorRGBA.White)
+        .Erase(SpritePainter.RoundedBox(Mid, 98f, 11f, 18f, 4f))
+        .ToSprite("House");
+
+    /// <summary>The energy tower with its light and an arrow pointing up (white, for tinting).</summary>
+    public static Sprite Tower { get; } = new SpritePainter(Size)
+        .Paint(Polygon((44f, 120f), (52f, 44f), (76f, 44f), (84f, 120f)), ColorRGBA.White)
+        .Paint(SpritePainter.Circle(Mid, 30f, 17f), ColorRGBA.White)
+        .Erase(SpritePainter.Circle(Mid, 30f, 8f))
+        .Erase(SpritePainter.RoundedBox(Mid, 92f, 6f, 10f, 3f))
+        .Paint(Polygon((104f, 16f), (124f, 40f), (84f, 40f)), ColorRGBA.White)
+        .Paint(SpritePainter.RoundedBox(104f, 52f, 6f, 14f, 2f), ColorRGBA.White)
+        .ToSprite("Tower");
+
+    /// <summary>A white pointing hand with a dark outline, the tip of its index finger at the top left (0.22, 0.06 of the sprite).</summary>
+    public static Sprite Hand { get; } = PaintHand(192);
+
+    /// <summary>Where the hand's fingertip lies on its sprite, as fractions from the top-left corner.</summary>
+    public static readonly Vec2 HandTip = new(0.22f, 0.06f);
+
+    /// <summary>A thin ring (white, for tinting).</summary>
+    public static Sprite Ring { get; } = new SpritePainter(Size)
+        .Paint(SpritePainter.Circle(Mid, Mid, 60f), ColorRGBA.White)
+        .Erase(SpritePainter.Circle(Mid, Mid, 50f))
+        .ToSprite("Ring");
+
+    /// <summary>A soft round glow that fades to nothing at its edge (white, for tinting).</summary>
+    public static Sprite Glow { get; } = PaintGlow();
+
+    private static Sprite PaintHand(int size)
+    {
+        float k = size / 128f;
+        Func<float, float, float>[] parts =
+        [
+            SpritePainter.Line(28f * k, 12f * k, 28f * k, 70f * k, 19f * k), // index finger
+            SpritePainter.Line(47f * k, 56f * k, 47f * k, 78f * k, 19f * k), // curled fingers
+            SpritePainter.Line(65f * k, 62f * k, 65f * k, 82f * k, 18f * k),
+            SpritePainter.Line(82f * k, 68f * k, 82f * k, 88f * k, 17f * k),
+            SpritePainter.Line(16f * k, 76f * k, 26f * k, 96f * k, 17f * k), // thumb
+            SpritePainter.RoundedBox(52f * k, 96f * k, 34f * k, 24f * k, 16f * k), // palm
+            SpritePainter.RoundedBox(58f * k, 118f * k, 24f * k, 9f * k, 4f * k), // cuff
+        ];
+        var painter = new SpritePainter(size);
+        foreach (var part in parts) painter.Paint(Grown(part, 5f * k), Ink);
+        foreach (var part in parts) painter.Paint(part, ColorRGBA.White);
+        painter.Paint(SpritePainter.Line(40f * k, 70f * k, 40f * k, 74f * k, 2.5f * k), Ink.WithAlpha(0.45f))
+            .Paint(SpritePainter.Line(57f * k, 74f * k, 57f * k, 78f * k, 2.5f * k), Ink.WithAlpha(0.45f))
+            .Paint(SpritePainter.Line(74f * k, 80f * k, 74f * k, 84f * k, 2.5f * k), Ink.WithAlpha(0.45f))
+            .Paint(SpritePainter.RoundedBox(58f * k, 118f * k, 24f * k, 9f * k, 4f * k), ColorRGBA.FromHex("#7FC8F8"));
+        return painter.ToSprite("Hand");
+    }
+
+    private static Sprite PaintGlow()
+    {
+        var painter = new SpritePainter(Size);
+        for (int ring = 12; ring >= 1; ring--) painter.Paint(SpritePainter.Circle(Mid, Mid, 62f * ring / 12f), ColorRGBA.White.WithAlpha(0.09f));
+        return painter.ToSprite("Glow");
+    }
+
+    /// <summary>The shape widened by <paramref name="by"/> pixels all round.</summary>
+    private static Func<float, float, float> Grown(Func<float, float, float> shape, float by) => (x, y) => shape(x, y) - by;
+
+    /// <summary>A convex polygon with its corners in order (pixel coordinates, y down); the distance is exact inside and close enough outside for smooth edges.</summary>
+    private static Func<float, float, float> Polygon(params (float X, float Y)[] corners) => (x, y) =>
+    {
+        float cx = corners.Average(c => c.X), cy = corners.Average(c => c.Y);
+        float distance = float.NegativeInfinity;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var (ax, ay) = corners[i];
+            var (bx, by) = corners[(i + 1) % corners.Length];
+            float nx = by - ay, ny = ax - bx;
+            float length = MathF.Sqrt(nx * nx + ny * ny);
+            nx /= length;
+            ny /= length;
+            // the normal points away from the middle
+            if ((cx - ax) * nx + (cy - ay) * ny > 0f) (nx, ny) = (-nx, -ny);
+            distance = MathF.Max(distance, (x - ax) * nx + (y - ay) * ny);
+        }
+        return distance;
+    };
+}

@@ -1,0 +1,92 @@
+namespace Hexburg.Content;
+
+/// <summary>
+/// The in-game panel at the bottom of the screen: the house button, which buys a house onto a
+/// free working cell, and the tower button, which raises the tower a level. Each shows what it
+/// buys and its price next to a coin, and is greyed out while it cannot be clicked. The unlock
+/// panel hides the whole bar while it shows.
+/// </summary>
+internal sealed class PurchaseBar
+{
+    public const string PanelName = "InGamePanel";
+    public const string HouseButtonName = "BuyHouseButton";
+    public const string TowerButtonName = "UpgradeTowerButton";
+
+    /// <summary>The settings-store keys of the buttons' purchase counts.</summary>
+    public const string HousePurchasesKey = "HOUSE_PURCHASES";
+    public const string TowerPurchasesKey = "TOWER_PURCHASES";
+
+    private static readonly Vec2 ButtonSize = new(480f, 250f);
+    private const float ButtonGap = 36f;
+    private const float BottomMargin = 64f;
+    private const float CornerRadius = 60f;
+
+    private static readonly ColorRGBA HouseColor = ColorRGBA.FromHex("#43B25F");
+    private static readonly ColorRGBA TowerColor = ColorRGBA.FromHex("#5D6CF2");
+    private static readonly ColorRGBA Shade = new(0f, 0f, 0f, 0.28f);
+    private static readonly ColorRGBA PricePill = new(0.05f, 0.07f, 0.12f, 0.38f);
+
+    private PurchaseBar(SceneObject panel, ActivateWithMoney houseButton, ActivateWithMoney towerButton)
+    {
+        Panel = panel;
+        HouseButton = houseButton;
+        TowerButton = towerButton;
+    }
+
+    /// <summary>The in-game panel, a screen canvas of its own.</summary>
+    public SceneObject Panel { get; }
+
+    public ActivateWithMoney HouseButton { get; }
+    public ActivateWithMoney TowerButton { get; }
+
+    public static PurchaseBar Build(PurchaseTuning prices)
+    {
+        var panel = new SceneObject(PanelName);
+        panel.AddComponent<Canvas>().ReferenceResolution = new Vec2(1080f, 1920f);
+        panel.AddComponent<UIRect>().Stretch();
+
+        float offset = (ButtonSize.x + ButtonGap) * 0.5f;
+        var house = Button(panel.Transform, HouseButtonName, -offset, HouseColor, PlayIcons.House, "NEW HOUSE", prices.House, HousePurchasesKey, newHouse: true);
+        var tower = Button(panel.Transform, TowerButtonName, offset, TowerColor, PlayIcons.Tower, "UPGRADE", prices.Tower, TowerPurchasesKey, newHouse: false);
+        house.GetComponent<UIButton>()!.OnClick.AddListener(house.BuyNewTower);
+        tower.GetComponent<UIButton>()!.OnClick.AddListener(tower.UpgradeTower);
+        return new PurchaseBar(panel, house, tower);
+    }
+
+    private static ActivateWithMoney Button(Transform parent, string name, float x, ColorRGBA color, Sprite icon, string caption,
+        PriceFormula price, string countKey, bool newHouse)
+    {
+        var bottomCentre = new Vec2(0.5f, 0f);
+        var o = Hud.Element(name, parent, Hud.Rect(bottomCentre, bottomCentre, bottomCentre, new Vec2(x, BottomMargin), ButtonSize));
+        Hud.Panel("Shadow", o.Transform, Hud.Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(0f, -12f), Vec2.Zero), Shade, CornerRadius);
+        var face = Hud.Element("Face", o.Transform, Hud.Stretched()).AddComponent<UIImage>();
+        face.Color = color;
+        face.CornerRadius = CornerRadius;
+        var button = o.AddComponent<UIButton>();
+        button.TargetGraphic = face;
+        button.DisabledTint = ColorRGBA.White; // the disabled look greys everything on the button instead
+
+        var image = Hud.Element("Icon", o.Transform, Hud.Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(34f, 0f), new Vec2(150f, 150f)))
+            .AddComponent<UIImage>();
+        image.Sprite = icon;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        Hud.Label("Caption", o.Transform, Hud.Rect(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 1f), new Vec2(92f, -30f), new Vec2(-220f, 70f)), 52f, TextAlign.Center)
+            .Text = caption;
+
+        var pill = Hud.Panel("Price", o.Transform, Hud.Rect(Vec2.Zero, new Vec2(1f, 0f), new Vec2(0.5f, 0f), new Vec2(92f, 30f), new Vec2(-228f, 96f)), PricePill, 48f);
+        var coin = Hud.Element("Coin", pill, Hud.Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(12f, 0f), new Vec2(72f, 72f)))
+            .AddComponent<UIImage>();
+        coin.Sprite = Icons.Coin;
+        coin.RaycastTarget = false;
+        var priceText = Hud.Label("PriceText", pill, Hud.Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(40f, 0f), new Vec2(-100f, -10f)), 60f, TextAlign.Center);
+
+        var purchase = o.AddComponent<ActivateWithMoney>();
+        purchase.priceText = priceText;
+        purchase.save_string = countKey;
+        purchase.newHouse = newHouse;
+        price.ApplyTo(purchase);
+        o.AddComponent<DisabledLook>();
+        return purchase;
+    }
+}

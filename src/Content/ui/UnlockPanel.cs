@@ -1,0 +1,138 @@
+namespace Hexburg.Content;
+
+/// <summary>
+/// The panel that shows a building reached for the first time. It rides on the main camera: a
+/// dark veil a little in front of the board dims it, and nearer the camera, in front of the veil
+/// and a slowly turning sunburst, the new building stands on a turntable, seen from a little
+/// above. On a screen canvas over it: the caption, the continue button, and a transparent
+/// blocker that keeps presses off the board while the panel shows. It is hidden at scene start.
+/// </summary>
+internal sealed class UnlockPanel
+{
+    public const string PanelName = "UnlockPanel";
+    public const string CanvasName = "UnlockCanvas";
+    public const string BuildingAnchorName = "UnlockBuilding";
+    public const string CaptionName = "UnlockCaption";
+    public const string ContinueButtonName = "ContinueButton";
+
+    /// <summary>Drawn over the game's interface, under the onboarding.</summary>
+    public const int SortingOrder = 10;
+
+    /// <summary>Distances from the camera, in world units: the building stands in front of the sunburst, which is in front of the veil.</summary>
+    public const float BuildingDistance = 7f;
+    private const float SunburstDistance = 8.5f;
+    public const float VeilDistance = 9.5f;
+
+    /// <summary>How far the building's base stands below the middle of the view, and how far above the building is seen from.</summary>
+    private const float BaseDrop = 0.55f;
+    private const float ViewFromAbove = 18f;
+    private const float TurnSpeed = 36f;
+
+    private static readonly ColorRGBA Veil = new(0.03f, 0.04f, 0.1f, 0.74f);
+    private static readonly ColorRGBA SunGlow = ColorRGBA.FromHex("#FFE7A3");
+    private static readonly ColorRGBA ButtonColor = ColorRGBA.FromHex("#FFB547");
+    private static readonly ColorRGBA ButtonText = ColorRGBA.FromHex("#3A2206");
+
+    private static readonly Quat FacingCamera = Quat.Euler(90f, 0f, 0f);
+    private static readonly Mesh Sheet = Meshes.Box(new Vec3(1f, 1f, 0.01f));
+    private static readonly Mesh Disc = Meshes.Cylinder(0.5f, 0.01f, 48);
+    private static readonly Mesh Rays = Meshes.Merge("Sunburst", Enumerable.Range(0, 14).Select(i =>
+    {
+        var around = Quat.Euler(0f, 0f, 360f / 14 * i);
+        return new MeshPart(Meshes.Box(1f), around * new Vec3(0f, 1.5f, 0f), around, new Vec3(0.22f, 3f, 0.01f), ColorRGBA.White);
+    }));
+
+    private UnlockPanel(SceneObject root, PanelGroup group, Transform building, UIText caption, UIButton continueButton)
+    {
+        Root = root;
+        Group = group;
+        Building = building;
+        Caption = caption;
+        ContinueButton = continueButton;
+    }
+
+    /// <summary>The panel as a whole, shown and hidden by the merge board.</summary>
+    public SceneObject Root { get; }
+
+    /// <summary>The panel group of its screen canvas.</summary>
+    public PanelGroup Group { get; }
+
+    /// <summary>The turntable under which the new building is shown.</summary>
+    public Transform Building { get; }
+
+    public UIText Caption { get; }
+    public UIButton ContinueButton { get; }
+
+    /// <summary>Builds the panel on <paramref name="camera"/>, hidden.</summary>
+    public static UnlockPanel Build(Camera camera)
+    {
+        var root = new SceneObject(PanelName, camera.Transform);
+        BuildStage(root.Transform, out var building);
+
+        var canvasObject = new SceneObject(CanvasName, root.Transform);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vec2(1080f, 1920f);
+        canvas.SortingOrder = SortingOrder;
+        canvasObject.AddComponent<UIRect>().Stretch();
+        var group = canvasObject.AddComponent<PanelGroup>();
+        group.Alpha = 0f;
+
+        var blocker = Hud.Element("Blocker", canvasObject.Transform, Hud.Stretched()).AddComponent<UIImage>();
+        blocker.Color = ColorRGBA.Clear;
+
+        Hud.Label("UnlockTitle", canvasObject.Transform, Hud.TopCentre(new Vec2(0f, -360f), new Vec2(900f, 90f)), 64f, TextAlign.Center)
+            .Text = "NEW BUILDING!";
+        var caption = Hud.Label(CaptionName, canvasObject.Transform, Hud.TopCentre(new Vec2(0f, -450f), new Vec2(960f, 130f)), 104f, TextAlign.Center);
+        caption.Color = SunGlow;
+
+        var bottomCentre = new Vec2(0.5f, 0f);
+        var continueObject = Hud.Element(ContinueButtonName, canvasObject.Transform, Hud.Rect(bottomCentre, bottomCentre, bottomCentre, new Vec2(0f, 300f), new Vec2(560f, 180f)));
+        var face = continueObject.AddComponent<UIImage>();
+        face.Color = ButtonColor;
+        face.CornerRadius = 90f;
+        var button = continueObject.AddComponent<UIButton>();
+        button.TargetGraphic = face;
+        var label = Hud.Label("Label", continueObject.Transform, Hud.Stretched(), 76f, TextAlign.Center);
+        label.Text = "CONTINUE";
+        label.Color = ButtonText;
+        label.OutlineColor = null;
+
+        root.SetActive(false);
+        return new UnlockPanel(root, group, building, caption, button);
+    }
+
+    /// <summary>The veil, the sunburst and the turntable, in the camera's space (z forward).</summary>
+    private static void BuildStage(Transform parent, out Transform building)
+    {
+        var stage = new SceneObject("Stage", parent).Transform;
+
+        var veil = Unlit(stage, "Veil", Sheet, Veil);
+        veil.Transform.LocalPosition = new Vec3(0f, 0f, VeilDistance);
+        veil.Transform.LocalScale = new Vec3(40f, 40f, 1f);
+
+        var sun = new SceneObject("Sunburst", stage);
+        sun.Transform.LocalPosition = new Vec3(0f, 0.35f, SunburstDistance);
+        var glow = Unlit(sun.Transform, "Glow", Disc, SunGlow.WithAlpha(0.2f));
+        glow.Transform.LocalRotation = FacingCamera;
+        glow.Transform.LocalScale = new Vec3(3.6f, 1f, 3.6f);
+        var rays = Unlit(sun.Transform, "Rays", Rays, SunGlow.WithAlpha(0.09f));
+        var turn = rays.AddComponent<Spin>();
+        turn.axis = Vec3.Forward;
+        turn.degreesPerSecond = 12f;
+
+        var pedestal = new SceneObject("Pedestal", stage);
+        pedestal.Transform.LocalPosition = new Vec3(0f, -BaseDrop, BuildingDistance);
+        pedestal.Transform.LocalRotation = Quat.Euler(-ViewFromAbove, 0f, 0f);
+        var anchor = new SceneObject(BuildingAnchorName, pedestal.Transform);
+        anchor.AddComponent<Spin>().degreesPerSecond = TurnSpeed;
+        building = anchor.Transform;
+    }
+
+    private static MeshRenderer Unlit(Transform parent, string name, Mesh mesh, ColorRGBA color)
+    {
+        var renderer = new SceneObject(name, parent).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material(name, color, MaterialShading.Unlit) { Transparent = true };
+        return renderer;
+    }
+}
