@@ -2,20 +2,24 @@ namespace Hexburg.Content;
 
 /// <summary>
 /// The coins and stars that wait above houses, and their effects: a glow while one waits and a
-/// golden burst where one is tapped. Coins and stars stand upright, facing the camera, and spin
-/// about the vertical axis; the small coins of a burst are copies of the coin.
+/// golden burst where one is tapped. Coins and stars face the camera, leaning back by its pitch,
+/// and spin about the axis that runs up the screen; the small coins of a burst are copies of the
+/// coin, which keep facing the camera as they fly.
 /// </summary>
 internal static class CoinPrefabs
 {
     /// <summary>Radius of the sphere that a tap must hit: a little larger than the coin, so that it is easy to catch.</summary>
     private const float TapRadius = 0.32f;
 
+    /// <summary>The scale of a coin or star as it waits; the small coins of a burst are half of it.</summary>
+    private const float WaitingScale = 1.8f;
+
     private static readonly ColorRGBA Gold = ColorRGBA.FromHex("#F7C53C");
     private static readonly ColorRGBA DeepGold = ColorRGBA.FromHex("#C98A12");
     private static readonly ColorRGBA StarYellow = ColorRGBA.FromHex("#FFD84A");
     private static readonly ColorRGBA Spark = ColorRGBA.FromHex("#FFF4C2");
 
-    // A disc's axis lies along z, towards the camera.
+    // A disc's axis lies along z.
     private static readonly Quat FacingCamera = Quat.Euler(90f, 0f, 0f);
 
     private static readonly Mesh CoinMesh = Meshes.Merge("Coin",
@@ -25,20 +29,22 @@ internal static class CoinPrefabs
 
     private static readonly Mesh StarMesh = Meshes.Merge("Star", StarParts());
 
-    private static readonly Material Metal = Glowing("Coin", new ColorRGBA(0.22f, 0.15f, 0.02f, 1f));
+    private static readonly Material Metal = Glowing("Coin", new ColorRGBA(0.3f, 0.2f, 0.03f, 1f));
     private static readonly Material StarMetal = Glowing("Star", new ColorRGBA(0.4f, 0.3f, 0.05f, 1f));
 
-    public static Prefab<Coin> Coin(CoinTuning tuning) => Collectable("Coin", CoinMesh, Metal, tuning.Spin, tuning.CoinMiniCoins);
+    /// <param name="camera">The pitch and yaw of the camera, which the coin faces.</param>
+    public static Prefab<Coin> Coin(CoinTuning tuning, CameraTuning camera) => Collectable("Coin", CoinMesh, Metal, tuning.Spin, tuning.CoinMiniCoins, camera);
 
-    public static Prefab<Coin> Star(CoinTuning tuning) => Collectable("Star", StarMesh, StarMetal, tuning.Spin, tuning.StarMiniCoins);
+    /// <param name="camera">The pitch and yaw of the camera, which the star faces.</param>
+    public static Prefab<Coin> Star(CoinTuning tuning, CameraTuning camera) => Collectable("Star", StarMesh, StarMetal, tuning.Spin, tuning.StarMiniCoins, camera);
 
     /// <summary>A soft golden glow that breathes around a waiting coin, with sparkles circling it.</summary>
     public static Prefab Appear { get; } = new("Coin glow", root =>
     {
         var halo = new SceneObject("Halo", root.Transform).AddComponent<MeshRenderer>();
         halo.Mesh = EffectPrefabs.Ball;
-        halo.Material = new Material("Coin glow", Gold.WithAlpha(0.22f), MaterialShading.Unlit) { Transparent = true };
-        halo.Transform.LocalScale = Vec3.One * 0.62f;
+        halo.Material = new Material("Coin glow", Gold.WithAlpha(0.3f), MaterialShading.Unlit) { Transparent = true };
+        halo.Transform.LocalScale = Vec3.One * 0.62f * WaitingScale;
         var pulse = halo.AddComponent<Pulse>();
         pulse.min = 0.85f;
         pulse.max = 1.15f;
@@ -51,8 +57,8 @@ internal static class CoinPrefabs
             var dot = new SceneObject("Sparkle", sparkles.Transform).AddComponent<MeshRenderer>();
             dot.Mesh = EffectPrefabs.Ball;
             dot.SharedMaterial = sparkle;
-            dot.Transform.LocalPosition = Quat.Euler(0f, 72f * i, 0f) * new Vec3(0f, 0.04f * (i % 3), 0.34f);
-            dot.Transform.LocalScale = Vec3.One * 0.045f;
+            dot.Transform.LocalPosition = Quat.Euler(0f, 72f * i, 0f) * new Vec3(0f, 0.06f * (i % 3), 0.34f * WaitingScale);
+            dot.Transform.LocalScale = Vec3.One * 0.06f;
         }
     });
 
@@ -76,9 +82,11 @@ internal static class CoinPrefabs
     });
 
     /// <summary>A coin or star: the spinning model on a child, and on the root the tap sphere on the coin layer and the <see cref="global::Coin"/>.</summary>
-    private static Prefab<Coin> Collectable(string name, Mesh mesh, Material material, float spin, int miniCoins) => new(name, root =>
+    private static Prefab<Coin> Collectable(string name, Mesh mesh, Material material, float spin, int miniCoins, CameraTuning camera) => new(name, root =>
     {
         root.Layer = Layers.Coins;
+        root.Transform.LocalRotation = Quat.Euler(camera.Pitch, camera.Yaw, 0f);
+        root.Transform.LocalScale = Vec3.One * WaitingScale;
         root.AddComponent<SphereCollider>().Radius = TapRadius;
         var model = new SceneObject("Model", root.Transform).AddComponent<MeshRenderer>();
         model.Mesh = mesh;

@@ -9,7 +9,7 @@ internal static class PlayWiring
     public static void Build(GameContent content, MergeManager merge, TowerManager tower, Hud hud)
     {
         var bar = PurchaseBar.Build(content.Purchases);
-        BuildCoins(content.Coins, hud.Currency.Transform, bar.HouseButton);
+        BuildCoins(content.Coins, content.Tuning.Camera, hud.Currency.Transform, bar.HouseButton);
 
         var camera = tower.mixingCamera.Target ?? throw new InvalidOperationException("The camera rig of the main scene drives no camera.");
         var unlock = UnlockPanel.Build(camera);
@@ -24,11 +24,11 @@ internal static class PlayWiring
     }
 
     /// <summary>The coin manager: coins and stars above the houses, whose small coins fly to the currency label.</summary>
-    private static void BuildCoins(CoinTuning tuning, Transform currencyLabel, ActivateWithMoney houseButton)
+    private static void BuildCoins(CoinTuning tuning, CameraTuning camera, Transform currencyLabel, ActivateWithMoney houseButton)
     {
         var coins = new SceneObject(nameof(CoinManager)).AddComponent<CoinManager>();
-        coins.coinPrefab = CoinPrefabs.Coin(tuning);
-        coins.starPrefab = CoinPrefabs.Star(tuning);
+        coins.coinPrefab = CoinPrefabs.Coin(tuning, camera);
+        coins.starPrefab = CoinPrefabs.Star(tuning, camera);
         coins.coinAppear = CoinPrefabs.Appear;
         coins.coinCaught = CoinPrefabs.Caught;
         coins.minCoinTime = tuning.Wait.Min;

@@ -58,6 +58,10 @@ internal sealed class TapGesture : HandGesture
     private const float Period = 1.3f;
     private static readonly Vec2 Rest = new(70f, -80f);
 
+    // The hand taps the left part of the element (where a button has its icon), a little above
+    // the middle: it reaches in from below without leaving the screen or hiding the label.
+    private static readonly Vec2 TapPoint = new(-0.25f, 0.1f);
+
     /// <summary>The element to tap; the hand is hidden while it is not on the screen.</summary>
     public UIRect target = null!;
 
@@ -68,7 +72,8 @@ internal sealed class TapGesture : HandGesture
         float u = Phase(time, Period);
         float away = 1f - Ease(u, 0f, 0.35f) + Ease(u, 0.6f, 1f);
         bool pressing = u >= 0.38f && u < 0.58f;
-        return new HandPose(OnCanvas(target.ScreenCenter) + Rest * away, pressing ? Pressed : 1f, 1f);
+        var point = target.ScreenCenter + new Vec2(area.Width * TapPoint.x, area.Height * TapPoint.y);
+        return new HandPose(OnCanvas(point) + Rest * away, pressing ? Pressed : 1f, 1f);
     }
 }
 

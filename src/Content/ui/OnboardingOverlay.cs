@@ -19,7 +19,7 @@ internal static class OnboardingOverlay
     public const int HintsSortingOrder = UnlockPanel.SortingOrder + 10;
     public const int HandsSortingOrder = HintsSortingOrder + 10;
 
-    private static readonly Vec2 HandSize = new(230f, 230f);
+    private static readonly Vec2 HandSize = new(210f, 210f);
     private static readonly Vec2 HintSize = new(860f, 120f);
     private static readonly ColorRGBA HintBack = new(0.06f, 0.08f, 0.14f, 0.72f);
     private static readonly ColorRGBA MarkColor = ColorRGBA.FromHex("#FFE27A");

@@ -4,7 +4,8 @@ namespace Hexburg.Content;
 /// The in-game panel at the bottom of the screen: the house button, which buys a house onto a
 /// free working cell, and the tower button, which raises the tower a level. Each shows what it
 /// buys and its price next to a coin, and is greyed out while it cannot be clicked. The unlock
-/// panel hides the whole bar while it shows.
+/// panel hides the whole bar while it shows; while the onboarding keeps the tower button hidden,
+/// the house button stands alone in the middle.
 /// </summary>
 internal sealed class PurchaseBar
 {
@@ -50,6 +51,8 @@ internal sealed class PurchaseBar
         var tower = Button(panel.Transform, TowerButtonName, offset, TowerColor, PlayIcons.Tower, "UPGRADE", prices.Tower, TowerPurchasesKey, newHouse: false);
         house.GetComponent<UIButton>()!.OnClick.AddListener(house.BuyNewTower);
         tower.GetComponent<UIButton>()!.OnClick.AddListener(tower.UpgradeTower);
+        var layout = panel.AddComponent<CentreWhenAlone>();
+        (layout.button, layout.partner, layout.besidePartner) = (house.GetComponent<UIRect>()!, tower.SceneObject, -offset);
         return new PurchaseBar(panel, house, tower);
     }
 
@@ -88,5 +91,16 @@ internal sealed class PurchaseBar
         price.ApplyTo(purchase);
         o.AddComponent<DisabledLook>();
         return purchase;
+    }
+
+    /// <summary>Puts a button in the middle of the bar while its partner is hidden, and beside it otherwise.</summary>
+    private sealed class CentreWhenAlone : Component
+    {
+        public UIRect button = null!;
+        public SceneObject partner = null!;
+        public float besidePartner;
+
+        protected override void OnFrameUpdate() =>
+            button.AnchoredPosition = button.AnchoredPosition with { x = partner.ActiveSelf ? besidePartner : 0f };
     }
 }

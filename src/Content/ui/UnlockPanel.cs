@@ -23,8 +23,13 @@ internal sealed class UnlockPanel
     private const float SunburstDistance = 8.5f;
     public const float VeilDistance = 9.5f;
 
-    /// <summary>How far the building's base stands below the middle of the view, and how far above the building is seen from.</summary>
+    /// <summary>
+    /// How far the building's base stands below the middle of the view, how far above it is seen
+    /// from, and the scale of the turntable: the levels' preview scales make every building about
+    /// 1.4 to 1.9 units tall, which this brings to a quarter or so of the screen's height.
+    /// </summary>
     private const float BaseDrop = 0.55f;
+    private const float TurntableScale = 0.65f;
     private const float ViewFromAbove = 18f;
     private const float TurnSpeed = 36f;
 
@@ -112,7 +117,7 @@ internal sealed class UnlockPanel
 
         var sun = new SceneObject("Sunburst", stage);
         sun.Transform.LocalPosition = new Vec3(0f, 0.35f, SunburstDistance);
-        var glow = Unlit(sun.Transform, "Glow", Disc, SunGlow.WithAlpha(0.2f));
+        var glow = Unlit(sun.Transform, "Glow", Disc, SunGlow.WithAlpha(0.24f));
         glow.Transform.LocalRotation = FacingCamera;
         glow.Transform.LocalScale = new Vec3(3.6f, 1f, 3.6f);
         var rays = Unlit(sun.Transform, "Rays", Rays, SunGlow.WithAlpha(0.09f));
@@ -123,6 +128,7 @@ internal sealed class UnlockPanel
         var pedestal = new SceneObject("Pedestal", stage);
         pedestal.Transform.LocalPosition = new Vec3(0f, -BaseDrop, BuildingDistance);
         pedestal.Transform.LocalRotation = Quat.Euler(-ViewFromAbove, 0f, 0f);
+        pedestal.Transform.LocalScale = Vec3.One * TurntableScale;
         var anchor = new SceneObject(BuildingAnchorName, pedestal.Transform);
         anchor.AddComponent<Spin>().degreesPerSecond = TurnSpeed;
         building = anchor.Transform;
