@@ -96,20 +96,26 @@ internal sealed class StagePlayer : IDisposable
             $"\"pointer\": \"move\", \"cell\": {overCell}", $"\"pointer\": \"move\", \"cell\": {overCell}");
     }
 
-    /// <summary>Taps the live coin of that index (in the order the coins appeared).</summary>
+    /// <summary>Taps the live coin of that index (in the order the coins appeared): a press and a release within the next frame, for the tap takes the coin away.</summary>
     public void TapCoin(int index)
     {
-        Play($"\"pointer\": \"down\", \"coin\": {index}", $"\"pointer\": \"up\", \"coin\": {index}");
+        Append([(0, $"\"pointer\": \"down\", \"coin\": {index}"), (0, $"\"pointer\": \"up\", \"coin\": {index}")]);
+        Frames(1);
     }
 
     /// <summary>Plays one line per frame from the next frame on, each given without its frame.</summary>
     public void Play(params string[] fields)
     {
-        var framed = fields.Select((f, i) => string.Create(CultureInfo.InvariantCulture, $"{{\"frame\": {Engine.FrameCount + 1 + i}, {f}}}")).ToList();
-        lines.AddRange(framed);
+        Append(fields.Select((f, i) => (i, f)));
+        Frames(fields.Length);
+    }
+
+    /// <summary>Adds lines to the script, each at the next frame plus its offset.</summary>
+    private void Append(IEnumerable<(int Offset, string Fields)> entries)
+    {
+        lines.AddRange(entries.Select(e => string.Create(CultureInfo.InvariantCulture, $"{{\"frame\": {Engine.FrameCount + 1 + e.Offset}, {e.Fields}}}")));
         // The whole script is read again, as the app reads a file: presses and releases must alternate across actions.
         steps.AddRange(ScriptParser.Parse("session", lines, lastFrame: null).Steps.Skip(steps.Count));
-        Frames(framed.Count);
     }
 
     public void Frames(int n) => Host.RunFrames(n);
