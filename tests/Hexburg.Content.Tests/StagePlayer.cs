@@ -18,6 +18,8 @@ internal sealed class StagePlayer : IDisposable
 
     private readonly List<ScriptStep> steps = new();
     private readonly List<string> lines = new();
+    private readonly Dictionary<string, SceneObject> found = new(StringComparer.Ordinal);
+    private string? heldPress;
     private bool quit;
 
     public StagePlayer(string dataDir, ScreenSize? screen = null, float frameDelta = 1f / 60f)
@@ -60,9 +62,14 @@ internal sealed class StagePlayer : IDisposable
     public float Currency => Store.GetFloat(EconomyManager.GAME_CURRENCY, GameContent.Default.Economy.InitialCurrency);
 
     /// <summary>The live object of that name, active or not.</summary>
-    public SceneObject Find(string name) =>
-        Engine.Roots.SelectMany(WithDescendants).FirstOrDefault(o => o.Name == name && o.IsLive())
-        ?? throw new InvalidOperationException($"The main scene has no object named '{name}'.");
+    public SceneObject Find(string name)
+    {
+        if (found.TryGetValue(name, out var known) && known.IsLive()) return known;
+        var o = Engine.Roots.SelectMany(WithDescendants).FirstOrDefault(o => o.Name == name && o.IsLive())
+                ?? throw new InvalidOperationException($"The main scene has no object named '{name}'.");
+        found[name] = o;
+        return o;
+    }
 
     private static IEnumerable<SceneObject> WithDescendants(SceneObject o) =>
         o.Transform.Children.SelectMany(c => WithDescendants(c.SceneObject)).Prepend(o);
@@ -110,12 +117,23 @@ internal sealed class StagePlayer : IDisposable
         Frames(fields.Length);
     }
 
-    /// <summary>Adds lines to the script, each at the next frame plus its offset.</summary>
+    /// <summary>
+    /// Adds lines to the script, each at the next frame plus its offset, read by the app's script
+    /// reader. A press still held from an earlier action is read with them, for presses and
+    /// releases must alternate across actions.
+    /// </summary>
     private void Append(IEnumerable<(int Offset, string Fields)> entries)
     {
-        lines.AddRange(entries.Select(e => string.Create(CultureInfo.InvariantCulture, $"{{\"frame\": {Engine.FrameCount + 1 + e.Offset}, {e.Fields}}}")));
-        // The whole script is read again, as the app reads a file: presses and releases must alternate across actions.
-        steps.AddRange(ScriptParser.Parse("session", lines, lastFrame: null).Steps.Skip(steps.Count));
+        var added = entries.Select(e => string.Create(CultureInfo.InvariantCulture, $"{{\"frame\": {Engine.FrameCount + 1 + e.Offset}, {e.Fields}}}")).ToList();
+        var held = heldPress is null ? [] : new List<string> { heldPress };
+        var read = ScriptParser.Parse("session", [.. held, .. added], lastFrame: null).Steps;
+        steps.AddRange(read.Skip(held.Count));
+        lines.AddRange(added);
+        foreach (var (line, step) in added.Zip(read.Skip(held.Count)))
+        {
+            if (step is PointerStep { Action: PointerAction.Down }) heldPress = line;
+            else if (step is PointerStep { Action: PointerAction.Up }) heldPress = null;
+        }
     }
 
     public void Frames(int n) => Host.RunFrames(n);

@@ -79,6 +79,34 @@ public sealed class StagePurchaseButtonTests : IDisposable
         AssertButton(player, PurchaseBar.HouseButtonName, "53", clickable: true);
     }
 
+    [Theory]
+    [InlineData(PurchaseBar.TowerButtonName, PurchaseBar.HouseButtonName)]
+    [InlineData(PurchaseBar.HouseButtonName, PurchaseBar.TowerButtonName)]
+    public void A_purchase_greys_out_the_other_button_at_once_when_the_currency_left_no_longer_pays_for_it(string bought, string other)
+    {
+        // The tower's next level costs 1500 and a house 53: there is enough for either, not for both.
+        using var player = Start(store =>
+        {
+            store.SetInt(OnboardingManager.ONBOARDING_VALUE, OnboardingManager.Finished);
+            store.SetInt(TowerManager.TOWER_ID, 1);
+            store.SetInt(PurchaseBar.TowerPurchasesKey, 1);
+            store.SetInt(PurchaseBar.HousePurchasesKey, 2);
+            store.SetFloat(EconomyManager.GAME_CURRENCY, 1530f);
+        });
+        player.AfterTick();
+        Assert.True(player.Find(other).GetComponent<UIButton>()!.Interactable);
+
+        player.Click(bought);
+        var keys = player.IntKeys();
+        float left = player.Currency;
+        player.Click(other);
+
+        Assert.False(player.Find(other).GetComponent<UIButton>()!.Interactable);
+        Assert.Equal(StoreText.Of(keys), StoreText.Of(player.IntKeys()));
+        Assert.Equal(left, player.Currency);
+        Assert.True(left >= 0f);
+    }
+
     /// <summary>The button shows <paramref name="price"/>; while it cannot be clicked, everything on it is greyed (its white caption too).</summary>
     private static void AssertButton(StagePlayer player, string name, string price, bool clickable)
     {

@@ -5,7 +5,8 @@ namespace Hexburg.Content;
 /// free working cell, and the tower button, which raises the tower a level. Each shows what it
 /// buys and its price next to a coin, and is greyed out while it cannot be clicked. The unlock
 /// panel hides the whole bar while it shows; while the onboarding keeps the tower button hidden,
-/// the house button stands alone in the middle.
+/// the house button stands alone in the middle. A purchase with either button has the other one
+/// check at once whether the currency left still pays for it.
 /// </summary>
 internal sealed class PurchaseBar
 {
@@ -49,11 +50,20 @@ internal sealed class PurchaseBar
         float offset = (ButtonSize.x + ButtonGap) * 0.5f;
         var house = Button(panel.Transform, HouseButtonName, -offset, HouseColor, PlayIcons.House, "NEW HOUSE", prices.House, HousePurchasesKey, newHouse: true);
         var tower = Button(panel.Transform, TowerButtonName, offset, TowerColor, PlayIcons.Tower, "UPGRADE", prices.Tower, TowerPurchasesKey, newHouse: false);
-        house.GetComponent<UIButton>()!.OnClick.AddListener(house.BuyNewTower);
-        tower.GetComponent<UIButton>()!.OnClick.AddListener(tower.UpgradeTower);
+        // After a purchase the other button checks again whether it can still be paid for; left to
+        // the next economy tick, it could be clicked in between and take the currency below zero.
+        Bind(house, house.BuyNewTower, tower);
+        Bind(tower, tower.UpgradeTower, house);
         var layout = panel.AddComponent<CentreWhenAlone>();
         (layout.button, layout.partner, layout.besidePartner) = (house.GetComponent<UIRect>()!, tower.SceneObject, -offset);
         return new PurchaseBar(panel, house, tower);
+    }
+
+    private static void Bind(ActivateWithMoney button, Action purchase, ActivateWithMoney other)
+    {
+        var click = button.GetComponent<UIButton>()!.OnClick;
+        click.AddListener(purchase);
+        click.AddListener(other.ActivateButton);
     }
 
     private static ActivateWithMoney Button(Transform parent, string name, float x, ColorRGBA color, Sprite icon, string caption,
