@@ -26,14 +26,14 @@ internal sealed class UnlockPanel
     /// <summary>
     /// How far the building's base stands below the middle of the view, how far above it is seen
     /// from, and the scale of the turntable: the levels' preview scales make every building about
-    /// 1.4 to 1.9 units tall, which this brings to a quarter or so of the screen's height.
+    /// 1.4 to 1.9 units tall, which this brings to a quarter to a third of the screen's height.
     /// </summary>
     private const float BaseDrop = 0.55f;
-    private const float TurntableScale = 0.65f;
+    private const float TurntableScale = 0.85f;
     private const float ViewFromAbove = 18f;
     private const float TurnSpeed = 36f;
 
-    private static readonly ColorRGBA Veil = new(0.03f, 0.04f, 0.1f, 0.74f);
+    private static readonly ColorRGBA Veil = new(0.03f, 0.04f, 0.1f, 0.82f);
     private static readonly ColorRGBA SunGlow = ColorRGBA.FromHex("#FFE7A3");
     private static readonly ColorRGBA ButtonColor = ColorRGBA.FromHex("#FFB547");
     private static readonly ColorRGBA ButtonText = ColorRGBA.FromHex("#3A2206");
@@ -117,10 +117,10 @@ internal sealed class UnlockPanel
 
         var sun = new SceneObject("Sunburst", stage);
         sun.Transform.LocalPosition = new Vec3(0f, 0.35f, SunburstDistance);
-        var glow = Unlit(sun.Transform, "Glow", Disc, SunGlow.WithAlpha(0.24f));
+        var glow = Unlit(sun.Transform, "Glow", Disc, SunGlow.WithAlpha(0.16f));
         glow.Transform.LocalRotation = FacingCamera;
-        glow.Transform.LocalScale = new Vec3(3.6f, 1f, 3.6f);
-        var rays = Unlit(sun.Transform, "Rays", Rays, SunGlow.WithAlpha(0.09f));
+        glow.Transform.LocalScale = new Vec3(2.6f, 1f, 2.6f);
+        var rays = Unlit(sun.Transform, "Rays", Rays, SunGlow.WithAlpha(0.08f));
         var turn = rays.AddComponent<Spin>();
         turn.axis = Vec3.Forward;
         turn.degreesPerSecond = 12f;
