@@ -1,0 +1,64 @@
+namespace Hexburg.Content.Tests;
+
+/// <summary>Houses carried over the main scene's board by scripted input, and where they come down.</summary>
+public sealed class StageDragTests : IDisposable
+{
+    private readonly StageFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private StagePlayer WithHouses(params (int Cell, int Level)[] houses)
+    {
+        using (var store = App.GameRun.OpenStore(folder.Path))
+        {
+            store.SetInt(OnboardingManager.ONBOARDING_VALUE, OnboardingManager.Finished);
+            foreach (var (cell, level) in houses) store.SetInt(MergeManager.HouseKey(cell), level);
+        }
+        return new StagePlayer(folder.Path);
+    }
+
+    [Fact]
+    public void A_held_house_follows_the_pointer_lifted_over_the_board_and_glides_onto_the_empty_cell_it_is_let_go_over()
+    {
+        using var player = WithHouses((0, 2));
+        var house = player.Merge.MergeGridElements[0].Occupant!;
+        var target = player.Merge.MergeGridElements[2].grid;
+        var camera = Camera.Main!;
+
+        player.Hold(0, 2);
+
+        float lift = GameContent.Default.Tuning.Input.DragSurfaceHeight;
+        Assert.InRange(house.Transform.Position.y, lift, lift + 0.01f); // on the surface's top
+        var underPointer = (Vec2)camera.WorldToScreenPoint(target.Transform.Position);
+        Assert.True(Vec2.Distance(underPointer, (Vec2)camera.WorldToScreenPoint(house.Transform.Position)) < 1f, "The house is not under the pointer.");
+        Assert.Equal(2, player.Store.GetInt(MergeManager.HouseKey(0)));
+
+        player.Play("\"pointer\": \"up\", \"cell\": 2");
+
+        Assert.Same(target.meshParent, house.Transform.Parent);
+        Assert.Equal(-1, player.Store.GetInt(MergeManager.HouseKey(0)));
+        Assert.Equal(2, player.Store.GetInt(MergeManager.HouseKey(2)));
+        float gliding = house.Transform.LocalPosition.Magnitude;
+        Assert.True(gliding > 0.05f, "The house jumped onto the cell instead of gliding.");
+        player.Seconds(0.1f);
+        Assert.InRange(house.Transform.LocalPosition.Magnitude, 0.001f, gliding);
+        player.Seconds(0.15f);
+        Assert.Equal(Vec3.Zero, house.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(1, 2, MergeManager.EmptyCell)] // a merge: the dropped house goes, the other rises a level
+    [InlineData(2, 1, 2)] // a swap
+    public void A_house_let_go_over_another_snaps_into_place(int otherLevel, int onTarget, int onSource)
+    {
+        using var player = WithHouses((0, 1), (1, otherLevel));
+
+        player.Drag(0, 1);
+
+        Assert.Equal(onSource, player.Store.GetInt(MergeManager.HouseKey(0)));
+        Assert.Equal(onTarget, player.Store.GetInt(MergeManager.HouseKey(1)));
+        var houses = player.Merge.MergeGridElements.Take(2).Select(s => s.Occupant).OfType<MergeElement>().ToList();
+        Assert.Equal(onSource == MergeManager.EmptyCell ? 1 : 2, houses.Count);
+        Assert.All(houses, h => Assert.Equal(Vec3.Zero, h.Transform.LocalPosition));
+    }
+}
