@@ -11,9 +11,9 @@ namespace Hexburg.Content;
 /// </summary>
 internal static class OnboardingOverlay
 {
-    public const string CanvasName = "OnboardingCanvas";
-    public const string HandsName = "OnboardingHands";
-    public const string WorldCanvasName = "OnboardingWorldCanvas";
+    private const string CanvasName = "OnboardingCanvas";
+    private const string HandsName = "OnboardingHands";
+    private const string WorldCanvasName = "OnboardingWorldCanvas";
 
     /// <summary>Above the unlock panel, whose continue button one step points at.</summary>
     public const int HintsSortingOrder = UnlockPanel.SortingOrder + 10;
@@ -111,26 +111,34 @@ internal static class OnboardingOverlay
         image.Sprite = PlayIcons.Ring;
         image.Color = MarkColor;
         image.RaycastTarget = false;
-        o.AddComponent<MergeMark>().which = which;
+        o.AddComponent<MergeMark>().second = which == 1;
         var pulse = o.AddComponent<Pulse>();
         pulse.min = 0.9f;
         pulse.max = 1.12f;
         return o;
     }
 
-    /// <summary>Keeps a ring on the cell of the first (0) or second (1) house of the merge pair; hidden when there is no pair.</summary>
+    /// <summary>Keeps a ring on the cell of the first or the second house of the merge pair; hidden when there is no pair.</summary>
     private sealed class MergeMark : Component
     {
-        public int which;
+        private UIImage image = null!;
+        private UIRect rect = null!;
+
+        public bool second;
+
+        protected override void OnSceneStart()
+        {
+            image = GetComponent<UIImage>()!;
+            rect = GetComponent<UIRect>()!;
+        }
 
         protected override void OnFrameUpdate()
         {
-            var image = GetComponent<UIImage>()!;
             var pair = MergePair.Find();
             image.Enabled = pair is not null;
             if (pair is not var (from, to)) return;
-            var cell = (which == 0 ? from : to).grid.Transform.Position;
-            GetComponent<UIRect>()!.AnchoredPosition = new Vec2(cell.x, cell.z);
+            var cell = (second ? to : from).grid.Transform.Position;
+            rect.AnchoredPosition = new Vec2(cell.x, cell.z);
         }
     }
 }

@@ -1,6 +1,6 @@
 namespace Hexburg.Content;
 
-/// <summary>The icons of play, painted in code: the purchase buttons' house and tower, the onboarding's hand and highlight ring.</summary>
+/// <summary>The icons of play, painted in code: the purchase buttons' house and tower, the onboarding's hand and ring.</summary>
 internal static class PlayIcons
 {
     private const int Size = 128;
@@ -26,7 +26,7 @@ internal static class PlayIcons
         .Paint(SpritePainter.RoundedBox(104f, 52f, 6f, 14f, 2f), ColorRGBA.White)
         .ToSprite("Tower");
 
-    /// <summary>A white pointing hand with a dark outline, the tip of its index finger at the top left (0.22, 0.06 of the sprite).</summary>
+    /// <summary>A white pointing hand with a dark outline, the tip of its index finger near the top left, at <see cref="HandTip"/>.</summary>
     public static Sprite Hand { get; } = PaintHand(192);
 
     /// <summary>Where the hand's fingertip lies on its sprite, as fractions from the top-left corner.</summary>
@@ -37,9 +37,6 @@ internal static class PlayIcons
         .Paint(SpritePainter.Circle(Mid, Mid, 60f), ColorRGBA.White)
         .Erase(SpritePainter.Circle(Mid, Mid, 50f))
         .ToSprite("Ring");
-
-    /// <summary>A soft round glow that fades to nothing at its edge (white, for tinting).</summary>
-    public static Sprite Glow { get; } = PaintGlow();
 
     private static Sprite PaintHand(int size)
     {
@@ -62,13 +59,6 @@ internal static class PlayIcons
             .Paint(SpritePainter.Line(74f * k, 80f * k, 74f * k, 84f * k, 2.5f * k), Ink.WithAlpha(0.45f))
             .Paint(SpritePainter.RoundedBox(58f * k, 118f * k, 24f * k, 9f * k, 4f * k), ColorRGBA.FromHex("#7FC8F8"));
         return painter.ToSprite("Hand");
-    }
-
-    private static Sprite PaintGlow()
-    {
-        var painter = new SpritePainter(Size);
-        for (int ring = 12; ring >= 1; ring--) painter.Paint(SpritePainter.Circle(Mid, Mid, 62f * ring / 12f), ColorRGBA.White.WithAlpha(0.09f));
-        return painter.ToSprite("Glow");
     }
 
     /// <summary>The shape widened by <paramref name="by"/> pixels all round.</summary>

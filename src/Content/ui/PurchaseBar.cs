@@ -79,11 +79,11 @@ internal sealed class PurchaseBar
         button.TargetGraphic = face;
         button.DisabledTint = ColorRGBA.White; // the disabled look greys everything on the button instead
 
-        var image = Hud.Element("Icon", o.Transform, Hud.Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(34f, 0f), new Vec2(150f, 150f)))
+        var iconImage = Hud.Element("Icon", o.Transform, Hud.Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(34f, 0f), new Vec2(150f, 150f)))
             .AddComponent<UIImage>();
-        image.Sprite = icon;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
+        iconImage.Sprite = icon;
+        iconImage.PreserveAspect = true;
+        iconImage.RaycastTarget = false;
         Hud.Label("Caption", o.Transform, Hud.Rect(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 1f), new Vec2(92f, -30f), new Vec2(-220f, 70f)), 52f, TextAlign.Center)
             .Text = caption;
 

@@ -10,8 +10,8 @@ namespace Hexburg.Content;
 internal sealed class UnlockPanel
 {
     public const string PanelName = "UnlockPanel";
-    public const string CanvasName = "UnlockCanvas";
-    public const string BuildingAnchorName = "UnlockBuilding";
+    private const string CanvasName = "UnlockCanvas";
+    private const string BuildingAnchorName = "UnlockBuilding";
     public const string CaptionName = "UnlockCaption";
     public const string ContinueButtonName = "ContinueButton";
 
@@ -19,9 +19,9 @@ internal sealed class UnlockPanel
     public const int SortingOrder = 10;
 
     /// <summary>Distances from the camera, in world units: the building stands in front of the sunburst, which is in front of the veil.</summary>
-    public const float BuildingDistance = 7f;
+    private const float BuildingDistance = 7f;
     private const float SunburstDistance = 8.5f;
-    public const float VeilDistance = 9.5f;
+    private const float VeilDistance = 9.5f;
 
     /// <summary>
     /// How far the building's base stands below the middle of the view, how far above it is seen
@@ -41,11 +41,7 @@ internal sealed class UnlockPanel
     private static readonly Quat FacingCamera = Quat.Euler(90f, 0f, 0f);
     private static readonly Mesh Sheet = Meshes.Box(new Vec3(1f, 1f, 0.01f));
     private static readonly Mesh Disc = Meshes.Cylinder(0.5f, 0.01f, 48);
-    private static readonly Mesh Rays = Meshes.Merge("Sunburst", Enumerable.Range(0, 14).Select(i =>
-    {
-        var around = Quat.Euler(0f, 0f, 360f / 14 * i);
-        return new MeshPart(Meshes.Box(1f), around * new Vec3(0f, 1.5f, 0f), around, new Vec3(0.22f, 3f, 0.01f), ColorRGBA.White);
-    }));
+    private static readonly Mesh Rays = Meshes.Merge("Sunburst", SunburstRays(14));
 
     private UnlockPanel(SceneObject root, PanelGroup group, Transform building, UIText caption, UIButton continueButton)
     {
@@ -132,6 +128,17 @@ internal sealed class UnlockPanel
         var anchor = new SceneObject(BuildingAnchorName, pedestal.Transform);
         anchor.AddComponent<Spin>().degreesPerSecond = TurnSpeed;
         building = anchor.Transform;
+    }
+
+    /// <summary><paramref name="count"/> long thin beams, evenly spread round the middle, in the plane facing the camera.</summary>
+    private static IEnumerable<MeshPart> SunburstRays(int count)
+    {
+        var beam = Meshes.Box(1f);
+        for (int i = 0; i < count; i++)
+        {
+            var around = Quat.Euler(0f, 0f, 360f / count * i);
+            yield return new MeshPart(beam, around * new Vec3(0f, 1.5f, 0f), around, new Vec3(0.22f, 3f, 0.01f), ColorRGBA.White);
+        }
     }
 
     private static MeshRenderer Unlit(Transform parent, string name, Mesh mesh, ColorRGBA color)
