@@ -34,6 +34,7 @@ public sealed class MainScene : ISceneDefinition
         var haptics = new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
         haptics.allowOnAndroid = tuning.ShowHapticsButton;
         BuildBoard(board, tuning.Cells);
+        BoardGround.Build(board, tuning.Cells.Height * board.CellSize);
 
         tower.mixingCamera = BuildCamera(board, tuning.Camera, content.Towers.Count);
         var atmosphere = new SceneObject("Atmosphere").AddComponent<LevelAtmosphere>();

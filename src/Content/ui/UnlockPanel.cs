@@ -24,6 +24,12 @@ internal sealed class UnlockPanel
     private const float VeilDistance = 9.5f;
 
     /// <summary>
+    /// The stage is built at these distances and then shrunk towards the camera by this factor: it
+    /// looks the same on screen, and stays in front of the board even in the nearest view.
+    /// </summary>
+    private const float StageScale = 0.7f;
+
+    /// <summary>
     /// How far the building's base stands below the middle of the view, how far above it is seen
     /// from, and the scale of the turntable: the levels' preview scales make every building about
     /// 1.4 to 1.9 units tall, which this brings to a quarter to a third of the screen's height.
@@ -106,6 +112,7 @@ internal sealed class UnlockPanel
     private static void BuildStage(Transform parent, out Transform building)
     {
         var stage = new SceneObject("Stage", parent).Transform;
+        stage.LocalScale = Vec3.One * StageScale;
 
         var veil = Unlit(stage, "Veil", Sheet, Veil);
         veil.Transform.LocalPosition = new Vec3(0f, 0f, VeilDistance);

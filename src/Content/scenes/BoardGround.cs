@@ -1,0 +1,40 @@
+namespace Hexburg.Content;
+
+/// <summary>
+/// The ground under the board: a wide, low disc below the cells, so that the gaps between the
+/// cells show earth rather than sky. It takes the ground colour of the tower's level, darkened,
+/// whenever the tower announces its colours (at start-up and at every level-up).
+/// </summary>
+[ExecutionOrder(1)]
+internal sealed class BoardGround : Component
+{
+    /// <summary>How much of the level's ground colour is kept: the ground lies in the cells' shade.</summary>
+    private const float Shade = 0.45f;
+
+    private const float Thickness = 0.2f;
+
+    public MeshRenderer surface = null!;
+
+    protected override void OnWake() => TowerManager.Instance!.OnUpdateColor.AddListener(_ => Follow());
+
+    private void Follow()
+    {
+        var tower = TowerManager.Instance!;
+        var ground = tower.towers[tower.id].groundColor;
+        surface.Material.Color = new ColorRGBA(ground.r * Shade, ground.g * Shade, ground.b * Shade, 1f);
+    }
+
+    /// <summary>A ground reaching a cell beyond the board's outermost cell, just under the cells' bottom.</summary>
+    public static BoardGround Build(BoardLayout board, float cellDepth)
+    {
+        float radius = board.Cells.Max(c => c.Distance) + board.CellSize * 1.5f;
+        var o = new SceneObject("Ground");
+        o.Transform.Position = new Vec3(0f, -cellDepth - Thickness * 0.5f - 0.02f, 0f);
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = Meshes.Cylinder(radius, Thickness, 48);
+        renderer.SharedMaterial = new Material("Ground", ColorRGBA.Black);
+        var ground = o.AddComponent<BoardGround>();
+        ground.surface = renderer;
+        return ground;
+    }
+}
