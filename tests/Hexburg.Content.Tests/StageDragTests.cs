@@ -61,4 +61,25 @@ public sealed class StageDragTests : IDisposable
         Assert.Equal(onSource == MergeManager.EmptyCell ? 1 : 2, houses.Count);
         Assert.All(houses, h => Assert.Equal(Vec3.Zero, h.Transform.LocalPosition));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    [InlineData(12)]
+    public void A_house_is_picked_anywhere_up_to_the_top_of_its_model(int level)
+    {
+        using var player = WithHouses((0, level));
+        player.Frames(1);
+        var house = player.Merge.MergeGridElements[0].Occupant!;
+        var camera = Camera.Main!;
+        float top = house.Antenna.Position.y - house.Transform.Position.y;
+
+        foreach (float height in new[] { 0.1f, 0.5f, 0.9f })
+        {
+            var point = house.Transform.Position + Vec3.Up * (top * height);
+            var ray = camera.ScreenPointToRay(camera.WorldToScreenPoint(point));
+            Assert.True(Physics.Raycast(ray, out var hit, 100f, Tovi.InputController.Instance!.draggable), $"Nothing to pick at {height:P0} of the level {level} house.");
+            Assert.Same(house.SceneObject, hit.SceneObject);
+        }
+    }
 }

@@ -50,7 +50,10 @@ internal static class BoardPrefabs
         });
     }
 
-    /// <summary>The house piece: the anchor of its model and a collider on the house layer that the player's pointer picks.</summary>
+    /// <summary>
+    /// The house piece: the anchor of its model and a collider on the house layer that the
+    /// player's pointer picks, kept as tall as the model.
+    /// </summary>
     public static Prefab<MergeElement> HousePiece(float cellSize) => new("House", root =>
     {
         root.Layer = Layers.Houses;
@@ -59,6 +62,10 @@ internal static class BoardPrefabs
         collider.Center = new Vec3(0f, 0.7f * cellSize, 0f);
         var piece = root.AddComponent<MergeElement>();
         piece.meshParent = new SceneObject("Model", root.Transform).Transform;
+        var hitBox = root.AddComponent<HouseHitBox>();
+        hitBox.box = collider;
+        hitBox.modelAnchor = piece.meshParent;
+        hitBox.minimumHeight = 0.6f * cellSize;
         piece.gridElement = LayerMask.Of(Layers.Board);
         piece.pickupDuration = 0.15f;
         piece.pickupEasing = Tovi.Tween.Easing.Type.QuadraticOut;
