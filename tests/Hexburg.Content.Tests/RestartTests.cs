@@ -6,7 +6,7 @@ namespace Hexburg.Content.Tests;
 /// </summary>
 public sealed class RestartTests : IDisposable
 {
-    private readonly StageFolder folder = new();
+    private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 

@@ -5,10 +5,10 @@ namespace Hexburg.Content.Tests;
 /// <summary>A first session written as an input script, played by the app's headless run with --record, then replayed from the recording.</summary>
 public sealed class SessionReplayTests : IDisposable
 {
-    private readonly StageFolder files = new();
-    private readonly StageFolder session = new();
-    private readonly StageFolder played = new();
-    private readonly StageFolder replayed = new();
+    private readonly TempFolder files = new();
+    private readonly TempFolder session = new();
+    private readonly TempFolder played = new();
+    private readonly TempFolder replayed = new();
 
     public void Dispose()
     {

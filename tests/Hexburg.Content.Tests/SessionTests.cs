@@ -3,7 +3,7 @@ namespace Hexburg.Content.Tests;
 /// <summary>A new player's first session in the main scene, played through scripted input.</summary>
 public sealed class SessionTests : IDisposable
 {
-    private readonly StageFolder folder = new();
+    private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 

@@ -5,7 +5,7 @@ public sealed class StageCoinTests : IDisposable
 {
     private const float AntennaClearance = 1.2f;
 
-    private readonly StageFolder folder = new();
+    private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 

@@ -5,7 +5,7 @@ namespace Hexburg.Content.Tests;
 /// <summary>The purchase prices and the coin tuning read from a content folder in which one value has been spoilt.</summary>
 public sealed class StageContentTests : IDisposable
 {
-    private readonly StageFolder folder = new();
+    private readonly TempFolder folder = new();
 
     public StageContentTests()
     {

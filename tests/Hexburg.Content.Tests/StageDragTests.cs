@@ -3,7 +3,7 @@ namespace Hexburg.Content.Tests;
 /// <summary>Houses carried over the main scene's board by scripted input, and where they come down.</summary>
 public sealed class StageDragTests : IDisposable
 {
-    private readonly StageFolder folder = new();
+    private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 

@@ -5,7 +5,7 @@ public sealed class StageOnboardingTests : IDisposable
 {
     private const float HandPeriod = 2.2f;
 
-    private readonly StageFolder folder = new();
+    private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 

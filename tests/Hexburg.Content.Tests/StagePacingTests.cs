@@ -14,7 +14,7 @@ public sealed class StagePacingTests(ITestOutputHelper output) : IDisposable
     private const float FrameDelta = 0.1f;
     private const float Limit = 45f * 60f;
 
-    private readonly StageFolder folder = new();
+    private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 

@@ -3,7 +3,7 @@ namespace Hexburg.Content.Tests;
 /// <summary>The two purchase buttons at the bottom of the main scene: their prices, and their look while they cannot be clicked.</summary>
 public sealed class StagePurchaseButtonTests : IDisposable
 {
-    private readonly StageFolder folder = new();
+    private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 

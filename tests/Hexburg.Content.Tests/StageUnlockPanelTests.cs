@@ -3,7 +3,7 @@ namespace Hexburg.Content.Tests;
 /// <summary>The unlock panel of the main scene, opened by a merge that first reaches a level.</summary>
 public sealed class StageUnlockPanelTests : IDisposable
 {
-    private readonly StageFolder folder = new();
+    private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
 
