@@ -3,8 +3,8 @@ using Hexburg.Bench;
 
 const string Usage = """
     Usage:
-      hexburg-bench window [--frames N] [--size WxH] [--supersampling 1..4]
-                                                      the showcase in a window: frame work time unpaced, then the paced frame rate
+      hexburg-bench window [--scene showcase|main] [--frames N] [--size WxH] [--supersampling 1..4]
+                                                      a scene in a window: frame work time unpaced, then the paced frame rate
       hexburg-bench micro [BenchmarkDotNet options]   micro-benchmarks of the engine's per-frame work (no window)
     """;
 
