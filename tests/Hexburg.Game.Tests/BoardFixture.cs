@@ -4,7 +4,7 @@ using Tovi.Tween;
 namespace Hexburg.Game.Tests;
 
 /// <summary>One cell of a fixture board.</summary>
-internal sealed record CellSpec(string Name, Vec2 Id, Vec3 Position, int Area, int Zone = 0, bool Build = false);
+internal sealed record CellPlan(string Name, Vec2 Id, Vec3 Position, int Area, int Zone = 0, bool Build = false);
 
 /// <summary>Marks the copies of a ray template, so that tests can find the rays in flight.</summary>
 internal sealed class RayMarker : Component;
@@ -36,7 +36,7 @@ internal sealed partial class BoardFixture : IDisposable
     /// Decorative cells of areas 0, 1 and 2, and build cells B3 … B6 of zones 0, 0, 1 and 2,
     /// registered in that order (save numbers 0 to 3). The tower stands at the origin.
     /// </summary>
-    public static readonly CellSpec[] StandardCells =
+    public static readonly CellPlan[] StandardCells =
     [
         new("D0", new Vec2(0, 0), new Vec3(-3f, 0f, 0f), Area: 0),
         new("D1", new Vec2(0, 1), new Vec3(0f, 0f, -3f), Area: 1),
@@ -76,11 +76,11 @@ internal sealed partial class BoardFixture : IDisposable
     public IReadOnlyList<GridElement> Cells => cells;
 
     /// <summary>
-    /// Builds the scene with <paramref name="cellSpecs"/> (the standard cells by default) as the
+    /// Builds the scene with <paramref name="cellPlans"/> (the standard cells by default) as the
     /// board's children, lets <paramref name="configure"/> change any editor value before the
     /// components wake, and runs the first frame.
     /// </summary>
-    public void Start(IEnumerable<CellSpec>? cellSpecs = null, Action<BoardFixture>? configure = null)
+    public void Start(IEnumerable<CellPlan>? cellPlans = null, Action<BoardFixture>? configure = null)
     {
         T.Load(_ =>
         {
@@ -91,7 +91,7 @@ internal sealed partial class BoardFixture : IDisposable
             Tower = BuildTowerManager();
             Board = new SceneObject("Board").AddComponent<HexGridGenerator>();
             Board.width = Board.height = 5;
-            foreach (var spec in cellSpecs ?? StandardCells) cells.Add(BuildCell(new SceneObject(spec.Name, Board.Transform), spec));
+            foreach (var plan in cellPlans ?? StandardCells) cells.Add(BuildCell(new SceneObject(plan.Name, Board.Transform), plan));
             configure?.Invoke(this);
         });
         Economy.OnEconomyTick.AddListener(() => ticks++);
@@ -236,15 +236,15 @@ internal sealed partial class BoardFixture : IDisposable
     });
 
     /// <summary>A cell of size 1 with a mesh (its animator has a "Pop" clip) and an anchor; decorative cells bob by 0 unless changed.</summary>
-    public static GridElement BuildCell(SceneObject o, CellSpec spec)
+    public static GridElement BuildCell(SceneObject o, CellPlan plan)
     {
-        o.Transform.Position = spec.Position;
+        o.Transform.Position = plan.Position;
         var cell = o.AddComponent<GridElement>();
-        cell.id = spec.Id;
+        cell.id = plan.Id;
         cell.size = 1f;
-        cell.area = spec.Area;
-        cell.zone = spec.Zone;
-        cell.towerElement = spec.Build;
+        cell.area = plan.Area;
+        cell.zone = plan.Zone;
+        cell.towerElement = plan.Build;
         var mesh = new SceneObject("Mesh", o.Transform);
         cell.meshRenderer = mesh.AddComponent<MeshRenderer>();
         cell.meshRenderer.SharedMaterial = new Material("cell", ColorRGBA.White);

@@ -134,7 +134,7 @@ public sealed class BoardStartupTests : IDisposable
     public void A_cell_outside_the_index_ends_the_indexing_with_an_error_naming_it()
     {
         var cells = BoardFixture.StandardCells.ToList();
-        cells.Insert(4, new CellSpec("Stray", new Vec2(7, 0), new Vec3(5f, 0f, 5f), Area: 9, Build: true));
+        cells.Insert(4, new CellPlan("Stray", new Vec2(7, 0), new Vec3(5f, 0f, 5f), Area: 9, Build: true));
 
         f.Start(cells);
 

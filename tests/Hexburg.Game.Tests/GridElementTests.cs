@@ -24,7 +24,7 @@ public sealed class GridElementTests : IDisposable
     [InlineData(7, true, 0, Shade.Area)]
     public void A_cells_colour_follows_its_area_and_for_build_cells_whether_it_is_working(int area, bool build, int zone, Shade shade)
     {
-        f.Start([new CellSpec("Cell", new Vec2(0, 0), Vec3.Zero, area, zone, build)]);
+        f.Start([new CellPlan("Cell", new Vec2(0, 0), Vec3.Zero, area, zone, build)]);
         var cell = f.Cell("Cell");
         var colors = BoardFixture.Palettes[1];
 
@@ -45,7 +45,7 @@ public sealed class GridElementTests : IDisposable
     [Fact]
     public void A_decorative_cell_bobs_between_its_start_height_and_its_offset_above_it_without_end()
     {
-        f.Start([new CellSpec("Cell", new Vec2(0, 0), new Vec3(0f, 1f, 0f), Area: 0)], f =>
+        f.Start([new CellPlan("Cell", new Vec2(0, 0), new Vec3(0f, 1f, 0f), Area: 0)], f =>
         {
             var cell = f.Cell("Cell");
             cell.minYOffset = cell.maxYOffset = 0.3f;
@@ -77,7 +77,7 @@ public sealed class GridElementTests : IDisposable
     [InlineData(0.1f)]
     public void SetGridColor_and_ResetGridColor_darken_by_at_most_the_random_factor(float factor)
     {
-        f.Start([new CellSpec("Cell", new Vec2(0, 0), Vec3.Zero, Area: 0)]);
+        f.Start([new CellPlan("Cell", new Vec2(0, 0), Vec3.Zero, Area: 0)]);
         var cell = f.Cell("Cell");
         cell.colorRandomFactor = factor;
         var color = new ColorRGBA(0.6f, 0.5f, 0.4f, 0.7f);
@@ -104,7 +104,7 @@ public sealed class GridElementTests : IDisposable
     [InlineData(4f, 0f, 5, 20)]
     public void A_cells_unique_id_is_its_truncated_row_plus_width_times_its_column(float x, float y, int width, int expected)
     {
-        f.Start([new CellSpec("Cell", new Vec2(0, 0), Vec3.Zero, Area: 0)]);
+        f.Start([new CellPlan("Cell", new Vec2(0, 0), Vec3.Zero, Area: 0)]);
         var cell = f.Cell("Cell");
 
         cell.SetId(new Vec2(x, y), width);

@@ -7,7 +7,7 @@ public sealed class HexGridGeneratorTests : IDisposable
 
     public HexGridGeneratorTests() => f.Start([], f =>
     {
-        f.Board.gridElement = new Prefab<GridElement>("Cell", o => BoardFixture.BuildCell(o, new CellSpec("Cell", default, Vec3.Zero, Area: 0)));
+        f.Board.gridElement = new Prefab<GridElement>("Cell", o => BoardFixture.BuildCell(o, new CellPlan("Cell", default, Vec3.Zero, Area: 0)));
         f.Board.parent = f.Board.Transform;
         f.Board.size = 4;
         f.Board.boundary = new Prefab<BoxCollider>("Wall", o =>

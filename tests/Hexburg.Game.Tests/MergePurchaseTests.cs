@@ -60,7 +60,7 @@ public sealed class MergePurchaseTests : IDisposable
     [Fact]
     public void Purchases_follow_the_order_in_which_cells_came_into_use_not_their_registration()
     {
-        CellSpec[] cells =
+        CellPlan[] cells =
         [
             new("Late", new Vec2(0, 0), new Vec3(2f, 0f, 0f), Area: 3, Zone: 1, Build: true),
             new("Early", new Vec2(0, 1), new Vec3(0f, 0f, 2f), Area: 4, Zone: 0, Build: true),
