@@ -289,7 +289,6 @@ public sealed class Engine : IDisposable
         {
             pointerCapturedByUI = UI.PointerDown(InputFrame.PointerPosition);
         }
-        if (pointerCapturedByUI) UI.PointerHeld(InputFrame.PointerPosition);
         if (InputFrame.PointerUp && pointerCapturedByUI) UI.PointerUp(InputFrame.PointerPosition);
     }
 

@@ -84,8 +84,6 @@ public sealed class UISystem
         return true;
     }
 
-    internal void PointerHeld(Vec2 position) { }
-
     internal void PointerUp(Vec2 position)
     {
         var button = pressed;
