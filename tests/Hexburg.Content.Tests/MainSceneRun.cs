@@ -44,7 +44,7 @@ internal sealed class MainSceneRun : IDisposable
     public void Frames(int n) => T.Frames(n);
 
     /// <summary>Runs the frames that cover <paramref name="seconds"/>.</summary>
-    public void Seconds(float seconds) => T.Frames((int)MathF.Ceiling(seconds / Step - 1e-3f));
+    public void Seconds(float seconds) => T.Host.RunSeconds(seconds);
 
     /// <summary>Runs frames until <paramref name="n"/> more economy ticks have been raised.</summary>
     public void Ticks(int n)
