@@ -75,11 +75,7 @@ public class GridElement : Component
         uniqueId = GetUniqueId(width);
     }
 
-    public void SetId(int x, int y, int width)
-    {
-        id = new Vec2(x, y);
-        uniqueId = y + x * width;
-    }
+    public void SetId(int x, int y, int width) => SetId(new Vec2(x, y), width);
 
     /// <summary>Sets the main colour by the cell's area and, for build cells, whether the cell is working.</summary>
     public void SetColor(BackgroundColors colors) => meshRenderer.Material.Color = GetColor(colors);

@@ -59,7 +59,7 @@ public sealed class HexGridGenerator : SingletonComponent<HexGridGenerator>
     /// <summary>The cell in index slot <paramref name="id"/>, or none when the slot is empty.</summary>
     public GridElement? GetGridElement(int id) => gridElements[id];
 
-    public int GetId(Vec2 coordinate) => (int)coordinate.x * width + (int)coordinate.y;
+    public int GetId(Vec2 coordinate) => Index((int)coordinate.x, (int)coordinate.y);
 
     protected override void OnSceneStart()
     {
