@@ -182,10 +182,8 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
     public void SaveElement(MergeGridElement? element)
     {
         if (element is null) return;
-        for (int n = 0; n < mergeGridElements.Count; n++)
-        {
-            if (mergeGridElements[n] == element) Settings.SetInt(HouseKey(n), element.Occupant?.ID ?? EmptyCell);
-        }
+        int n = mergeGridElements.IndexOf(element);
+        if (n >= 0) Settings.SetInt(HouseKey(n), element.Occupant?.ID ?? EmptyCell);
     }
 
     /// <summary>
