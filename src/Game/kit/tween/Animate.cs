@@ -81,17 +81,10 @@ public static partial class Animate
     public static IEnumerator RotateAroundRoutine(Transform tr, float amount, Vec3 axis, float duration,
         Easing.Type easingType = Easing.Type.Linear)
     {
-        var write = TweenTarget.Writer(tr, static (Transform t, Quat q) => t.Rotation = q);
         var from = TweenTarget.EnsureLive(tr).Rotation;
-        var to = Quat.AngleAxis(amount, axis) * from;
-        float t = 0f;
-        while (t < duration)
-        {
-            write(Quat.Slerp(from, to, t / duration));
-            yield return WaitForFixedStep.Instance;
-            t += Time.FixedDeltaTime;
-        }
-        write(to);
+        var rotation = TweenRoutine(from, Quat.AngleAxis(amount, axis) * from, duration, Easing.Type.Linear,
+            TweenTarget.Writer(tr, static (Transform t, Quat q) => t.Rotation = q), null, Quat.Slerp);
+        while (rotation.MoveNext()) yield return rotation.Current;
     }
 
     /// <summary>
