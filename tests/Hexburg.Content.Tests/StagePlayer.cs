@@ -26,7 +26,6 @@ internal sealed class StagePlayer : IDisposable
     {
         RandomSource.SetSeed(Seed);
         HapticManager.haptic = false;
-        Log.AddSink(LogSink);
         var size = screen ?? new ScreenSize(540, 960);
         Engine = new Engine(new EngineOptions
         {
@@ -44,7 +43,6 @@ internal sealed class StagePlayer : IDisposable
 
     public Engine Engine { get; }
     public HeadlessHost Host { get; }
-    public MemoryLogSink LogSink { get; } = new();
     public ISettingsStore Store => Engine.Settings;
 
     /// <summary>The script played so far, one line per step, with the frame of each.</summary>
@@ -160,7 +158,6 @@ internal sealed class StagePlayer : IDisposable
         quit = true;
         Engine.Quit();
         Engine.Dispose();
-        Log.RemoveSink(LogSink);
     }
 
     public void Dispose()
