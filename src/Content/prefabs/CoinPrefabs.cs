@@ -38,12 +38,15 @@ internal static class CoinPrefabs
     /// <param name="camera">The pitch and yaw of the camera, which the star faces.</param>
     public static Prefab<Coin> Star(CoinTuning tuning, CameraTuning camera) => Collectable("Star", StarMesh, StarMetal, tuning.Spin, tuning.StarMiniCoins, camera);
 
+    private static readonly Material Glow = new("Coin glow", Gold.WithAlpha(0.3f), MaterialShading.Unlit) { Transparent = true };
+    private static readonly Material Sparkle = new("Sparkle", Spark, MaterialShading.Unlit);
+
     /// <summary>A soft golden glow that breathes around a waiting coin, with sparkles circling it.</summary>
     public static Prefab Appear { get; } = new("Coin glow", root =>
     {
         var halo = new SceneObject("Halo", root.Transform).AddComponent<MeshRenderer>();
         halo.Mesh = EffectPrefabs.Ball;
-        halo.Material = new Material("Coin glow", Gold.WithAlpha(0.3f), MaterialShading.Unlit) { Transparent = true };
+        halo.SharedMaterial = Glow;
         halo.Transform.LocalScale = Vec3.One * 0.62f * WaitingScale;
         var pulse = halo.AddComponent<Pulse>();
         pulse.min = 0.85f;
@@ -51,12 +54,11 @@ internal static class CoinPrefabs
 
         var sparkles = new SceneObject("Sparkles", root.Transform).AddComponent<Spin>();
         sparkles.degreesPerSecond = 90f;
-        var sparkle = new Material("Sparkle", Spark, MaterialShading.Unlit);
         for (int i = 0; i < 5; i++)
         {
             var dot = new SceneObject("Sparkle", sparkles.Transform).AddComponent<MeshRenderer>();
             dot.Mesh = EffectPrefabs.Ball;
-            dot.SharedMaterial = sparkle;
+            dot.SharedMaterial = Sparkle;
             dot.Transform.LocalPosition = Quat.Euler(0f, 72f * i, 0f) * new Vec3(0f, 0.06f * (i % 3), 0.34f * WaitingScale);
             dot.Transform.LocalScale = Vec3.One * 0.06f;
         }

@@ -58,26 +58,35 @@ internal static class EffectPrefabs
         ring.Transform.LocalPosition = new Vec3(0f, -1.1f, 0f);
     });
 
-    /// <summary>The plot mark on every build cell: a faint inset hexagon on the cell's top.</summary>
-    public static Prefab TowerNode(float cellSize) => new("Plot", root =>
-    {
-        var mark = root.AddComponent<MeshRenderer>();
-        mark.Mesh = Meshes.Merge("Plot", new MeshPart(Meshes.HexPrism(cellSize * 0.56f, 0.01f), new Vec3(0f, 0.006f, 0f), ColorRGBA.White));
-        mark.SharedMaterial = PlotMaterial;
-    });
-
     private static readonly Material PlotMaterial = new("Plot", new ColorRGBA(1f, 1f, 1f, 0.2f)) { Transparent = true };
 
-    /// <summary>A glowing bead with a halo, in <paramref name="color"/>.</summary>
-    public static Prefab Ray(ColorRGBA color) => new("Ray", root =>
+    /// <summary>The plot mark on every build cell: a faint inset hexagon on the cell's top.</summary>
+    public static Prefab TowerNode(float cellSize)
     {
-        var core = root.AddComponent<MeshRenderer>();
-        core.Mesh = Ball;
-        core.Transform.LocalScale = Vec3.One * 0.12f;
-        core.Material = new Material("Ray", color, MaterialShading.Unlit);
-        var halo = new SceneObject("Halo", root.Transform).AddComponent<MeshRenderer>();
-        halo.Mesh = Ball;
-        halo.Transform.LocalScale = Vec3.One * 2.2f;
-        halo.Material = new Material("Ray halo", color.WithAlpha(0.3f), MaterialShading.Unlit) { Transparent = true };
-    });
+        var mesh = Meshes.Merge("Plot", new MeshPart(Meshes.HexPrism(cellSize * 0.56f, 0.01f), new Vec3(0f, 0.006f, 0f), ColorRGBA.White));
+        return new Prefab("Plot", root =>
+        {
+            var mark = root.AddComponent<MeshRenderer>();
+            mark.Mesh = mesh;
+            mark.SharedMaterial = PlotMaterial;
+        });
+    }
+
+    /// <summary>A glowing bead with a halo, in <paramref name="color"/>.</summary>
+    public static Prefab Ray(ColorRGBA color)
+    {
+        var coreMaterial = new Material("Ray", color, MaterialShading.Unlit);
+        var haloMaterial = new Material("Ray halo", color.WithAlpha(0.3f), MaterialShading.Unlit) { Transparent = true };
+        return new Prefab("Ray", root =>
+        {
+            var core = root.AddComponent<MeshRenderer>();
+            core.Mesh = Ball;
+            core.Transform.LocalScale = Vec3.One * 0.12f;
+            core.SharedMaterial = coreMaterial;
+            var halo = new SceneObject("Halo", root.Transform).AddComponent<MeshRenderer>();
+            halo.Mesh = Ball;
+            halo.Transform.LocalScale = Vec3.One * 2.2f;
+            halo.SharedMaterial = haloMaterial;
+        });
+    }
 }

@@ -25,16 +25,20 @@ internal static class ModelPrefabs
     };
 
     /// <summary>A house model: a <see cref="House"/> whose antenna is above the top, and an animator with the pick-up and drop clips.</summary>
-    public static Prefab House(ModelMeshes model) => new(model.Name, root =>
+    public static Prefab House(ModelMeshes model)
     {
-        AddParts(root, model, WindowGlow);
-        var antenna = new SceneObject(AntennaName, root.Transform);
-        antenna.Transform.LocalPosition = new Vec3(0f, model.Height + AntennaClearance, 0f);
-        root.AddComponent<House>().antenna = antenna.Transform;
-        var animator = root.AddComponent<Animator>();
-        animator.AddTrigger(MergeElement.PickUpTrigger, Clips.PickUp);
-        animator.AddTrigger(MergeElement.DropTrigger, Clips.Drop);
-    });
+        var antennaAt = new Vec3(0f, model.Height + AntennaClearance, 0f);
+        return new Prefab(model.Name, root =>
+        {
+            AddParts(root, model, WindowGlow);
+            var antenna = new SceneObject(AntennaName, root.Transform);
+            antenna.Transform.LocalPosition = antennaAt;
+            root.AddComponent<House>().antenna = antenna.Transform;
+            var animator = root.AddComponent<Animator>();
+            animator.AddTrigger(MergeElement.PickUpTrigger, Clips.PickUp);
+            animator.AddTrigger(MergeElement.DropTrigger, Clips.Drop);
+        });
+    }
 
     /// <summary>A tower model: an <see cref="EnergyTower"/> whose light glows in <paramref name="lightColor"/>, with a soft halo around it.</summary>
     public static Prefab Tower(ModelMeshes model, ColorRGBA lightColor) => new($"Tower ({model.Name})", root =>
