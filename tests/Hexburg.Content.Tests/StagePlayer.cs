@@ -9,7 +9,7 @@ namespace Hexburg.Content.Tests;
 /// scripted input: every action is written as lines of an input script (the form --input reads)
 /// and played at its frames, so that pointer positions go through the camera, the ray casts and
 /// the interface as a player's would. Frames last 1/60 s, as in a headless run of the app, and the
-/// random numbers are seeded, so a session repeats. <see cref="Quit"/> closes the game as the app
+/// random numbers are seeded, so a session repeats. Disposing the player closes the game as the app
 /// does; a new player on the same folder is the game started again.
 /// </summary>
 internal sealed class StagePlayer : IDisposable
@@ -20,7 +20,6 @@ internal sealed class StagePlayer : IDisposable
     private readonly List<string> lines = new();
     private readonly Dictionary<string, SceneObject> found = new(StringComparer.Ordinal);
     private string? heldPress;
-    private bool quit;
 
     public StagePlayer(string dataDir, ScreenSize? screen = null, float frameDelta = 1f / 60f)
     {
@@ -152,17 +151,10 @@ internal sealed class StagePlayer : IDisposable
     }
 
     /// <summary>Closes the game as the app does at the end of a run: the quit callbacks, then the store is closed.</summary>
-    public void Quit()
-    {
-        if (quit) return;
-        quit = true;
-        Engine.Quit();
-        Engine.Dispose();
-    }
-
     public void Dispose()
     {
-        Quit();
+        Engine.Quit();
+        Engine.Dispose();
         HapticManager.haptic = false;
     }
 }
