@@ -20,8 +20,6 @@ internal sealed class GpuCache<TSource, TGpu> : IDisposable where TSource : clas
         this.release = release;
     }
 
-    public int Count => entries.Count;
-
     /// <summary>The GPU copy of <paramref name="source"/>, uploaded now if it has none or <paramref name="version"/> changed.</summary>
     public TGpu Get(TSource source, int version = 0)
     {

@@ -12,10 +12,7 @@ public readonly record struct PoseKey(float Time, Vec3 Position, Vec3 Scale, Vec
 }
 
 /// <summary>An offset from the rest pose: added position, multiplied scale, applied rotation.</summary>
-public readonly record struct PoseOffset(Vec3 Position, Vec3 Scale, Quat Rotation)
-{
-    public static PoseOffset None => new(Vec3.Zero, Vec3.One, Quat.Identity);
-}
+public readonly record struct PoseOffset(Vec3 Position, Vec3 Scale, Quat Rotation);
 
 /// <summary>
 /// A short procedural animation that content supplies: a duration and keys of pose offsets,
@@ -40,7 +37,6 @@ public sealed class AnimationClip
     public string Name { get; }
     public float Duration { get; }
     public bool Loop { get; }
-    public IReadOnlyList<PoseKey> Keys => keys;
 
     /// <summary>The offset at <paramref name="time"/> seconds into the clip.</summary>
     public PoseOffset Sample(float time)

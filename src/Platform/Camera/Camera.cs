@@ -99,15 +99,8 @@ public sealed class Camera : Component
     /// <summary>How much the vertical extent grows beyond the set one to keep the reference width in view (1 in wide windows).</summary>
     private float FitStretch => referenceAspect > 0f && Aspect < referenceAspect ? referenceAspect / Aspect : 1f;
 
-    /// <summary>The vertical field of view in degrees used for this window.</summary>
-    public float EffectiveFieldOfView =>
-        2f * MathF.Atan(MathF.Tan(fieldOfView * MathF.PI / 360f) * FitStretch) * 180f / MathF.PI;
-
-    /// <summary>Half the view's height in world units used for this window (orthographic).</summary>
-    public float EffectiveOrthographicSize => orthographicSize * FitStretch;
-
-    /// <summary>Half the view's height at one unit of depth (perspective) or in world units (orthographic).</summary>
-    private float HalfHeight => Orthographic ? EffectiveOrthographicSize : MathF.Tan(fieldOfView * MathF.PI / 360f) * FitStretch;
+    /// <summary>Half the view's height at one unit of depth (perspective) or in world units (orthographic), for this window.</summary>
+    private float HalfHeight => (Orthographic ? orthographicSize : MathF.Tan(fieldOfView * MathF.PI / 360f)) * FitStretch;
 
     // ---- matrices (System.Numerics row-vector convention: v' = v * M) ----------------------------
 

@@ -32,12 +32,6 @@ public sealed class ResponseCurve
     /// <summary>The same value for every input.</summary>
     public static ResponseCurve Constant(float value) => new(new CurveKey(0f, value));
 
-    /// <summary>The straight line from (<paramref name="fromTime"/>, <paramref name="fromValue"/>) to (<paramref name="toTime"/>, <paramref name="toValue"/>).</summary>
-    public static ResponseCurve Linear(float fromTime, float fromValue, float toTime, float toValue) =>
-        new(new CurveKey(fromTime, fromValue), new CurveKey(toTime, toValue));
-
-    public IReadOnlyList<CurveKey> Keys => keys;
-
     public float Evaluate(float time)
     {
         if (float.IsNaN(time)) return float.NaN;

@@ -39,8 +39,6 @@ public sealed class UISystem
 
     internal UISystem(Engine engine) => this.engine = engine;
 
-    public IReadOnlyList<Canvas> Canvases => canvases;
-
     /// <summary>The elements of the last layout, bottom to top: canvases by sorting order, then scene order.</summary>
     public IReadOnlyList<UIDrawItem> DrawList => drawList;
 
