@@ -64,7 +64,7 @@ public sealed class HexGridGenerator : SingletonComponent<HexGridGenerator>
     protected override void OnSceneStart()
     {
         gridElements = new GridElement?[NumberOfHexagons];
-        foreach (var cell in Cells.ToList())
+        foreach (var cell in Cells)
         {
             gridElements[SlotOf(cell)] = cell;
             if (cell.TowerElement) MergeManager.Instance!.AddElement(cell);
