@@ -17,7 +17,6 @@ internal static class CoinPrefabs
     private static readonly ColorRGBA Gold = ColorRGBA.FromHex("#F7C53C");
     private static readonly ColorRGBA DeepGold = ColorRGBA.FromHex("#C98A12");
     private static readonly ColorRGBA StarYellow = ColorRGBA.FromHex("#FFD84A");
-    private static readonly ColorRGBA Spark = ColorRGBA.FromHex("#FFF4C2");
 
     // A disc's axis lies along z.
     private static readonly Quat FacingCamera = Quat.Euler(90f, 0f, 0f);
@@ -39,7 +38,7 @@ internal static class CoinPrefabs
     public static Prefab<Coin> Star(CoinTuning tuning, CameraTuning camera) => Collectable("Star", StarMesh, StarMetal, tuning.Spin, tuning.StarMiniCoins, camera);
 
     private static readonly Material Glow = new("Coin glow", Gold.WithAlpha(0.3f), MaterialShading.Unlit) { Transparent = true };
-    private static readonly Material Sparkle = new("Sparkle", Spark, MaterialShading.Unlit);
+    private static readonly Material Sparkle = new("Sparkle", EffectPrefabs.Spark, MaterialShading.Unlit);
 
     /// <summary>A soft golden glow that breathes around a waiting coin, with sparkles circling it.</summary>
     public static Prefab Appear { get; } = new("Coin glow", root =>
@@ -67,19 +66,8 @@ internal static class CoinPrefabs
     /// <summary>Where a coin is tapped: golden sparks and a widening ring; it ends itself.</summary>
     public static Prefab Caught { get; } = new("Coin burst", root =>
     {
-        var burst = root.AddComponent<Burst>();
-        burst.shape = EffectPrefabs.Ball;
-        burst.colors = [Gold, Spark, ColorRGBA.White];
-        burst.count = 16;
-        burst.reach = 0.6f;
-        burst.lift = 0.4f;
-        burst.size = 0.08f;
-        burst.lifetime = 0.6f;
-        var ring = new SceneObject("Ring", root.Transform).AddComponent<RingWave>();
-        ring.shape = EffectPrefabs.Ring;
-        ring.color = Spark.WithAlpha(0.9f);
-        ring.radius = 1f;
-        ring.lifetime = 0.45f;
+        EffectPrefabs.AddBurst(root, EffectPrefabs.Ball, [Gold, EffectPrefabs.Spark, ColorRGBA.White], count: 16, reach: 0.6f, lift: 0.4f, size: 0.08f, lifetime: 0.6f);
+        EffectPrefabs.AddRing(root, EffectPrefabs.Ring, EffectPrefabs.Spark.WithAlpha(0.9f), radius: 1f, lifetime: 0.45f);
         root.AddComponent<Expire>().seconds = 1f;
     });
 

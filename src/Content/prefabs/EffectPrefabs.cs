@@ -17,46 +17,49 @@ internal static class EffectPrefabs
         return new MeshPart(Cube, at, Quat.Euler(0f, angle, 0f), new Vec3(0.14f, 0.02f, 0.05f), ColorRGBA.White);
     }));
 
-    private static readonly ColorRGBA Spark = ColorRGBA.FromHex("#FFF4C2");
+    /// <summary>The pale gold of sparks and rings.</summary>
+    public static readonly ColorRGBA Spark = ColorRGBA.FromHex("#FFF4C2");
+
     private static readonly ColorRGBA Gold = ColorRGBA.FromHex("#FFC83D");
     private static readonly ColorRGBA White = ColorRGBA.White;
 
     /// <summary>Sparks and a ring where houses are bought or merged.</summary>
     public static Prefab MergeEffect { get; } = new("Merge effect", root =>
     {
-        var burst = root.AddComponent<Burst>();
-        burst.shape = Cube;
-        burst.colors = [Gold, White, Spark];
-        burst.count = 14;
-        burst.reach = 0.55f;
-        burst.lift = 0.8f;
-        burst.size = 0.07f;
-        burst.lifetime = 0.7f;
-        var ring = new SceneObject("Ring", root.Transform).AddComponent<RingWave>();
-        ring.shape = Ring;
-        ring.color = Spark.WithAlpha(0.9f);
-        ring.radius = 0.9f;
-        ring.lifetime = 0.5f;
+        AddBurst(root, Cube, [Gold, White, Spark], count: 14, reach: 0.55f, lift: 0.8f, size: 0.07f, lifetime: 0.7f);
+        AddRing(root, Ring, Spark.WithAlpha(0.9f), radius: 0.9f, lifetime: 0.5f);
     });
 
     /// <summary>A tall burst of light and a wide ring round the tower at a level-up.</summary>
     public static Prefab LevelUpEffect { get; } = new("Level-up effect", root =>
     {
-        var burst = root.AddComponent<Burst>();
-        burst.shape = Ball;
-        burst.colors = [Spark, Gold, White];
-        burst.count = 36;
-        burst.reach = 2.2f;
-        burst.lift = 0.7f;
-        burst.size = 0.16f;
-        burst.lifetime = 1.4f;
-        var ring = new SceneObject("Ring", root.Transform).AddComponent<RingWave>();
-        ring.shape = Disc;
-        ring.color = Spark.WithAlpha(0.45f);
-        ring.radius = 9f;
-        ring.lifetime = 1.6f;
-        ring.Transform.LocalPosition = new Vec3(0f, -1.1f, 0f);
+        AddBurst(root, Ball, [Spark, Gold, White], count: 36, reach: 2.2f, lift: 0.7f, size: 0.16f, lifetime: 1.4f);
+        AddRing(root, Disc, Spark.WithAlpha(0.45f), radius: 9f, lifetime: 1.6f).Transform.LocalPosition = new Vec3(0f, -1.1f, 0f);
     });
+
+    /// <summary>Gives <paramref name="root"/> a <see cref="Burst"/> of <paramref name="count"/> pieces of <paramref name="shape"/>.</summary>
+    public static void AddBurst(SceneObject root, Mesh shape, ColorRGBA[] colors, int count, float reach, float lift, float size, float lifetime)
+    {
+        var burst = root.AddComponent<Burst>();
+        burst.shape = shape;
+        burst.colors = colors;
+        burst.count = count;
+        burst.reach = reach;
+        burst.lift = lift;
+        burst.size = size;
+        burst.lifetime = lifetime;
+    }
+
+    /// <summary>Adds a <see cref="RingWave"/> of <paramref name="shape"/> on a child "Ring" of <paramref name="root"/>.</summary>
+    public static RingWave AddRing(SceneObject root, Mesh shape, ColorRGBA color, float radius, float lifetime)
+    {
+        var ring = new SceneObject("Ring", root.Transform).AddComponent<RingWave>();
+        ring.shape = shape;
+        ring.color = color;
+        ring.radius = radius;
+        ring.lifetime = lifetime;
+        return ring;
+    }
 
     private static readonly Material PlotMaterial = new("Plot", new ColorRGBA(1f, 1f, 1f, 0.2f)) { Transparent = true };
 
