@@ -14,8 +14,8 @@ internal sealed class TriggerContacts
     private readonly Engine engine;
     private List<(Collider A, Collider B)> touching = new();
     private List<(Collider A, Collider B)> touchingNext = new();
-    private readonly HashSet<(Collider, Collider)> previous = new();
-    private readonly HashSet<(Collider, Collider)> current = new();
+    private HashSet<(Collider, Collider)> previous = new();
+    private HashSet<(Collider, Collider)> current = new();
     private readonly List<Collider> active = new();
     private readonly List<Component> listeners = new();
 
@@ -49,8 +49,7 @@ internal sealed class TriggerContacts
             if (!current.Contains(pair)) Report(pair, Phase.Exit);
 
         (touching, touchingNext) = (touchingNext, touching);
-        previous.Clear();
-        foreach (var pair in touching) previous.Add(pair);
+        (previous, current) = (current, previous);
     }
 
     public void Clear()
