@@ -53,7 +53,7 @@ internal static class WindowBenchmark
         Console.WriteLine($"Scene {scene} at {size.Width}x{size.Height}, supersampled {supersampling}x, {frames} frames after {WarmUpFrames} warm-up frames");
         Report("unpaced frame work", unpaced);
         Report("paced frame work", paced);
-        double fps = (paced.Count) / pacedSeconds;
+        double fps = paced.Count / pacedSeconds;
         Console.WriteLine($"paced frame rate: {fps:0.0} frames/s (target 60)");
         Console.WriteLine($"allocated on the main thread: {allocated / (double)frames:0} bytes per frame");
         return 0;
@@ -65,7 +65,6 @@ internal static class WindowBenchmark
         var wall = new Stopwatch();
         int seen = 0;
         long allocatedAtStart = 0, allocatedAtEnd = 0;
-        Log.AddSink(new MemoryLogSink());
         using var engine = new Engine(new EngineOptions
         {
             ScreenWidth = size.Width,
