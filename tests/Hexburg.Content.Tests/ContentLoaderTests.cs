@@ -5,20 +5,14 @@ namespace Hexburg.Content.Tests;
 /// <summary>Loading a content folder in which one file has been spoilt.</summary>
 public sealed class ContentLoaderTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "hexburg-content-" + Guid.NewGuid().ToString("N"));
+    private readonly ContentCopy copy = new();
 
-    public ContentLoaderTests()
-    {
-        Directory.CreateDirectory(folder);
-        foreach (var file in Directory.GetFiles(GameContent.ShippedDirectory, "*.json")) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-    }
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => copy.Dispose();
 
     [Fact]
     public void The_shipped_content_loads()
     {
-        var content = GameContent.Load(folder);
+        var content = GameContent.Load(copy.Path);
         Assert.True(content.Houses.Count >= 13);
         Assert.True(content.Towers.Count >= 5);
     }
@@ -50,7 +44,7 @@ public sealed class ContentLoaderTests : IDisposable
     {
         var edit = JsonNode.Parse(change)!.AsObject();
         var (field, path) = edit.First(p => p.Key != "to");
-        Rewrite(file, root =>
+        copy.Rewrite(file, root =>
         {
             var steps = new List<JsonNode?> { field };
             steps.AddRange(path!.AsArray());
@@ -59,41 +53,33 @@ public sealed class ContentLoaderTests : IDisposable
             Set(parent, steps[^1]!, edit["to"]!.DeepClone());
         });
 
-        var error = Assert.Throws<ContentException>(() => GameContent.Load(folder));
+        var error = Assert.Throws<ContentException>(() => GameContent.Load(copy.Path));
         Assert.StartsWith(message, error.Message);
     }
 
     [Fact]
     public void A_missing_field_is_named()
     {
-        Rewrite("economy.json", root => root.AsObject().Remove("initialCurrency"));
-        Assert.Equal("content/economy.json: missing field \"initialCurrency\"", Assert.Throws<ContentException>(() => GameContent.Load(folder)).Message);
+        copy.Rewrite("economy.json", root => root.AsObject().Remove("initialCurrency"));
+        Assert.Equal("content/economy.json: missing field \"initialCurrency\"", Assert.Throws<ContentException>(() => GameContent.Load(copy.Path)).Message);
     }
 
     [Fact]
     public void An_unknown_field_is_named_so_that_a_misspelt_one_is_not_ignored()
     {
-        Rewrite("tuning.json", root => root["camera"]!.AsObject()["fov"] = 40);
-        Assert.StartsWith("content/tuning.json: camera.fov: unknown field (expected pitch, yaw,", Assert.Throws<ContentException>(() => GameContent.Load(folder)).Message);
+        copy.Rewrite("tuning.json", root => root["camera"]!.AsObject()["fov"] = 40);
+        Assert.StartsWith("content/tuning.json: camera.fov: unknown field (expected pitch, yaw,", Assert.Throws<ContentException>(() => GameContent.Load(copy.Path)).Message);
     }
 
     [Fact]
     public void A_file_that_is_not_json_or_is_missing_is_named()
     {
-        File.WriteAllText(Path.Combine(folder, "towers.json"), "{ \"levels\": [\n  { \"name\": \"Spring\", }\n]}");
-        Assert.Equal("content/towers.json: not valid JSON at line 2, position 23", Assert.Throws<ContentException>(() => GameContent.Load(folder)).Message);
+        File.WriteAllText(copy.File("towers.json"), "{ \"levels\": [\n  { \"name\": \"Spring\", }\n]}");
+        Assert.Equal("content/towers.json: not valid JSON at line 2, position 23", Assert.Throws<ContentException>(() => GameContent.Load(copy.Path)).Message);
 
-        File.Delete(Path.Combine(folder, "houses.json"));
-        File.Delete(Path.Combine(folder, "towers.json"));
-        Assert.StartsWith("content/towers.json: cannot be read", Assert.Throws<ContentException>(() => GameContent.Load(folder)).Message);
-    }
-
-    private void Rewrite(string file, Action<JsonNode> change)
-    {
-        string path = Path.Combine(folder, file);
-        var root = JsonNode.Parse(File.ReadAllText(path))!;
-        change(root);
-        File.WriteAllText(path, root.ToJsonString());
+        File.Delete(copy.File("houses.json"));
+        File.Delete(copy.File("towers.json"));
+        Assert.StartsWith("content/towers.json: cannot be read", Assert.Throws<ContentException>(() => GameContent.Load(copy.Path)).Message);
     }
 
     private static JsonNode Step(JsonNode node, JsonNode key) =>

@@ -5,14 +5,9 @@ namespace Hexburg.Content.Tests;
 /// <summary>The purchase prices and the coin tuning read from a content folder in which one value has been spoilt.</summary>
 public sealed class StageContentTests : IDisposable
 {
-    private readonly TempFolder folder = new();
+    private readonly ContentCopy copy = new();
 
-    public StageContentTests()
-    {
-        foreach (var file in Directory.GetFiles(GameContent.ShippedDirectory, "*.json")) File.Copy(file, folder.File(Path.GetFileName(file)));
-    }
-
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => copy.Dispose();
 
     public static TheoryData<string, string, string, string> SpoiltValues => new()
     {
@@ -31,10 +26,8 @@ public sealed class StageContentTests : IDisposable
     [MemberData(nameof(SpoiltValues))]
     public void A_bad_value_names_the_file_the_field_and_what_was_expected(string file, string field, string value, string message)
     {
-        var root = JsonNode.Parse(File.ReadAllText(folder.File(file)))!;
-        root[field] = JsonNode.Parse(value);
-        File.WriteAllText(folder.File(file), root.ToJsonString());
+        copy.Rewrite(file, root => root[field] = JsonNode.Parse(value));
 
-        Assert.Equal(message, Assert.Throws<ContentException>(() => GameContent.Load(folder.Path)).Message);
+        Assert.Equal(message, Assert.Throws<ContentException>(() => GameContent.Load(copy.Path)).Message);
     }
 }

@@ -1,0 +1,29 @@
+using System.Text.Json.Nodes;
+
+namespace Hexburg.Content.Tests;
+
+/// <summary>The shipped content files copied into a temporary folder, for tests that spoil one of them.</summary>
+internal sealed class ContentCopy : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public ContentCopy()
+    {
+        foreach (var file in Directory.GetFiles(GameContent.ShippedDirectory, "*.json")) System.IO.File.Copy(file, File(System.IO.Path.GetFileName(file)));
+    }
+
+    public string Path => folder.Path;
+
+    public string File(string name) => folder.File(name);
+
+    /// <summary>Reads <paramref name="name"/> as JSON, lets <paramref name="change"/> edit it and writes it back.</summary>
+    public void Rewrite(string name, Action<JsonNode> change)
+    {
+        string path = File(name);
+        var root = JsonNode.Parse(System.IO.File.ReadAllText(path))!;
+        change(root);
+        System.IO.File.WriteAllText(path, root.ToJsonString());
+    }
+
+    public void Dispose() => folder.Dispose();
+}
