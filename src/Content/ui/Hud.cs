@@ -1,3 +1,5 @@
+using static Hexburg.Content.UiParts;
+
 namespace Hexburg.Content;
 
 /// <summary>
@@ -13,7 +15,6 @@ internal sealed class Hud
     public const string HapticsButtonName = "HapticsButton";
 
     private static readonly ColorRGBA Pill = new(0.08f, 0.1f, 0.16f, 0.42f);
-    private static readonly ColorRGBA Outline = new(0.05f, 0.06f, 0.1f, 0.85f);
 
     private Hud(UIText currency, UIText income, UIButton hapticsButton, UIImage hapticsIcon, UIText hapticsLabel)
     {
@@ -32,11 +33,7 @@ internal sealed class Hud
 
     public static Hud Build()
     {
-        var canvasObject = new SceneObject("Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vec2(1080f, 1920f);
-        canvasObject.AddComponent<UIRect>().Stretch();
-        var root = canvasObject.Transform;
+        var root = ScreenCanvas("Canvas").Transform;
 
         var currencyPill = Panel("CurrencyPanel", root, TopCentre(new Vec2(0f, -60f), new Vec2(600f, 136f)), Pill, 68f);
         var coin = Element("Coin", currencyPill, Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(22f, 0f), new Vec2(104f, 104f)))
@@ -63,52 +60,5 @@ internal sealed class Hud
         var label = Label("Label", buttonObject.Transform, Rect(new Vec2(0f, 0f), new Vec2(1f, 0f), new Vec2(0.5f, 0f), new Vec2(0f, 10f), new Vec2(0f, 52f)), 38f, TextAlign.Center);
 
         return new Hud(currency, income, button, icon, label);
-    }
-
-    public static UIRect TopCentre(Vec2 position, Vec2 size) => Rect(new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), position, size);
-
-    /// <summary>A rectangle over the whole of its parent.</summary>
-    public static UIRect Stretched()
-    {
-        var rect = new UIRect();
-        rect.Stretch();
-        return rect;
-    }
-
-    public static UIRect Rect(Vec2 anchorMin, Vec2 anchorMax, Vec2 pivot, Vec2 position, Vec2 size) => new()
-    {
-        AnchorMin = anchorMin,
-        AnchorMax = anchorMax,
-        Pivot = pivot,
-        AnchoredPosition = position,
-        SizeDelta = size,
-    };
-
-    public static SceneObject Element(string name, Transform parent, UIRect rect)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent(rect);
-        return o;
-    }
-
-    public static Transform Panel(string name, Transform parent, UIRect rect, ColorRGBA color, float cornerRadius)
-    {
-        var o = Element(name, parent, rect);
-        var image = o.AddComponent<UIImage>();
-        image.Color = color;
-        image.CornerRadius = cornerRadius;
-        image.RaycastTarget = false;
-        return o.Transform;
-    }
-
-    public static UIText Label(string name, Transform parent, UIRect rect, float fontSize, TextAlign align)
-    {
-        var text = Element(name, parent, rect).AddComponent<UIText>();
-        text.FontSize = fontSize;
-        text.Bold = true;
-        text.Align = align;
-        text.Color = ColorRGBA.White;
-        text.OutlineColor = Outline;
-        return text;
     }
 }

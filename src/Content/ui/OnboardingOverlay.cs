@@ -31,8 +31,8 @@ internal static class OnboardingOverlay
     public static OnboardingManager Build(PurchaseBar bar, UnlockPanel unlock)
     {
         var onboarding = new SceneObject(nameof(OnboardingManager)).AddComponent<OnboardingManager>();
-        var hints = ScreenCanvas(CanvasName, HintsSortingOrder);
-        var hands = ScreenCanvas(HandsName, HandsSortingOrder);
+        var hints = UiParts.ScreenCanvas(CanvasName, sortingOrder: HintsSortingOrder).Transform;
+        var hands = UiParts.ScreenCanvas(HandsName, sortingOrder: HandsSortingOrder).Transform;
         var world = WorldCanvas();
         onboarding.onboardingCanvas = hints.SceneObject;
         onboarding.onboardingHands = hands.SceneObject;
@@ -55,16 +55,6 @@ internal static class OnboardingOverlay
 
     private static OnboardingObjects Step(params SceneObject[] objects) => new() { gos = objects.ToList() };
 
-    private static Transform ScreenCanvas(string name, int sortingOrder)
-    {
-        var o = new SceneObject(name);
-        var canvas = o.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vec2(1080f, 1920f);
-        canvas.SortingOrder = sortingOrder;
-        o.AddComponent<UIRect>().Stretch();
-        return o.Transform;
-    }
-
     /// <summary>A canvas lying flat just above the board, one canvas unit to a world unit, its x and y along the world's x and z.</summary>
     private static Transform WorldCanvas()
     {
@@ -79,8 +69,8 @@ internal static class OnboardingOverlay
     private static SceneObject Hint(Transform canvas, int step, string text, Vec2 position)
     {
         var bottomCentre = new Vec2(0.5f, 0f);
-        var pill = Hud.Panel($"Hint{step}", canvas, Hud.Rect(bottomCentre, bottomCentre, bottomCentre, position, HintSize), HintBack, 60f);
-        Hud.Label("Text", pill, Hud.Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(-70f, -24f)), 54f, TextAlign.Center).Text = text;
+        var pill = UiParts.Panel($"Hint{step}", canvas, UiParts.Rect(bottomCentre, bottomCentre, bottomCentre, position, HintSize), HintBack, 60f);
+        UiParts.Label("Text", pill, UiParts.Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(-70f, -24f)), 54f, TextAlign.Center).Text = text;
         return pill.SceneObject;
     }
 
@@ -95,7 +85,7 @@ internal static class OnboardingOverlay
     private static SceneObject Hand<TGesture>(Transform canvas, int step) where TGesture : HandGesture, new()
     {
         var tip = new Vec2(PlayIcons.HandTip.x, 1f - PlayIcons.HandTip.y);
-        var o = Hud.Element($"Hand{step}", canvas, Hud.Rect(Vec2.Zero, Vec2.Zero, tip, Vec2.Zero, HandSize));
+        var o = UiParts.Element($"Hand{step}", canvas, UiParts.Rect(Vec2.Zero, Vec2.Zero, tip, Vec2.Zero, HandSize));
         var image = o.AddComponent<UIImage>();
         image.Sprite = PlayIcons.Hand;
         image.RaycastTarget = false;
@@ -106,7 +96,7 @@ internal static class OnboardingOverlay
     /// <summary>A breathing ring under one of the two houses to merge.</summary>
     private static SceneObject Mark(Transform canvas, int which)
     {
-        var o = Hud.Element($"MergeMark{which}", canvas, Hud.Rect(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(0.95f, 0.95f)));
+        var o = UiParts.Element($"MergeMark{which}", canvas, UiParts.Rect(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(0.95f, 0.95f)));
         var image = o.AddComponent<UIImage>();
         image.Sprite = PlayIcons.Ring;
         image.Color = MarkColor;

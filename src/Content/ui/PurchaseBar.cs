@@ -43,9 +43,7 @@ internal sealed class PurchaseBar
 
     public static PurchaseBar Build(PurchaseTuning prices)
     {
-        var panel = new SceneObject(PanelName);
-        panel.AddComponent<Canvas>().ReferenceResolution = new Vec2(1080f, 1920f);
-        panel.AddComponent<UIRect>().Stretch();
+        var panel = UiParts.ScreenCanvas(PanelName);
 
         float offset = (ButtonSize.x + ButtonGap) * 0.5f;
         var house = Button(panel.Transform, HouseButtonName, -offset, HouseColor, PlayIcons.House, "NEW HOUSE", prices.House, HousePurchasesKey, newHouse: true);
@@ -70,29 +68,29 @@ internal sealed class PurchaseBar
         PriceFormula price, string countKey, bool newHouse)
     {
         var bottomCentre = new Vec2(0.5f, 0f);
-        var o = Hud.Element(name, parent, Hud.Rect(bottomCentre, bottomCentre, bottomCentre, new Vec2(x, BottomMargin), ButtonSize));
-        Hud.Panel("Shadow", o.Transform, Hud.Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(0f, -12f), Vec2.Zero), Shade, CornerRadius);
-        var face = Hud.Element("Face", o.Transform, Hud.Stretched()).AddComponent<UIImage>();
+        var o = UiParts.Element(name, parent, UiParts.Rect(bottomCentre, bottomCentre, bottomCentre, new Vec2(x, BottomMargin), ButtonSize));
+        UiParts.Panel("Shadow", o.Transform, UiParts.Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(0f, -12f), Vec2.Zero), Shade, CornerRadius);
+        var face = UiParts.Element("Face", o.Transform, UiParts.Stretched()).AddComponent<UIImage>();
         face.Color = color;
         face.CornerRadius = CornerRadius;
         var button = o.AddComponent<UIButton>();
         button.TargetGraphic = face;
         button.DisabledTint = ColorRGBA.White; // the disabled look greys everything on the button instead
 
-        var iconImage = Hud.Element("Icon", o.Transform, Hud.Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(34f, 0f), new Vec2(150f, 150f)))
+        var iconImage = UiParts.Element("Icon", o.Transform, UiParts.Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(34f, 0f), new Vec2(150f, 150f)))
             .AddComponent<UIImage>();
         iconImage.Sprite = icon;
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
-        Hud.Label("Caption", o.Transform, Hud.Rect(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 1f), new Vec2(92f, -30f), new Vec2(-220f, 70f)), 52f, TextAlign.Center)
+        UiParts.Label("Caption", o.Transform, UiParts.Rect(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 1f), new Vec2(92f, -30f), new Vec2(-220f, 70f)), 52f, TextAlign.Center)
             .Text = caption;
 
-        var pill = Hud.Panel("Price", o.Transform, Hud.Rect(Vec2.Zero, new Vec2(1f, 0f), new Vec2(0.5f, 0f), new Vec2(92f, 30f), new Vec2(-228f, 96f)), PricePill, 48f);
-        var coin = Hud.Element("Coin", pill, Hud.Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(12f, 0f), new Vec2(72f, 72f)))
+        var pill = UiParts.Panel("Price", o.Transform, UiParts.Rect(Vec2.Zero, new Vec2(1f, 0f), new Vec2(0.5f, 0f), new Vec2(92f, 30f), new Vec2(-228f, 96f)), PricePill, 48f);
+        var coin = UiParts.Element("Coin", pill, UiParts.Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(12f, 0f), new Vec2(72f, 72f)))
             .AddComponent<UIImage>();
         coin.Sprite = Icons.Coin;
         coin.RaycastTarget = false;
-        var priceText = Hud.Label("PriceText", pill, Hud.Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(40f, 0f), new Vec2(-100f, -10f)), 60f, TextAlign.Center);
+        var priceText = UiParts.Label("PriceText", pill, UiParts.Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(40f, 0f), new Vec2(-100f, -10f)), 60f, TextAlign.Center);
 
         var purchase = o.AddComponent<ActivateWithMoney>();
         purchase.priceText = priceText;

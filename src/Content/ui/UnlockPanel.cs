@@ -76,30 +76,26 @@ internal sealed class UnlockPanel
         var root = new SceneObject(PanelName, camera.Transform);
         BuildStage(root.Transform, out var building);
 
-        var canvasObject = new SceneObject(CanvasName, root.Transform);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vec2(1080f, 1920f);
-        canvas.SortingOrder = SortingOrder;
-        canvasObject.AddComponent<UIRect>().Stretch();
+        var canvasObject = UiParts.ScreenCanvas(CanvasName, root.Transform, SortingOrder);
         var group = canvasObject.AddComponent<PanelGroup>();
         group.Alpha = 0f;
 
-        var blocker = Hud.Element("Blocker", canvasObject.Transform, Hud.Stretched()).AddComponent<UIImage>();
+        var blocker = UiParts.Element("Blocker", canvasObject.Transform, UiParts.Stretched()).AddComponent<UIImage>();
         blocker.Color = ColorRGBA.Clear;
 
-        Hud.Label("UnlockTitle", canvasObject.Transform, Hud.TopCentre(new Vec2(0f, -360f), new Vec2(900f, 90f)), 64f, TextAlign.Center)
+        UiParts.Label("UnlockTitle", canvasObject.Transform, UiParts.TopCentre(new Vec2(0f, -360f), new Vec2(900f, 90f)), 64f, TextAlign.Center)
             .Text = "NEW BUILDING!";
-        var caption = Hud.Label(CaptionName, canvasObject.Transform, Hud.TopCentre(new Vec2(0f, -450f), new Vec2(960f, 130f)), 104f, TextAlign.Center);
+        var caption = UiParts.Label(CaptionName, canvasObject.Transform, UiParts.TopCentre(new Vec2(0f, -450f), new Vec2(960f, 130f)), 104f, TextAlign.Center);
         caption.Color = SunGlow;
 
         var bottomCentre = new Vec2(0.5f, 0f);
-        var continueObject = Hud.Element(ContinueButtonName, canvasObject.Transform, Hud.Rect(bottomCentre, bottomCentre, bottomCentre, new Vec2(0f, 300f), new Vec2(560f, 180f)));
+        var continueObject = UiParts.Element(ContinueButtonName, canvasObject.Transform, UiParts.Rect(bottomCentre, bottomCentre, bottomCentre, new Vec2(0f, 300f), new Vec2(560f, 180f)));
         var face = continueObject.AddComponent<UIImage>();
         face.Color = ButtonColor;
         face.CornerRadius = 90f;
         var button = continueObject.AddComponent<UIButton>();
         button.TargetGraphic = face;
-        var label = Hud.Label("Label", continueObject.Transform, Hud.Stretched(), 76f, TextAlign.Center);
+        var label = UiParts.Label("Label", continueObject.Transform, UiParts.Stretched(), 76f, TextAlign.Center);
         label.Text = "CONTINUE";
         label.Color = ButtonText;
         label.OutlineColor = null;

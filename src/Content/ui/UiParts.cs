@@ -1,0 +1,71 @@
+namespace Hexburg.Content;
+
+/// <summary>
+/// The building blocks of the game's interface: screen canvases on the 1080 × 1920 reference
+/// canvas, rectangles, elements, rounded panels and outlined labels.
+/// </summary>
+internal static class UiParts
+{
+    /// <summary>The size the screen canvases are laid out for; a screen of another size scales them.</summary>
+    public static readonly Vec2 ReferenceResolution = new(1080f, 1920f);
+
+    private static readonly ColorRGBA Outline = new(0.05f, 0.06f, 0.1f, 0.85f);
+
+    /// <summary>A screen canvas over the whole screen, drawn in <paramref name="sortingOrder"/> among the canvases.</summary>
+    public static SceneObject ScreenCanvas(string name, Transform? parent = null, int sortingOrder = 0)
+    {
+        var o = new SceneObject(name, parent);
+        var canvas = o.AddComponent<Canvas>();
+        canvas.ReferenceResolution = ReferenceResolution;
+        canvas.SortingOrder = sortingOrder;
+        o.AddComponent<UIRect>().Stretch();
+        return o;
+    }
+
+    public static UIRect TopCentre(Vec2 position, Vec2 size) => Rect(new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), position, size);
+
+    /// <summary>A rectangle over the whole of its parent.</summary>
+    public static UIRect Stretched()
+    {
+        var rect = new UIRect();
+        rect.Stretch();
+        return rect;
+    }
+
+    public static UIRect Rect(Vec2 anchorMin, Vec2 anchorMax, Vec2 pivot, Vec2 position, Vec2 size) => new()
+    {
+        AnchorMin = anchorMin,
+        AnchorMax = anchorMax,
+        Pivot = pivot,
+        AnchoredPosition = position,
+        SizeDelta = size,
+    };
+
+    public static SceneObject Element(string name, Transform parent, UIRect rect)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent(rect);
+        return o;
+    }
+
+    public static Transform Panel(string name, Transform parent, UIRect rect, ColorRGBA color, float cornerRadius)
+    {
+        var o = Element(name, parent, rect);
+        var image = o.AddComponent<UIImage>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = false;
+        return o.Transform;
+    }
+
+    public static UIText Label(string name, Transform parent, UIRect rect, float fontSize, TextAlign align)
+    {
+        var text = Element(name, parent, rect).AddComponent<UIText>();
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Align = align;
+        text.Color = ColorRGBA.White;
+        text.OutlineColor = Outline;
+        return text;
+    }
+}
