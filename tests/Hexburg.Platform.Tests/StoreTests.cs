@@ -5,14 +5,12 @@ namespace Hexburg.Platform.Tests;
 /// <summary>A temporary folder with a store file path in it and the error lines logged meanwhile.</summary>
 public sealed class StoreFolder : IDisposable
 {
-    public StoreFolder()
-    {
-        Log.AddSink(LogSink);
-        Directory.CreateDirectory(Path);
-    }
+    private readonly TempFolder folder = new();
 
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "hexburg-store-" + Guid.NewGuid().ToString("N"));
-    public string StoreFile => System.IO.Path.Combine(Path, "settings.db");
+    public StoreFolder() => Log.AddSink(LogSink);
+
+    public string Path => folder.Path;
+    public string StoreFile => folder.File("settings.db");
     public MemoryLogSink LogSink { get; } = new();
 
     public SqliteSettingsStore Open() => SqliteSettingsStore.Open(StoreFile);
@@ -21,7 +19,7 @@ public sealed class StoreFolder : IDisposable
     {
         Log.RemoveSink(LogSink);
         SqliteConnection.ClearAllPools();
-        Directory.Delete(Path, recursive: true);
+        folder.Dispose();
     }
 }
 

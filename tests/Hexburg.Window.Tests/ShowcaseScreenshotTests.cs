@@ -16,7 +16,7 @@ public sealed class ShowcaseScreenshotTests : IClassFixture<ShowcaseScreenshotTe
     public sealed class Screenshot : IDisposable
     {
         private static readonly string App = Path.Combine(AppContext.BaseDirectory, "hexburg.dll");
-        private readonly string folder = Path.Combine(Path.GetTempPath(), "hexburg-window-" + Guid.NewGuid().ToString("N"));
+        private readonly TempFolder folder = new();
         private readonly Lazy<Picture> picture;
 
         public Screenshot() => picture = new Lazy<Picture>(Take);
@@ -25,20 +25,16 @@ public sealed class ShowcaseScreenshotTests : IClassFixture<ShowcaseScreenshotTe
 
         private Picture Take()
         {
-            Directory.CreateDirectory(folder);
-            string file = Path.Combine(folder, "showcase.png");
+            string file = folder.File("showcase.png");
             var result = ChildProcess.Run(App,
-                new[] { "--scene", "showcase", "--size", "540x960", "--frames", "90", "--screenshot", file, "--data-dir", folder },
+                new[] { "--scene", "showcase", "--size", "540x960", "--frames", "90", "--screenshot", file, "--data-dir", folder.Path },
                 timeout: TimeSpan.FromMinutes(2));
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.StdOut}\n{result.StdErr}");
-            Assert.Contains("Screenshot saved", File.ReadAllText(Path.Combine(folder, "hexburg.log")));
+            Assert.Contains("Screenshot saved", File.ReadAllText(folder.File("hexburg.log")));
             return Picture.Load(file);
         }
 
-        public void Dispose()
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        public void Dispose() => folder.Dispose();
     }
 
     [DisplayFact]
