@@ -21,14 +21,14 @@ public static class Meshes
     {
         Positive(size, nameof(size));
         Positive(height, nameof(height));
-        float r = size / MathF.Sqrt(3f), y = height * 0.5f;
+        float r = Hexagon.Circumradius(size), y = height * 0.5f;
         Span<Vec3> top = stackalloc Vec3[6];
         Span<Vec3> bottom = stackalloc Vec3[6];
         for (int k = 0; k < 6; k++)
         {
-            float angle = MathF.PI / 6f + k * MathF.PI / 3f;
-            top[k] = new Vec3(r * MathF.Cos(angle), y, r * MathF.Sin(angle));
-            bottom[k] = new Vec3(top[k].x, -y, top[k].z);
+            var corner = Hexagon.UnitCorners[k] * r;
+            top[k] = new Vec3(corner.x, y, corner.z);
+            bottom[k] = new Vec3(corner.x, -y, corner.z);
         }
         var b = new MeshBuilder();
         b.AddFlatPolygon(top, Vec3.Up);

@@ -64,14 +64,12 @@ public sealed class HexPrismCollider : Collider
 
     protected override Vec3 ShapeSupport(Vec3 d)
     {
-        // corners at 30° + k × 60° around y, at the circumradius
-        float r = Size / MathF.Sqrt(3f);
+        float r = Hexagon.Circumradius(Size);
         Vec3 best = default;
         float bestDot = float.NegativeInfinity;
-        for (int k = 0; k < 6; k++)
+        foreach (var unit in Hexagon.UnitCorners)
         {
-            float angle = MathF.PI / 6f + k * MathF.PI / 3f;
-            var corner = new Vec3(r * MathF.Cos(angle), 0f, r * MathF.Sin(angle));
+            var corner = unit * r;
             float dot = corner.x * d.x + corner.z * d.z;
             if (dot > bestDot)
             {
