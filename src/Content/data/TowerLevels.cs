@@ -22,7 +22,7 @@ public sealed record Atmosphere(ColorRGBA SkyTop, ColorRGBA SkyHorizon, ColorRGB
 /// <param name="Name">What the level is called in the content (for people reading the file).</param>
 /// <param name="Model">The tower model, one of <see cref="TowerModels.Names"/>.</param>
 /// <param name="LightColor">The glow of the tower's light, which the house lights share.</param>
-/// <param name="GroundColor">Kept with the level for the editor; the game does not read it.</param>
+/// <param name="GroundColor">The colour of the ground under the board, which lies darkened in the cells' shade.</param>
 /// <param name="RadiusStrength">Only the number of entries counts.</param>
 public sealed record TowerLevel(string Name, string Model, ColorRGBA LightColor, ColorRGBA GroundColor, IReadOnlyList<int> RadiusStrength,
     LevelColors Colors, Atmosphere Atmosphere)

@@ -70,8 +70,8 @@ internal sealed class ModelParts
     public ModelParts Gable(PartRole role, ColorRGBA color, Vec3 size, Vec3 foot, float yaw = 0f) =>
         Add(role, Shapes.Gable, Raised(foot, size.y), size, color, new Vec3(0f, yaw, 0f));
 
-    public ModelParts Pyramid(PartRole role, ColorRGBA color, Vec3 size, Vec3 foot, float yaw = 0f) =>
-        Add(role, Shapes.Pyramid, Raised(foot, size.y), size, color, new Vec3(0f, yaw, 0f));
+    public ModelParts Pyramid(PartRole role, ColorRGBA color, Vec3 size, Vec3 foot) =>
+        Add(role, Shapes.Pyramid, Raised(foot, size.y), size, color);
 
     /// <summary>Two pyramids base to base (a cut gem), <paramref name="size"/> big around <paramref name="center"/>.</summary>
     public ModelParts Gem(PartRole role, ColorRGBA color, Vec3 size, Vec3 center)

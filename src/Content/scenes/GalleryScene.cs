@@ -2,7 +2,7 @@ namespace Hexburg.Content;
 
 /// <summary>
 /// Every house model in level order, in rows on plain tiles, and the tower of every level
-/// behind them, lit and coloured as at tower level <see cref="TowerLevel"/>: a scene for
+/// behind them, lit and coloured as at the first tower level: a scene for
 /// looking at the models side by side ("hexburg --scene gallery").
 /// </summary>
 public sealed class GalleryScene : ISceneDefinition
@@ -18,12 +18,9 @@ public sealed class GalleryScene : ISceneDefinition
 
     public string Name => "gallery";
 
-    /// <summary>The tower level whose colours the models show.</summary>
-    public int TowerLevel { get; init; }
-
     public void Build(Engine engine)
     {
-        var level = content.Towers[TowerLevel];
+        var level = content.Towers[0];
         LevelAtmosphere.Apply(engine.RenderSettings, level.Atmosphere);
         var tile = Meshes.HexPrism(0.94f, 0.1f);
         var light = ModelPrefabs.Tower(TowerModels.Meshes(level.Model), level.LightColor).Instantiate();

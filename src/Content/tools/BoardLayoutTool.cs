@@ -16,9 +16,10 @@ public sealed record BoardShape(int GridSize, float CellSize, IReadOnlyList<floa
 }
 
 /// <summary>
-/// Makes the shipped board with <see cref="HexGridGenerator.GenerateGrid"/> and writes it as
-/// content/board.json. Run it again whenever <see cref="BoardShape.Shipped"/> changes (see the
-/// README): the order of the build cells is their save order, so a new layout moves stored houses.
+/// Makes the shipped board with <see cref="HexGridGenerator.GenerateGrid"/>; its
+/// <see cref="BoardLayout.ToJson"/> is content/board.json. Make the file again whenever
+/// <see cref="BoardShape.Shipped"/> changes (see the README): the order of the build cells is
+/// their save order, so a new layout moves stored houses.
 /// </summary>
 public static class BoardLayoutTool
 {
@@ -48,9 +49,6 @@ public static class BoardLayoutTool
             cells.Add(new BoardCell(c.Column, c.Row, c.X, c.Z, BandOf(c.Distance) - shape.ZoneRadii.Count, 0, Build: false));
         return new BoardLayout(shape.GridSize, shape.GridSize, shape.CellSize, cells);
     }
-
-    /// <summary>Generates the shipped board and writes it to <paramref name="path"/>.</summary>
-    public static void Write(string path) => File.WriteAllText(path, Generate(BoardShape.Shipped).ToJson());
 
     /// <summary>Runs the hex board's shifted-row layout and reads back every cell's coordinates and position.</summary>
     private static List<(int Column, int Row, Vec3 Position)> LayOut(BoardShape shape)
