@@ -91,7 +91,7 @@ internal static partial class CommandLine
                 case "--seed": seed = ParseInt(reader.Value(arg), arg); break;
                 case "--size": size = ParseSize(reader.Value(arg)); break;
                 case "--headless": headless = reader.Flag(arg); break;
-                default: throw reader.Unexpected(arg);
+                default: throw ArgumentReader.Unexpected(arg);
             }
         }
 
@@ -111,7 +111,7 @@ internal static partial class CommandLine
         while (reader.Next() is string arg)
         {
             if (arg == "--data-dir") dataDir = reader.Value(arg);
-            else if (ArgumentReader.IsOption(arg)) throw reader.Unexpected(arg);
+            else if (ArgumentReader.IsOption(arg)) throw ArgumentReader.Unexpected(arg);
             else words.Add(arg);
         }
 
@@ -220,9 +220,8 @@ internal static partial class CommandLine
             if (!seen.Add(option)) throw new UsageException($"{option} is given twice");
         }
 
-        public UsageException Unexpected(string arg)
+        public static UsageException Unexpected(string arg)
         {
-            inlineValue = null;
             if (arg == "save") return new UsageException("'save' comes first: hexburg save show|set|reset [--data-dir DIR]");
             return new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
         }
