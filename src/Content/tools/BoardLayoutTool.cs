@@ -28,25 +28,27 @@ public static class BoardLayoutTool
     {
         var laidOut = LayOut(shape);
         var centre = laidOut.Single(c => c.Column == shape.GridSize / 2 && c.Row == shape.GridSize / 2).Position;
-        var kept = new List<(int Column, int Row, float X, float Z, float Distance, float Angle)>();
+        var bandRadii = shape.ZoneRadii.Concat(shape.RingRadii).ToList();
+        var kept = new List<(int Column, int Row, float X, float Z, int Band, float Angle)>();
         foreach (var (column, row, position) in laidOut)
         {
             float x = position.x - centre.x, z = position.z - centre.z;
             float distance = MathF.Sqrt(x * x + z * z) / shape.CellSize;
-            if (distance < 0.5f || distance > shape.RingRadii[^1]) continue;
-            kept.Add((column, row, x, z, distance, AngleFromFront(x, z)));
+            if (distance < 0.5f || distance > bandRadii[^1]) continue;
+            kept.Add((column, row, x, z, bandRadii.FindIndex(r => distance <= r), AngleFromFront(x, z)));
         }
 
-        int BandOf(float distance) => shape.ZoneRadii.Concat(shape.RingRadii).Select((r, i) => (r, i)).First(b => distance <= b.r).i;
-
+        // Band by band and round each band from the front: the zones' build cells come first, so
+        // that the save numbers and the purchase order go round the tower ring by ring.
+        int zones = shape.ZoneRadii.Count;
         var cells = new List<BoardCell>();
         int nextArea = BoardCell.FirstBuildArea;
-        // Build cells first, zone by zone and round each zone from the front, so that the save
-        // numbers and the purchase order go round the tower ring by ring.
-        foreach (var c in kept.Where(c => BandOf(c.Distance) < shape.ZoneRadii.Count).OrderBy(c => BandOf(c.Distance)).ThenBy(c => c.Angle))
-            cells.Add(new BoardCell(c.Column, c.Row, c.X, c.Z, nextArea++, BandOf(c.Distance), Build: true));
-        foreach (var c in kept.Where(c => BandOf(c.Distance) >= shape.ZoneRadii.Count).OrderBy(c => BandOf(c.Distance)).ThenBy(c => c.Angle))
-            cells.Add(new BoardCell(c.Column, c.Row, c.X, c.Z, BandOf(c.Distance) - shape.ZoneRadii.Count, 0, Build: false));
+        foreach (var c in kept.OrderBy(c => c.Band).ThenBy(c => c.Angle))
+        {
+            cells.Add(c.Band < zones
+                ? new BoardCell(c.Column, c.Row, c.X, c.Z, nextArea++, c.Band, Build: true)
+                : new BoardCell(c.Column, c.Row, c.X, c.Z, c.Band - zones, 0, Build: false));
+        }
         return new BoardLayout(shape.GridSize, shape.GridSize, shape.CellSize, cells);
     }
 
