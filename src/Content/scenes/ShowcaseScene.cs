@@ -165,7 +165,7 @@ public sealed class ShowcaseScene : ISceneDefinition
         sprite.Sprite = CoinSprite(64);
         sprite.Size = new Vec2(0.5f, 0.5f);
         sprite.Billboard = false;
-        coin.AddComponent<Spin>();
+        coin.AddComponent<Spin>().degreesPerSecond = 90f;
 
         // an energy ray from the tower's light to a house, fading and thinning along its way
         var ray = new SceneObject("Ray").AddComponent<LineRenderer>();
@@ -233,7 +233,7 @@ public sealed class ShowcaseScene : ISceneDefinition
         group.BlocksRaycasts = false;
         var panelText = Element(panel, "Panel Text", Vec2.Zero, Vec2.One, Vec2.Zero, new Vec2(-60f, -30f));
         Text(panelText, "This panel fades in and out", 42f, Ink);
-        panel.SceneObject.AddComponent<Pulse>();
+        panel.SceneObject.AddComponent<PanelFade>();
 
         // a button that counts its clicks into a label
         var counter = Element(canvas.Transform, "Click Count", new Vec2(0.5f, 0f), new Vec2(0.5f, 0f), new Vec2(0f, 380f), new Vec2(700f, 90f));
@@ -339,18 +339,15 @@ public sealed class ShowcaseScene : ISceneDefinition
         }
     }
 
-    /// <summary>Turns about the up axis.</summary>
-    private sealed class Spin : Component
-    {
-        protected override void OnFrameUpdate() => Transform.Rotate(Vec3.Up, 90f * Time.DeltaTime);
-    }
-
     /// <summary>Fades its panel group in and out.</summary>
-    private sealed class Pulse : Component
+    private sealed class PanelFade : Component
     {
+        private PanelGroup? group;
+
+        protected override void OnSceneStart() => group = GetComponent<PanelGroup>();
+
         protected override void OnFrameUpdate()
         {
-            var group = GetComponent<PanelGroup>();
             if (group is not null) group.Alpha = 0.5f + 0.5f * MathF.Sin(Time.Now * 1.6f);
         }
     }
