@@ -138,31 +138,28 @@ public sealed class UISystem
 
     private void LayoutCanvas(Canvas canvas)
     {
-        var node = new Node(canvas, Rect.Zero, Vec2.One, 1f, true);
+        Rect rect;
+        float scale = 1f;
         if (canvas.Mode == CanvasMode.ScreenSpace)
         {
-            float scale = ScaleFactorFor(canvas, engine.ScreenWidth, engine.ScreenHeight);
-            canvas.ScaleFactor = scale;
-            node = node with { Rect = new Rect(0f, 0f, engine.ScreenWidth, engine.ScreenHeight), Unit = new Vec2(scale, scale) };
+            scale = ScaleFactorFor(canvas, engine.ScreenWidth, engine.ScreenHeight);
+            rect = new Rect(0f, 0f, engine.ScreenWidth, engine.ScreenHeight);
         }
         else
         {
-            canvas.ScaleFactor = 1f;
             var root = canvas.GetComponent<UIRect>();
             var size = root?.SizeDelta ?? Vec2.Zero;
             var pivot = root?.Pivot ?? new Vec2(0.5f, 0.5f);
-            node = node with { Rect = new Rect(-pivot.x * size.x, -pivot.y * size.y, size.x, size.y) };
+            rect = new Rect(-pivot.x * size.x, -pivot.y * size.y, size.x, size.y);
         }
-        LayoutObject(canvas.SceneObject, node, isRoot: true);
+        canvas.ScaleFactor = scale;
+        LayoutObject(canvas.SceneObject, new Node(canvas, rect, new Vec2(scale, scale), 1f, true), isRoot: true);
     }
 
     /// <summary>The layout state passed down the hierarchy: the parent's rectangle, pixels (or units) per reference unit, alpha and blocking.</summary>
     private readonly record struct Node(Canvas Canvas, Rect Rect, Vec2 Unit, float Alpha, bool BlocksRaycasts);
 
-    private readonly record struct Rect(float X, float Y, float Width, float Height)
-    {
-        public static Rect Zero => default;
-    }
+    private readonly record struct Rect(float X, float Y, float Width, float Height);
 
     private void LayoutObject(SceneObject obj, Node parent, bool isRoot)
     {
