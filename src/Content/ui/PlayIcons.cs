@@ -65,10 +65,10 @@ internal static class PlayIcons
     private static Func<float, float, float> Grown(Func<float, float, float> shape, float by) => (x, y) => shape(x, y) - by;
 
     /// <summary>A convex polygon with its corners in order (pixel coordinates, y down); the distance is exact inside and close enough outside for smooth edges.</summary>
-    private static Func<float, float, float> Polygon(params (float X, float Y)[] corners) => (x, y) =>
+    private static Func<float, float, float> Polygon(params (float X, float Y)[] corners)
     {
         float cx = corners.Average(c => c.X), cy = corners.Average(c => c.Y);
-        float distance = float.NegativeInfinity;
+        var edges = new (float X, float Y, float Nx, float Ny)[corners.Length];
         for (int i = 0; i < corners.Length; i++)
         {
             var (ax, ay) = corners[i];
@@ -79,8 +79,13 @@ internal static class PlayIcons
             ny /= length;
             // the normal points away from the middle
             if ((cx - ax) * nx + (cy - ay) * ny > 0f) (nx, ny) = (-nx, -ny);
-            distance = MathF.Max(distance, (x - ax) * nx + (y - ay) * ny);
+            edges[i] = (ax, ay, nx, ny);
         }
-        return distance;
-    };
+        return (x, y) =>
+        {
+            float distance = float.NegativeInfinity;
+            foreach (var (ax, ay, nx, ny) in edges) distance = MathF.Max(distance, (x - ax) * nx + (y - ay) * ny);
+            return distance;
+        };
+    }
 }
