@@ -10,7 +10,6 @@ public class FrameBenchmarks
 {
     private Engine engine = null!;
     private HeadlessHost host = null!;
-    private Camera camera = null!;
 
     [GlobalSetup]
     public void SetUp()
@@ -29,7 +28,6 @@ public class FrameBenchmarks
         }
         host = new HeadlessHost(engine);
         host.RunFrames(10);
-        camera = engine.Rendering.MainCamera!;
     }
 
     [GlobalCleanup]
@@ -40,5 +38,5 @@ public class FrameBenchmarks
 
     [Benchmark(Description = "ray through the screen centre, 163 colliders")]
     public bool RaycastFromScreen() =>
-        engine.Physics.Raycast(camera.ScreenPointToRay(new Vec3(270f, 480f, 0f)), out _, 100f, LayerMask.Everything);
+        engine.Physics.RaycastFromScreen(new Vec3(270f, 480f, 0f), out _, 100f, LayerMask.Everything);
 }
