@@ -211,6 +211,7 @@ internal sealed partial class BoardFixture : IDisposable
         tower.levelupVfx = new Prefab("LevelUpVFX", _ => { });
         tower.rayDuration = RayDuration;
         tower.rayDestructionTiming = RayLifetime;
+        tower.developerShortcuts = true;
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();

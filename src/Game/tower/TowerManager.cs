@@ -49,6 +49,9 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
     /// <summary>Holds the vignette.</summary>
     public PostProcessVolume volume = null!;
 
+    /// <summary>Key Y raises the tower a level for nothing: for developers, off in the game players get.</summary>
+    public bool developerShortcuts;
+
     private readonly GameEvent<ColorRGBA> onUpdateColor = new();
 
     private SceneObject? mesh;
@@ -87,7 +90,7 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
     // A developer shortcut: a level-up without paying.
     protected override void OnFrameUpdate()
     {
-        if (Input.KeyDown(Key.Y)) IncreaseLevel();
+        if (developerShortcuts && Input.KeyDown(Key.Y)) IncreaseLevel();
     }
 
     /// <summary>Replaces the tower object with the one of the current level.</summary>
