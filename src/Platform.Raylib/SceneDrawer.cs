@@ -150,6 +150,8 @@ internal sealed class SceneDrawer : IDisposable
         for (int i = 1; i < points.Count; i++) total += Vec3.Distance(points[i - 1], points[i]);
         if (total <= 0f) return;
         var t = line.Transform;
+        // a line's colours are tinted by its material's main colour, as a mesh's vertex colours are
+        var tint = line.DrawMaterial?.Color ?? ColorRGBA.White;
         Immediate.Begin(0);
         float run = 0f;
         for (int i = 1; i < points.Count; i++)
@@ -162,8 +164,8 @@ internal sealed class SceneDrawer : IDisposable
             var side = Vec3.Cross(b - a, viewer - a).Normalized;
             var sa = side * (Lerp(line.StartWidth, line.EndWidth, fa) * 0.5f);
             var sb = side * (Lerp(line.StartWidth, line.EndWidth, fb) * 0.5f);
-            var ca = GpuUpload.ToColor(ColorRGBA.LerpUnclamped(line.StartColor, line.EndColor, fa));
-            var cb = GpuUpload.ToColor(ColorRGBA.LerpUnclamped(line.StartColor, line.EndColor, fb));
+            var ca = GpuUpload.ToColor(ColorRGBA.LerpUnclamped(line.StartColor, line.EndColor, fa) * tint);
+            var cb = GpuUpload.ToColor(ColorRGBA.LerpUnclamped(line.StartColor, line.EndColor, fb) * tint);
             Immediate.Quad((a - sa).ToNumerics(), (b - sb).ToNumerics(), (b + sb).ToNumerics(), (a + sa).ToNumerics(),
                 Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, ca, cb, cb, ca);
         }

@@ -12,12 +12,16 @@ public readonly record struct RaycastHit(Collider Collider, Vec3 Point, Vec3 Nor
 /// <summary>
 /// A convex physics shape on a scene object, placed by the object's transform (scale included)
 /// with its centre at <see cref="Center"/> in the object's space. Ray casts test it against its
-/// object's layer; a trigger collider also reports other colliders entering, staying in and
-/// leaving its volume on fixed steps. A ray that starts inside a shape does not hit it.
+/// object's layer; a trigger collider also reports other colliders (of its trigger layers)
+/// entering, staying in and leaving its volume on fixed steps. A ray that starts inside a shape
+/// does not hit it.
 /// </summary>
 public abstract class Collider : Component
 {
     public bool IsTrigger { get; set; }
+
+    /// <summary>The layers of the colliders a trigger meets (all by default); others pass through it unreported.</summary>
+    public LayerMask TriggerLayers { get; set; } = LayerMask.Everything;
 
     /// <summary>The shape's centre in the object's local space.</summary>
     public Vec3 Center { get; set; }

@@ -2,7 +2,8 @@ namespace Hexburg.Platform;
 
 /// <summary>
 /// Whether two convex colliders share a point: a search for the origin inside their Minkowski
-/// difference, built from the shapes' support points (Gilbert–Johnson–Keerthi).
+/// difference, built from the shapes' support points (Gilbert–Johnson–Keerthi). A round sphere
+/// and a box (neither sheared) are met directly, by the box's nearest point to the sphere's middle.
 /// </summary>
 internal static class ConvexOverlap
 {
@@ -10,6 +11,9 @@ internal static class ConvexOverlap
 
     public static bool Intersects(Collider first, Collider second)
     {
+        if (first is SphereCollider s1 && second is BoxCollider b1 && SphereMeetsBox(s1, b1, out bool meet)) return meet;
+        if (second is SphereCollider s2 && first is BoxCollider b2 && SphereMeetsBox(s2, b2, out meet)) return meet;
+
         Vec3 Support(Vec3 d) => first.Support(d) - second.Support(-d);
 
         var direction = first.Transform.Position - second.Transform.Position;
@@ -44,6 +48,47 @@ internal static class ConvexOverlap
         }
         return false;
     }
+
+    /// <summary>
+    /// Whether the sphere and the box share a point, when the sphere is round in the world and the
+    /// box's edges stay at right angles; false (and nothing worked out) otherwise.
+    /// </summary>
+    private static bool SphereMeetsBox(SphereCollider sphere, BoxCollider box, out bool meet)
+    {
+        meet = false;
+        var s = sphere.Transform.LocalToWorldMatrix;
+        Vec3 sx = Row(s, 0), sy = Row(s, 1), sz = Row(s, 2);
+        float scale = sx.Magnitude;
+        const float tolerance = 1e-4f;
+        if (MathF.Abs(sy.Magnitude - scale) > tolerance * scale || MathF.Abs(sz.Magnitude - scale) > tolerance * scale) return false;
+        var centre = sphere.Transform.TransformPoint(sphere.Center);
+        float radius = sphere.Radius * scale;
+
+        var b = box.Transform.LocalToWorldMatrix;
+        Vec3 bx = Row(b, 0), by = Row(b, 1), bz = Row(b, 2);
+        if (!Square(bx, by) || !Square(by, bz) || !Square(bx, bz)) return false;
+        if (bx.SqrMagnitude <= 0f || by.SqrMagnitude <= 0f || bz.SqrMagnitude <= 0f) return false;
+        var offset = centre - box.Transform.TransformPoint(box.Center);
+        // how far the sphere's middle lies outside the box along each of its axes
+        float x = Outside(offset, bx, box.Size.x), y = Outside(offset, by, box.Size.y), z = Outside(offset, bz, box.Size.z);
+        meet = x * x + y * y + z * z <= radius * radius;
+        return true;
+
+        static bool Square(Vec3 u, Vec3 v) => MathF.Abs(Vec3.Dot(u, v)) <= 1e-4f * u.Magnitude * v.Magnitude;
+
+        static float Outside(Vec3 offset, Vec3 axis, float size)
+        {
+            float length = axis.Magnitude;
+            return MathF.Max(MathF.Abs(Vec3.Dot(offset, axis) / length) - size * 0.5f * length, 0f);
+        }
+    }
+
+    private static Vec3 Row(System.Numerics.Matrix4x4 m, int row) => row switch
+    {
+        0 => new Vec3(m.M11, m.M12, m.M13),
+        1 => new Vec3(m.M21, m.M22, m.M23),
+        _ => new Vec3(m.M31, m.M32, m.M33),
+    };
 
     /// <summary>A direction from the line b–c towards the origin, perpendicular to the line.</summary>
     private static Vec3 TowardOriginFromLine(Vec3 b, Vec3 c)

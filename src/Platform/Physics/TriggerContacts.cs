@@ -5,7 +5,8 @@ namespace Hexburg.Platform;
 /// to the next. A pair that begins to overlap reports enter, one that goes on overlapping reports
 /// stay on every later step, and one that stops (also because a collider was disabled, made
 /// inactive or destroyed) reports exit. Each report goes to the live components of both objects,
-/// each told about the other collider. Colliders on the same object never pair.
+/// each told about the other collider. Colliders on the same object never pair, nor a trigger and
+/// a collider outside its trigger layers (for two triggers, outside either's).
 /// </summary>
 internal sealed class TriggerContacts
 {
@@ -17,6 +18,8 @@ internal sealed class TriggerContacts
     private HashSet<(Collider, Collider)> previous = new();
     private HashSet<(Collider, Collider)> current = new();
     private readonly List<Collider> active = new();
+    private readonly List<(Vec3 Min, Vec3 Max)?> bounds = new();
+    private readonly List<int> layers = new();
     private readonly List<Component> listeners = new();
 
     public TriggerContacts(Engine engine) => this.engine = engine;
@@ -24,12 +27,29 @@ internal sealed class TriggerContacts
     public void Step(IReadOnlyList<Collider> colliders)
     {
         active.Clear();
+        bool anyTrigger = false;
         for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].IsActiveAndEnabled) active.Add(colliders[i]);
+        {
+            if (!colliders[i].IsActiveAndEnabled) continue;
+            active.Add(colliders[i]);
+            anyTrigger |= colliders[i].IsTrigger;
+        }
+        // A shape's bounds are worked out at most once per step, when a pair first needs them: most
+        // pairs part on their layers or their bounds.
+        bounds.Clear();
+        layers.Clear();
+        if (anyTrigger)
+        {
+            for (int i = 0; i < active.Count; i++)
+            {
+                bounds.Add(null);
+                layers.Add(active[i].SceneObject.Layer);
+            }
+        }
 
         touchingNext.Clear();
         current.Clear();
-        for (int i = 0; i < active.Count; i++)
+        for (int i = 0; i < active.Count && anyTrigger; i++)
         {
             var trigger = active[i];
             if (!trigger.IsTrigger) continue;
@@ -38,7 +58,9 @@ internal sealed class TriggerContacts
                 var other = active[j];
                 if (i == j || (other.IsTrigger && j < i)) continue; // a pair of triggers is met once
                 if (ReferenceEquals(trigger.SceneObject, other.SceneObject)) continue;
-                if (!trigger.Overlaps(other)) continue;
+                if (!trigger.TriggerLayers.Contains(layers[j])) continue;
+                if (other.IsTrigger && !other.TriggerLayers.Contains(layers[i])) continue;
+                if (!BoundsMeet(BoundsOf(i), BoundsOf(j)) || !ConvexOverlap.Intersects(trigger, other)) continue;
                 touchingNext.Add((trigger, other));
                 current.Add((trigger, other));
             }
@@ -51,6 +73,11 @@ internal sealed class TriggerContacts
         (touching, touchingNext) = (touchingNext, touching);
         (previous, current) = (current, previous);
     }
+
+    private (Vec3 Min, Vec3 Max) BoundsOf(int index) => bounds[index] ??= active[index].Bounds;
+
+    private static bool BoundsMeet((Vec3 Min, Vec3 Max) a, (Vec3 Min, Vec3 Max) b) =>
+        a.Min.x <= b.Max.x && b.Min.x <= a.Max.x && a.Min.y <= b.Max.y && b.Min.y <= a.Max.y && a.Min.z <= b.Max.z && b.Min.z <= a.Max.z;
 
     public void Clear()
     {
