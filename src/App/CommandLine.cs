@@ -11,7 +11,8 @@ public sealed record HelpCommand() : Command(DataDir: null);
 /// <summary>
 /// Play a scene in the window, or run it headless for a number of frames; with
 /// <see cref="InputPath"/> the input comes from that script, and with <see cref="RecordPath"/>
-/// the run's input is written there as a script.
+/// the run's input is written there as a script. <see cref="Dev"/> turns the scene's developer
+/// shortcuts on.
 /// </summary>
 public sealed record PlayCommand(
     string? DataDir,
@@ -22,7 +23,8 @@ public sealed record PlayCommand(
     ScreenSize? Size,
     string? ScreenshotPath,
     string? InputPath = null,
-    string? RecordPath = null) : Command(DataDir);
+    string? RecordPath = null,
+    bool Dev = false) : Command(DataDir);
 
 public sealed record ShowSaveCommand(string? DataDir) : Command(DataDir);
 
@@ -58,6 +60,7 @@ internal static partial class CommandLine
           --seed N           seed the random numbers
           --input FILE       play the pointer and keys scripted in FILE (JSON lines) instead of the mouse
           --record FILE      write the run's pointer and keys to FILE, in the form --input reads
+          --dev              developer shortcuts (key Y: a free tower level)
           -h, --help         show this help
         """;
 
@@ -77,7 +80,7 @@ internal static partial class CommandLine
         string? dataDir = null, scene = null, screenshot = null, input = null, record = null;
         int? frames = null, seed = null;
         ScreenSize? size = null;
-        bool headless = false;
+        bool headless = false, dev = false;
         while (reader.Next() is string arg)
         {
             switch (arg)
@@ -91,6 +94,7 @@ internal static partial class CommandLine
                 case "--seed": seed = ParseInt(reader.Value(arg), arg); break;
                 case "--size": size = ParseSize(reader.Value(arg)); break;
                 case "--headless": headless = reader.Flag(arg); break;
+                case "--dev": dev = reader.Flag(arg); break;
                 default: throw ArgumentReader.Unexpected(arg);
             }
         }
@@ -101,7 +105,7 @@ internal static partial class CommandLine
         if (record is not null && headless && input is null) throw new UsageException("--record in a headless run needs --input FILE: there is no player to record");
         if (record is not null && input is not null && SameFile(record, input))
             throw new UsageException("--record would overwrite the --input script; give another file");
-        return new PlayCommand(dataDir, KnownScene(scene ?? defaultScene, sceneNames), headless, frames, seed, size, screenshot, input, record);
+        return new PlayCommand(dataDir, KnownScene(scene ?? defaultScene, sceneNames), headless, frames, seed, size, screenshot, input, record, dev);
     }
 
     private static Command ParseSave(ArgumentReader reader)

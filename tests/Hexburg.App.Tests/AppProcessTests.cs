@@ -30,6 +30,33 @@ public sealed class AppProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_run_reports_the_level_start_at_wake_and_the_game_start_after_it_to_the_log_and_to_analytics()
+    {
+        AssertSucceeded(RunInData("--headless --frames 5"));
+
+        var log = File.ReadAllLines(data.File("hexburg.log"));
+        int level = Array.FindIndex(log, l => l.EndsWith("Start Level: 1", StringComparison.Ordinal));
+        int game = Array.FindIndex(log, l => l.EndsWith("START", StringComparison.Ordinal));
+        Assert.True(level >= 0 && game > level, string.Join("\n", log));
+        var reports = File.ReadAllLines(data.File("analytics.jsonl")).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Select(e => (e.GetProperty("event").GetString(), e.GetProperty("level").GetString()));
+        Assert.Equal([("game_started", "1"), ("game_started", "0")], reports);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("--dev", "TOWER_ID\tint\t1")]
+    public void Key_Y_raises_the_tower_only_with_the_developer_option(string option, string stored)
+    {
+        string script = data.File("y.jsonl");
+        File.WriteAllText(script, "{\"frame\": 3, \"key\": \"Y\"}\n");
+
+        AssertSucceeded(RunInData($"--headless --frames 10 --input {script} {option}"));
+
+        Assert.Equal(stored, string.Join("\n", RunInData("save show").StdOut.Split('\n').Where(l => l.StartsWith("TOWER_ID", StringComparison.Ordinal))));
+    }
+
+    [Fact]
     public void A_broken_content_file_ends_the_run_with_one_line_naming_it()
     {
         // A copy of the program whose shipped economy file has a wrong value.

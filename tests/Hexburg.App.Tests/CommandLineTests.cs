@@ -8,8 +8,8 @@ public sealed class CommandLineTests
         CommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), Scenes, "main");
 
     private static PlayCommand Play(string scene = "main", bool headless = false, int? frames = null, int? seed = null,
-        ScreenSize? size = null, string? screenshot = null, string? dataDir = null, string? input = null, string? record = null) =>
-        new(dataDir, scene, headless, frames, seed, size, screenshot, input, record);
+        ScreenSize? size = null, string? screenshot = null, string? dataDir = null, string? input = null, string? record = null, bool dev = false) =>
+        new(dataDir, scene, headless, frames, seed, size, screenshot, input, record, dev);
 
     public static TheoryData<string, Command> Valid() => new()
     {
@@ -20,6 +20,7 @@ public sealed class CommandLineTests
         { "--screenshot shot.png --frames 3", Play(frames: 3, screenshot: "shot.png") },
         { "--headless --frames 9 --input s.jsonl --record r.jsonl", Play(headless: true, frames: 9, input: "s.jsonl", record: "r.jsonl") },
         { "--record=r.jsonl", Play(record: "r.jsonl") },
+        { "--dev --scene lines", Play(scene: "lines", dev: true) },
         { "--help --no-such-option", new HelpCommand() },
         { "save -h", new HelpCommand() },
         { "save show", new ShowSaveCommand(null) },
@@ -45,6 +46,7 @@ public sealed class CommandLineTests
     [InlineData("--scene=", "--scene needs a value")]
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
     [InlineData("--headless=yes --frames 1", "--headless takes no value")]
+    [InlineData("--dev --dev", "--dev is given twice")]
     [InlineData("--frames 0", "bad number for --frames: '0' (expected a whole number of at least 1)")]
     [InlineData("--frames 1e3", "bad number for --frames: '1e3'")]
     [InlineData("--seed 99999999999", "bad number for --seed: '99999999999'")]

@@ -32,11 +32,14 @@ internal sealed class MainSceneRun : IDisposable
     /// <summary>The save number of the first build cell of <paramref name="zone"/>.</summary>
     public int FirstSlotOf(int zone) => Content.Board.BuildCells.TakeWhile(c => c.Zone < zone).Count();
 
-    /// <summary>Loads the main scene (after <paramref name="prepare"/> has filled the store) and runs its first frame.</summary>
+    /// <summary>
+    /// Loads the main scene (after <paramref name="prepare"/> has filled the store) and runs its
+    /// first frame. The developer shortcuts are on: key Y raises the tower.
+    /// </summary>
     public void Start(Action<ISettingsStore>? prepare = null)
     {
         prepare?.Invoke(Store);
-        T.Engine.LoadScene(new MainScene());
+        T.Engine.LoadScene(new MainScene { DeveloperShortcuts = true });
         Economy.OnEconomyTick.AddListener(() => ticks++);
         T.Frames(1);
     }

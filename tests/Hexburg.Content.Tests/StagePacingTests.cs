@@ -4,9 +4,10 @@ namespace Hexburg.Content.Tests;
 
 /// <summary>
 /// The pace of the shipped prices: a busy player plays the main scene from a fresh save through
-/// scripted input — taps every coin, buys the tower upgrade as soon as it can be clicked, merges
-/// any two equal houses, and otherwise buys a house when it can — and the game time of each tower
-/// upgrade is noted.
+/// scripted input — moves on to the next level when a backdrop unlocks, taps every coin, buys the
+/// tower upgrade as soon as it can be clicked, merges any two equal houses, and otherwise buys a
+/// house when it can (it leaves the backdrops to unlock by themselves) — and the game time of each
+/// tower upgrade is noted.
 /// </summary>
 public sealed class StagePacingTests(ITestOutputHelper output) : IDisposable
 {
@@ -44,7 +45,8 @@ public sealed class StagePacingTests(ITestOutputHelper output) : IDisposable
     /// <summary>One decision of the busy player.</summary>
     private static void Act(StagePlayer player)
     {
-        if (player.Shows(UnlockPanel.PanelName)) player.Click(UnlockPanel.ContinueButtonName);
+        if (player.Shows(WinPanel.PanelName)) player.Click(WinPanel.ContinueButtonName);
+        else if (player.Shows(UnlockPanel.PanelName)) player.Click(UnlockPanel.ContinueButtonName);
         else if (player.Merge.MergeGridElements.Any(s => s.Occupant is { hasCoin: true })) player.TapCoin(0);
         else if (Clickable(player, PurchaseBar.TowerButtonName)) player.Click(PurchaseBar.TowerButtonName);
         else if (MergeablePair(player) is var (from, to)) player.Drag(from, to);

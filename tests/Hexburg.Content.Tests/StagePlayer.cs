@@ -10,7 +10,8 @@ namespace Hexburg.Content.Tests;
 /// and played at its frames, so that pointer positions go through the camera, the ray casts and
 /// the interface as a player's would. Frames last 1/60 s, as in a headless run of the app, and the
 /// random numbers are seeded, so a session repeats. Disposing the player closes the game as the app
-/// does; a new player on the same folder is the game started again.
+/// does; a new player on the same folder is the game started again. The player plays on through
+/// the scene's reloads (a completed level).
 /// </summary>
 internal sealed class StagePlayer : IDisposable
 {
@@ -20,6 +21,7 @@ internal sealed class StagePlayer : IDisposable
     private readonly List<string> lines = new();
     private readonly Dictionary<string, SceneObject> found = new(StringComparer.Ordinal);
     private string? heldPress;
+    private EconomyManager? counted;
 
     public StagePlayer(string dataDir, ScreenSize? screen = null, float frameDelta = 1f / 60f)
     {
@@ -34,9 +36,9 @@ internal sealed class StagePlayer : IDisposable
             ScreenHeight = size.Height,
             Input = new ScriptedInput(new InputScript("session", steps), new ScreenTargets(new BoardTargets())),
         });
-        Host = new HeadlessHost(Engine, frameDelta);
+        Host = new HeadlessHost(Engine, frameDelta) { Draw = CountTicks };
         Engine.LoadScene(new MainScene());
-        Economy.OnEconomyTick.AddListener(() => Ticks++);
+        CountTicks();
         Host.RunFrame();
     }
 
@@ -47,8 +49,16 @@ internal sealed class StagePlayer : IDisposable
     /// <summary>The script played so far, one line per step, with the frame of each.</summary>
     public IReadOnlyList<string> Script => lines;
 
-    /// <summary>Economy ticks so far.</summary>
+    /// <summary>Economy ticks so far, over every scene load.</summary>
     public int Ticks { get; private set; }
+
+    /// <summary>Counts the ticks of the economy of the scene loaded now (a reload makes a new one).</summary>
+    private void CountTicks()
+    {
+        if (ReferenceEquals(counted, EconomyManager.Instance) || !EconomyManager.Instance.IsLive()) return;
+        counted = EconomyManager.Instance;
+        counted!.OnEconomyTick.AddListener(() => Ticks++);
+    }
 
     public EconomyManager Economy => EconomyManager.Instance!;
     public MergeManager Merge => MergeManager.Instance!;
@@ -133,7 +143,16 @@ internal sealed class StagePlayer : IDisposable
         }
     }
 
-    public void Frames(int n) => Host.RunFrames(n);
+    /// <summary>
+    /// Runs <paramref name="n"/> frames; when the last one ended with a reload, also the new
+    /// scene's first frame, in which it starts and is first laid out, as a player would see it
+    /// before acting again.
+    /// </summary>
+    public void Frames(int n)
+    {
+        Host.RunFrames(n);
+        if (!ReferenceEquals(EconomyManager.Instance, counted)) Host.RunFrame();
+    }
 
     public void Seconds(float seconds) => Host.RunSeconds(seconds);
 

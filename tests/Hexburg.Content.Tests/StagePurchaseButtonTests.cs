@@ -97,6 +97,7 @@ public sealed class StagePurchaseButtonTests : IDisposable
         Assert.True(player.Find(other).GetComponent<UIButton>()!.Interactable);
 
         player.Click(bought);
+        player.Frames(1); // the purchase's step towards the next backdrop is saved in the next frame
         var keys = player.IntKeys();
         float left = player.Currency;
         player.Click(other);

@@ -2,7 +2,7 @@ namespace Hexburg.Content;
 
 /// <summary>The tunable content of the game, read from the JSON files of a content folder.</summary>
 public sealed record GameContent(EconomyTuning Economy, Tuning Tuning, BoardLayout Board, IReadOnlyList<TowerLevel> Towers,
-    IReadOnlyList<HouseLevel> Houses, PurchaseTuning Purchases, CoinTuning Coins)
+    IReadOnlyList<HouseLevel> Houses, PurchaseTuning Purchases, CoinTuning Coins, BackdropTuning Backdrops)
 {
     private static readonly Lazy<GameContent> Shipped = new(() => Load(ShippedDirectory));
 
@@ -20,5 +20,6 @@ public sealed record GameContent(EconomyTuning Economy, Tuning Tuning, BoardLayo
         ContentFile.Read(directory, TowerLevel.FileName, TowerLevel.ReadFile),
         ContentFile.Read(directory, HouseLevel.FileName, HouseLevel.ReadFile),
         ContentFile.Read(directory, PurchaseTuning.FileName, PurchaseTuning.Read),
-        ContentFile.Read(directory, CoinTuning.FileName, CoinTuning.Read));
+        ContentFile.Read(directory, CoinTuning.FileName, CoinTuning.Read),
+        ContentFile.Read(directory, BackdropTuning.FileName, BackdropTuning.Read));
 }

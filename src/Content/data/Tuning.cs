@@ -68,14 +68,26 @@ public sealed record MergeBoardTuning(float EffectHeight, FloatRange Raise, Tran
 /// <param name="CameraTransition">The blend to the view of a new level.</param>
 /// <param name="RayFlight">The flight of a ray to its house.</param>
 /// <param name="RayLifetime">Seconds a ray lives from its creation.</param>
-public sealed record TowerTuning(float LevelUpEffectHeight, float ElementPopDelay, Transition CameraTransition, Transition RayFlight, float RayLifetime)
+/// <param name="Reach">How far the tower's light reaches at a level: base + perRadius × the level's radius.</param>
+/// <param name="Pylons">The distances from the tower of the pylon pairs, one pair for each upgrade.</param>
+public sealed record TowerTuning(float LevelUpEffectHeight, float ElementPopDelay, Transition CameraTransition, Transition RayFlight, float RayLifetime,
+    TowerReach Reach, IReadOnlyList<float> Pylons)
 {
     internal static TowerTuning Read(ContentValue v) => v.Object(o =>
     {
         var (flight, lifetime) = o["ray"].Object(r => (Transition.Read(r["flight"]), r["lifetime"].PositiveFloat()));
         return new TowerTuning(o["levelUpEffectHeight"].Float(), o["elementPopDelay"].NonNegativeFloat(),
-            Transition.Read(o["cameraTransition"]), flight, lifetime);
+            Transition.Read(o["cameraTransition"]), flight, lifetime,
+            TowerReach.Read(o["reach"]), o["pylons"].List(static d => d.PositiveFloat()));
     });
+}
+
+/// <summary>The tower's reach at a level: <see cref="Base"/> + <see cref="PerRadius"/> × the level's radius.</summary>
+public sealed record TowerReach(float Base, float PerRadius)
+{
+    public float At(float radius) => Base + PerRadius * radius;
+
+    internal static TowerReach Read(ContentValue v) => v.Object(o => new TowerReach(o["base"].NonNegativeFloat(), o["perRadius"].NonNegativeFloat()));
 }
 
 /// <summary>The views of the camera rig: each frames the cells working at its tower level from the same angle.</summary>

@@ -19,4 +19,11 @@ internal static class Palette
 
     /// <summary>A lighter or darker shade of a tagged part, which the tower colour multiplies.</summary>
     public static ColorRGBA Shade(float k) => new(k, k, k, 1f);
+
+    /// <summary><paramref name="c"/> with red, green and blue times <paramref name="k"/>, kept within 0 to 1; alpha kept.</summary>
+    public static ColorRGBA Shade(ColorRGBA c, float k) =>
+        new(Math.Clamp(c.r * k, 0f, 1f), Math.Clamp(c.g * k, 0f, 1f), Math.Clamp(c.b * k, 0f, 1f), c.a);
+
+    /// <summary>The colour <paramref name="t"/> (0 to 1) of the way from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public static ColorRGBA Mix(ColorRGBA a, ColorRGBA b, float t) => ColorRGBA.LerpUnclamped(a, b, Math.Clamp(t, 0f, 1f));
 }

@@ -14,4 +14,10 @@ internal static class Layers
 
     /// <summary>The coins and stars that wait above houses, which the player taps.</summary>
     public const int Coins = 11;
+
+    /// <summary>The pylons' trigger columns, which the tower's reach links.</summary>
+    public const int Pylons = 12;
+
+    /// <summary>The tower's reach: a sphere round its light that grows with the level. No ray looks for it.</summary>
+    public const int TowerReach = 13;
 }

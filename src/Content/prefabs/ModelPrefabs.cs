@@ -40,9 +40,20 @@ internal static class ModelPrefabs
         });
     }
 
-    /// <summary>A tower model: an <see cref="EnergyTower"/> whose light glows in <paramref name="lightColor"/>, with a soft halo around it.</summary>
-    public static Prefab Tower(ModelMeshes model, ColorRGBA lightColor) => new($"Tower ({model.Name})", root =>
+    /// <summary>
+    /// A tower model: an <see cref="EnergyTower"/> whose light glows in <paramref name="lightColor"/>,
+    /// with a soft halo around it, and, when <paramref name="reach"/> is above 0, its reach: a
+    /// sphere of that radius round the light that links the pylons it touches.
+    /// </summary>
+    public static Prefab Tower(ModelMeshes model, ColorRGBA lightColor, float reach = 0f) => new($"Tower ({model.Name})", root =>
     {
+        if (reach > 0f)
+        {
+            root.Layer = Layers.TowerReach;
+            var sphere = root.AddComponent<SphereCollider>();
+            sphere.Center = model.LightCenter;
+            sphere.Radius = reach;
+        }
         var light = AddParts(root, model, new Material("Tower light", lightColor, MaterialShading.Unlit));
         var halo = new SceneObject("Halo", light.Transform).AddComponent<MeshRenderer>();
         halo.Mesh = EffectPrefabs.Ball;

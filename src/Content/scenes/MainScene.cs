@@ -4,11 +4,12 @@ namespace Hexburg.Content;
 
 /// <summary>
 /// The game: the managers, the hex board around the energy tower, the camera with one view per
-/// tower level, the atmosphere, the vignette and the interface, all from the shipped content.
-/// Objects are made in the order in which the game starts up: the managers wake first, the
-/// board registers its build cells, then the tower opens the working cells and loads the houses.
+/// tower level, the atmosphere, the vignette, the interface, the levels with their backdrops and
+/// the power lines, all from the shipped content. Objects are made in the order in which the game
+/// starts up: the managers wake first, the board registers its build cells, then the tower opens
+/// the working cells and loads the houses.
 /// </summary>
-public sealed class MainScene : ISceneDefinition
+public sealed class MainScene : ISceneDefinition, IDeveloperScene
 {
     private readonly GameContent content;
 
@@ -18,6 +19,9 @@ public sealed class MainScene : ISceneDefinition
     public MainScene(GameContent content) => this.content = content;
 
     public string Name => "main";
+
+    /// <summary>Key Y raises the tower for nothing (for developers; off for players).</summary>
+    public bool DeveloperShortcuts { get; set; }
 
     public void Build(Engine engine)
     {
@@ -31,9 +35,10 @@ public sealed class MainScene : ISceneDefinition
 
         var merge = BuildMergeManager(tuning, board.CellSize);
         var tower = BuildTowerManager(tuning.Tower);
+        tower.developerShortcuts = DeveloperShortcuts;
         var haptics = new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
         haptics.allowOnAndroid = tuning.ShowHapticsButton;
-        BuildBoard(board, tuning.Cells);
+        var generator = BuildBoard(board, tuning.Cells);
         BoardGround.Build(board, tuning.Cells.Height * board.CellSize);
 
         tower.mixingCamera = BuildCamera(board, tuning.Camera, content.Towers.Count);
@@ -50,7 +55,9 @@ public sealed class MainScene : ISceneDefinition
         haptics.image = hud.HapticsIcon;
         haptics.textBox = hud.HapticsLabel;
         haptics.hapticSprites = [Icons.HapticsOn, Icons.HapticsOff];
-        PlayWiring.Build(content, merge, tower, hud);
+        var onboarding = PlayWiring.Build(content, merge, tower, hud);
+        LevelWiring.Build(content, hud, onboarding);
+        PowerLines.Build(generator, tuning.Tower.Pylons, content.Towers.Select(t => t.Colors.RayColor).ToList());
     }
 
     /// <summary>
@@ -108,9 +115,16 @@ public sealed class MainScene : ISceneDefinition
         return tower;
     }
 
-    private static EnergyTowerSettings TowerSettings(TowerLevel level) => new()
+    /// <summary>A tower level; its tower reaches as far as its radius says.</summary>
+    private EnergyTowerSettings TowerSettings(TowerLevel level)
     {
-        meshPrefab = ModelPrefabs.Tower(TowerModels.Meshes(level.Model), level.LightColor),
+        var settings = Settings(level);
+        settings.meshPrefab = ModelPrefabs.Tower(TowerModels.Meshes(level.Model), level.LightColor, content.Tuning.Tower.Reach.At(settings.radius));
+        return settings;
+    }
+
+    private static EnergyTowerSettings Settings(TowerLevel level) => new()
+    {
         groundColor = level.GroundColor,
         radiusStrength = level.RadiusStrength.ToList(),
         backgroundColor = new BackgroundColors
@@ -126,7 +140,7 @@ public sealed class MainScene : ISceneDefinition
     };
 
     /// <summary>The hex board with every cell of the layout as its direct child, in the layout's order.</summary>
-    private static void BuildBoard(BoardLayout layout, CellTuning cells)
+    private static HexGridGenerator BuildBoard(BoardLayout layout, CellTuning cells)
     {
         var generator = new SceneObject("HexBoard").AddComponent<HexGridGenerator>();
         generator.width = layout.Width;
@@ -143,6 +157,7 @@ public sealed class MainScene : ISceneDefinition
             cell.towerElement = c.Build;
             cell.Transform.Position = new Vec3(c.X, 0f, c.Z);
         }
+        return generator;
     }
 
     /// <summary>The main camera, driven by a blend rig with one view per tower level.</summary>

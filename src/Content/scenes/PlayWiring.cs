@@ -6,9 +6,10 @@ namespace Hexburg.Content;
 /// </summary>
 internal static class PlayWiring
 {
-    public static void Build(GameContent content, MergeManager merge, TowerManager tower, Hud hud)
+    /// <summary>Builds them; the onboarding is returned for the panels' manager to hide with the interface.</summary>
+    public static OnboardingManager Build(GameContent content, MergeManager merge, TowerManager tower, Hud hud)
     {
-        var bar = PurchaseBar.Build(content.Purchases);
+        var bar = PurchaseBar.Build(content.Purchases, hud.Root);
         BuildCoins(content.Coins, content.Tuning.Camera, hud.Currency.Transform, bar.HouseButton);
 
         var camera = tower.mixingCamera.Target ?? throw new InvalidOperationException("The camera rig of the main scene drives no camera.");
@@ -20,7 +21,7 @@ internal static class PlayWiring
         merge.levelUnlock = unlock.Caption;
         unlock.ContinueButton.OnClick.AddListener(merge.ContinueGame);
 
-        OnboardingOverlay.Build(bar, unlock);
+        return OnboardingOverlay.Build(bar, unlock);
     }
 
     /// <summary>The coin manager: coins and stars above the houses, whose small coins fly to the currency label.</summary>

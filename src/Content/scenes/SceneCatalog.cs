@@ -16,5 +16,18 @@ public static class SceneCatalog
 
     public static IReadOnlyCollection<string> Names => Scenes.Keys;
 
-    public static ISceneDefinition? Find(string name) => Scenes.TryGetValue(name, out var make) ? make() : null;
+    /// <summary>The scene of that name; with <paramref name="developer"/>, a scene that has developer shortcuts turns them on.</summary>
+    public static ISceneDefinition? Find(string name, bool developer = false)
+    {
+        if (!Scenes.TryGetValue(name, out var make)) return null;
+        var scene = make();
+        if (scene is IDeveloperScene shortcuts) shortcuts.DeveloperShortcuts = developer;
+        return scene;
+    }
+}
+
+/// <summary>A scene with shortcuts for developers, off unless asked for.</summary>
+public interface IDeveloperScene
+{
+    bool DeveloperShortcuts { get; set; }
 }

@@ -1,24 +1,35 @@
 namespace Hexburg.Content;
 
-/// <summary>Greys a button and everything drawn on it while it cannot be clicked, and gives back their colours when it can.</summary>
+/// <summary>
+/// Greys a button and everything drawn on it while it cannot be clicked, and gives back their
+/// colours when it can. A colour that something else gives a graphic meanwhile (the tower
+/// level's interface colour) becomes that graphic's own colour.
+/// </summary>
 internal sealed class DisabledLook : Component
 {
     private const float Desaturation = 0.85f;
     private const float Darkening = 0.8f;
 
-    private readonly List<(UIGraphic Graphic, ColorRGBA Normal)> graphics = new();
+    private readonly List<(UIGraphic Graphic, ColorRGBA Normal, ColorRGBA Shown)> graphics = new();
     private UIButton button = null!;
 
     protected override void OnSceneStart()
     {
         button = GetComponent<UIButton>() ?? throw new InvalidOperationException($"'{SceneObject.Name}' has a disabled look but no button.");
-        foreach (var graphic in SceneObject.GetComponentsInChildren<UIGraphic>(includeInactive: true)) graphics.Add((graphic, graphic.Color));
+        foreach (var graphic in SceneObject.GetComponentsInChildren<UIGraphic>(includeInactive: true)) graphics.Add((graphic, graphic.Color, graphic.Color));
     }
 
     protected override void OnFrameUpdate()
     {
         bool interactable = button.IsInteractableInHierarchy;
-        foreach (var (graphic, normal) in graphics) graphic.Color = interactable ? normal : Greyed(normal);
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            var (graphic, normal, shown) = graphics[i];
+            if (graphic.Color != shown) normal = graphic.Color;
+            shown = interactable ? normal : Greyed(normal);
+            graphic.Color = shown;
+            graphics[i] = (graphic, normal, shown);
+        }
     }
 
     /// <summary>The colour with most of its hue taken out and a little darker, its alpha kept.</summary>

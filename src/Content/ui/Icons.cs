@@ -25,6 +25,37 @@ internal static class Icons
         .Paint(SpritePainter.Arc(Mid, Mid - 2f, 46f, 6f, -135f, 22f), new ColorRGBA(1f, 1f, 1f, 0.75f))
         .ToSprite("Coin");
 
+    /// <summary>A framed landscape: two hills under a sun (white, for tinting).</summary>
+    public static Sprite Backdrop { get; } = new SpritePainter(Size)
+        .Paint(SpritePainter.RoundedBox(Mid, Mid, 50f, 40f, 10f), ColorRGBA.White)
+        .Erase(SpritePainter.RoundedBox(Mid, Mid, 40f, 30f, 4f))
+        .Paint(SpritePainter.Circle(84f, 48f, 9f), ColorRGBA.White)
+        .Paint((x, y) => MathF.Max(SpritePainter.RoundedBox(Mid, Mid, 40f, 30f, 4f)(x, y), SpritePainter.Below(h => 74f + 14f * MathF.Cos((h - 46f) / 14f))(x, y)), ColorRGBA.White)
+        .Paint((x, y) => MathF.Max(SpritePainter.RoundedBox(Mid, Mid, 40f, 30f, 4f)(x, y), SpritePainter.Below(h => 82f + 10f * MathF.Cos((h - 86f) / 12f))(x, y)), ColorRGBA.White)
+        .ToSprite("Backdrop");
+
+    /// <summary>A broad ring, for a round progress fill (white, for tinting).</summary>
+    public static Sprite ProgressRing { get; } = new SpritePainter(Size)
+        .Paint(SpritePainter.Circle(Mid, Mid, 62f), ColorRGBA.White)
+        .Erase(SpritePainter.Circle(Mid, Mid, 53f))
+        .ToSprite("Progress ring");
+
+    /// <summary>A cross, for closing a panel (white, for tinting).</summary>
+    public static Sprite Close { get; } = new SpritePainter(Size)
+        .Paint(SpritePainter.Line(40f, 40f, 88f, 88f, 14f), ColorRGBA.White)
+        .Paint(SpritePainter.Line(88f, 40f, 40f, 88f, 14f), ColorRGBA.White)
+        .ToSprite("Close");
+
+    /// <summary>A soft round glow, brightest in the middle (white, for tinting).</summary>
+    public static Sprite Glow { get; } = new SpritePainter(Size)
+        .Paint(SpritePainter.Circle(Mid, Mid, Mid), (x, y) =>
+        {
+            float d = MathF.Sqrt((x - Mid) * (x - Mid) + (y - Mid) * (y - Mid)) / Mid;
+            float a = Math.Clamp(1f - d, 0f, 1f);
+            return new ColorRGBA(1f, 1f, 1f, a * a);
+        })
+        .ToSprite("Glow");
+
     private static SpritePainter Phone()
     {
         var p = new SpritePainter(Size)

@@ -11,18 +11,18 @@ internal static class PlayIcons
     /// <summary>A house with a pitched roof, a chimney and a door (white, for tinting).</summary>
     public static Sprite House { get; } = new SpritePainter(Size)
         .Paint(SpritePainter.RoundedBox(86f, 36f, 7f, 14f, 2f), ColorRGBA.White)
-        .Paint(Polygon((Mid, 14f), (118f, 62f), (10f, 62f)), ColorRGBA.White)
+        .Paint(SpritePainter.Polygon((Mid, 14f), (118f, 62f), (10f, 62f)), ColorRGBA.White)
         .Paint(SpritePainter.RoundedBox(Mid, 86f, 40f, 30f, 4f), ColorRGBA.White)
         .Erase(SpritePainter.RoundedBox(Mid, 98f, 11f, 18f, 4f))
         .ToSprite("House");
 
     /// <summary>The energy tower with its light and an arrow pointing up (white, for tinting).</summary>
     public static Sprite Tower { get; } = new SpritePainter(Size)
-        .Paint(Polygon((44f, 120f), (52f, 44f), (76f, 44f), (84f, 120f)), ColorRGBA.White)
+        .Paint(SpritePainter.Polygon((44f, 120f), (52f, 44f), (76f, 44f), (84f, 120f)), ColorRGBA.White)
         .Paint(SpritePainter.Circle(Mid, 30f, 17f), ColorRGBA.White)
         .Erase(SpritePainter.Circle(Mid, 30f, 8f))
         .Erase(SpritePainter.RoundedBox(Mid, 92f, 6f, 10f, 3f))
-        .Paint(Polygon((104f, 16f), (124f, 40f), (84f, 40f)), ColorRGBA.White)
+        .Paint(SpritePainter.Polygon((104f, 16f), (124f, 40f), (84f, 40f)), ColorRGBA.White)
         .Paint(SpritePainter.RoundedBox(104f, 52f, 6f, 14f, 2f), ColorRGBA.White)
         .ToSprite("Tower");
 
@@ -63,29 +63,4 @@ internal static class PlayIcons
 
     /// <summary>The shape widened by <paramref name="by"/> pixels all round.</summary>
     private static Func<float, float, float> Grown(Func<float, float, float> shape, float by) => (x, y) => shape(x, y) - by;
-
-    /// <summary>A convex polygon with its corners in order (pixel coordinates, y down); the distance is exact inside and close enough outside for smooth edges.</summary>
-    private static Func<float, float, float> Polygon(params (float X, float Y)[] corners)
-    {
-        float cx = corners.Average(c => c.X), cy = corners.Average(c => c.Y);
-        var edges = new (float X, float Y, float Nx, float Ny)[corners.Length];
-        for (int i = 0; i < corners.Length; i++)
-        {
-            var (ax, ay) = corners[i];
-            var (bx, by) = corners[(i + 1) % corners.Length];
-            float nx = by - ay, ny = ax - bx;
-            float length = MathF.Sqrt(nx * nx + ny * ny);
-            nx /= length;
-            ny /= length;
-            // the normal points away from the middle
-            if ((cx - ax) * nx + (cy - ay) * ny > 0f) (nx, ny) = (-nx, -ny);
-            edges[i] = (ax, ay, nx, ny);
-        }
-        return (x, y) =>
-        {
-            float distance = float.NegativeInfinity;
-            foreach (var (ax, ay, nx, ny) in edges) distance = MathF.Max(distance, (x - ax) * nx + (y - ay) * ny);
-            return distance;
-        };
-    }
 }

@@ -6,7 +6,8 @@ namespace Hexburg.Content;
 /// buys and its price next to a coin, and is greyed out while it cannot be clicked. The unlock
 /// panel hides the whole bar while it shows; while the onboarding keeps the tower button hidden,
 /// the house button stands alone in the middle. A purchase with either button has the other one
-/// check at once whether the currency left still pays for it.
+/// check at once whether the currency left still pays for it. The price pills take the interface
+/// colour of the tower's level.
 /// </summary>
 internal sealed class PurchaseBar
 {
@@ -35,15 +36,16 @@ internal sealed class PurchaseBar
         TowerButton = towerButton;
     }
 
-    /// <summary>The in-game panel, a screen canvas of its own.</summary>
+    /// <summary>The bar, over the whole of the canvas it is on.</summary>
     public SceneObject Panel { get; }
 
     public ActivateWithMoney HouseButton { get; }
     public ActivateWithMoney TowerButton { get; }
 
-    public static PurchaseBar Build(PurchaseTuning prices)
+    /// <summary>The bar on <paramref name="canvas"/>.</summary>
+    public static PurchaseBar Build(PurchaseTuning prices, Transform canvas)
     {
-        var panel = UiParts.ScreenCanvas(PanelName);
+        var panel = UiParts.Element(PanelName, canvas, UiParts.Stretched());
 
         float offset = (ButtonSize.x + ButtonGap) * 0.5f;
         var house = Button(panel.Transform, HouseButtonName, -offset, HouseColor, PlayIcons.House, "NEW HOUSE", prices.House, HousePurchasesKey, newHouse: true);
@@ -86,6 +88,7 @@ internal sealed class PurchaseBar
             .Text = caption;
 
         var pill = UiParts.Panel("Price", o.Transform, UiParts.Rect(Vec2.Zero, new Vec2(1f, 0f), new Vec2(0.5f, 0f), new Vec2(92f, 30f), new Vec2(-228f, 96f)), PricePill, 48f);
+        pill.SceneObject.AddComponent<ChangeUIColor>();
         var coin = UiParts.Element("Coin", pill, UiParts.Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(12f, 0f), new Vec2(72f, 72f)))
             .AddComponent<UIImage>();
         coin.Sprite = Icons.Coin;

@@ -1,36 +1,45 @@
 namespace Hexburg.Content;
 
 /// <summary>
-/// Paints a square sprite from shapes given by signed distance (in pixels, negative inside),
-/// with smooth edges. Shapes are laid over what is there, or erase it.
+/// Paints a sprite from shapes given by signed distance (in pixels, negative inside), with
+/// smooth edges. Shapes are laid over what is there, or erase it.
 /// </summary>
 internal sealed class SpritePainter
 {
-    private readonly int size;
+    private readonly int width;
+    private readonly int height;
     private readonly ColorRGBA[] pixels;
 
-    public SpritePainter(int size)
+    /// <summary>A square sprite of <paramref name="size"/> pixels.</summary>
+    public SpritePainter(int size) : this(size, size) { }
+
+    public SpritePainter(int width, int height)
     {
-        this.size = size;
-        pixels = new ColorRGBA[size * size];
+        this.width = width;
+        this.height = height;
+        pixels = new ColorRGBA[width * height];
     }
 
     /// <summary>Lays <paramref name="color"/> over every pixel inside <paramref name="shape"/>.</summary>
-    public SpritePainter Paint(Func<float, float, float> shape, ColorRGBA color) => Apply(shape, (under, cover) =>
+    public SpritePainter Paint(Func<float, float, float> shape, ColorRGBA color) => Paint(shape, (_, _) => color);
+
+    /// <summary>Lays the colour <paramref name="color"/> gives at each pixel over every pixel inside <paramref name="shape"/>.</summary>
+    public SpritePainter Paint(Func<float, float, float> shape, Func<float, float, ColorRGBA> color) => Apply(shape, (under, cover, x, y) =>
     {
-        float a = color.a * cover;
+        var c = color(x, y);
+        float a = c.a * cover;
         float outA = a + under.a * (1f - a);
         if (outA <= 0f) return ColorRGBA.Clear;
-        var mixed = (color * a + under * (under.a * (1f - a))) * (1f / outA);
+        var mixed = (c * a + under * (under.a * (1f - a))) * (1f / outA);
         return mixed.WithAlpha(outA);
     });
 
     /// <summary>Clears every pixel inside <paramref name="shape"/>.</summary>
-    public SpritePainter Erase(Func<float, float, float> shape) => Apply(shape, (under, cover) => under.WithAlpha(under.a * (1f - cover)));
+    public SpritePainter Erase(Func<float, float, float> shape) => Apply(shape, (under, cover, _, _) => under.WithAlpha(under.a * (1f - cover)));
 
     public Sprite ToSprite(string name)
     {
-        var bytes = new byte[size * size * 4];
+        var bytes = new byte[width * height * 4];
         for (int i = 0; i < pixels.Length; i++)
         {
             var c = pixels[i];
@@ -39,17 +48,18 @@ internal sealed class SpritePainter
             bytes[i * 4 + 2] = ToByte(c.b);
             bytes[i * 4 + 3] = ToByte(c.a);
         }
-        return new Sprite(name, size, size, bytes);
+        return new Sprite(name, width, height, bytes);
     }
 
-    private SpritePainter Apply(Func<float, float, float> shape, Func<ColorRGBA, float, ColorRGBA> blend)
+    private SpritePainter Apply(Func<float, float, float> shape, Func<ColorRGBA, float, float, float, ColorRGBA> blend)
     {
-        for (int y = 0; y < size; y++)
+        for (int y = 0; y < height; y++)
         {
-            for (int x = 0; x < size; x++)
+            for (int x = 0; x < width; x++)
             {
-                float cover = Math.Clamp(0.5f - shape(x + 0.5f, y + 0.5f), 0f, 1f);
-                if (cover > 0f) pixels[y * size + x] = blend(pixels[y * size + x], cover);
+                float px = x + 0.5f, py = y + 0.5f;
+                float cover = Math.Clamp(0.5f - shape(px, py), 0f, 1f);
+                if (cover > 0f) pixels[y * width + x] = blend(pixels[y * width + x], cover, px, py);
             }
         }
         return this;
@@ -92,4 +102,42 @@ internal sealed class SpritePainter
         float ex = cx + MathF.Cos(end) * radius, ey = cy + MathF.Sin(end) * radius;
         return MathF.Sqrt((x - ex) * (x - ex) + (y - ey) * (y - ey)) - width * 0.5f;
     };
+
+    /// <summary>A convex polygon with its corners in order (pixel coordinates, y down); the distance is exact inside and close enough outside for smooth edges.</summary>
+    public static Func<float, float, float> Polygon(params (float X, float Y)[] corners)
+    {
+        float cx = corners.Average(c => c.X), cy = corners.Average(c => c.Y);
+        var edges = new (float X, float Y, float Nx, float Ny)[corners.Length];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var (ax, ay) = corners[i];
+            var (bx, by) = corners[(i + 1) % corners.Length];
+            float nx = by - ay, ny = ax - bx;
+            float length = MathF.Sqrt(nx * nx + ny * ny);
+            nx /= length;
+            ny /= length;
+            // the normal points away from the middle
+            if ((cx - ax) * nx + (cy - ay) * ny > 0f) (nx, ny) = (-nx, -ny);
+            edges[i] = (ax, ay, nx, ny);
+        }
+        return (x, y) =>
+        {
+            float distance = float.NegativeInfinity;
+            foreach (var (ax, ay, nx, ny) in edges) distance = MathF.Max(distance, (x - ax) * nx + (y - ay) * ny);
+            return distance;
+        };
+    }
+
+    /// <summary>An ellipse of half axes <paramref name="rx"/> × <paramref name="ry"/>; the distance is close enough for smooth edges.</summary>
+    public static Func<float, float, float> Ellipse(float cx, float cy, float rx, float ry) => (x, y) =>
+    {
+        float dx = (x - cx) / rx, dy = (y - cy) / ry;
+        return (MathF.Sqrt(dx * dx + dy * dy) - 1f) * MathF.Min(rx, ry);
+    };
+
+    /// <summary>Everything below the curve <paramref name="top"/> (its height at each x, pixels from the top).</summary>
+    public static Func<float, float, float> Below(Func<float, float> top) => (x, y) => top(x) - y;
+
+    /// <summary>The whole sprite.</summary>
+    public static Func<float, float, float> Everywhere { get; } = (_, _) => -1f;
 }

@@ -4,7 +4,8 @@ using Tovi.Tween;
 /// <summary>
 /// Places a coin above a random unmarked house after every random wait, and a star above a
 /// house on request. A tapped coin bursts into small coins that scatter, fly to the currency
-/// counter and each pay a share of the house button's current price on arrival.
+/// counter and each pay a share of the house button's current price on arrival. Small coins
+/// still flying when the scene ends (a reload, the game closing) pay as they would have landed.
 /// </summary>
 public sealed class CoinManager : SingletonComponent<CoinManager>
 {
@@ -44,7 +45,17 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
     private float t;
     private float coinTime;
 
+    // Small coins released and not yet landed.
+    private int inFlight;
+
     protected override void OnSceneStart() => coinTime = NextWait();
+
+    // The scene ends while small coins fly: their flights end with it, so they pay now.
+    protected override void OnDestruction()
+    {
+        if (inFlight > 0) EconomyManager.Instance?.AddCurrency(inFlight * SmallCoinReward());
+        inFlight = 0;
+    }
 
     protected override void OnFixedStep()
     {
@@ -87,6 +98,7 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
     public void CoinFeedback(int coins, Vec3 position)
     {
         coinCaught.Instantiate().Transform.Position = position;
+        inFlight += coins;
         for (int i = 0; i < coins; i++)
         {
             var smallCoin = SmallCoin(position);
@@ -111,10 +123,13 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
         var destination = camera.ScreenToWorldPoint(new Vec3(counter.x, counter.y, -camera.Transform.Position.z));
         Animate.Move(dollarT, destination, FlightDuration, Easing.Type.QuadraticOut, Mode.Time).OnComplete += () =>
         {
-            EconomyManager.Instance!.AddCurrency(coinMoneyPercentage * houseActivation.Price / RewardDivisor);
+            inFlight--;
+            EconomyManager.Instance!.AddCurrency(SmallCoinReward());
             SceneObject.Destroy(dollarT.SceneObject);
         };
     }
+
+    private float SmallCoinReward() => coinMoneyPercentage * houseActivation.Price / RewardDivisor;
 
     // A small coin is a copy of the coin without its behaviour: it neither spins nor reacts to taps.
     private Transform SmallCoin(Vec3 position)

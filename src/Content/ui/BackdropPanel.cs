@@ -1,0 +1,229 @@
+using Tovi;
+using static Hexburg.Content.UiParts;
+
+namespace Hexburg.Content;
+
+/// <summary>
+/// The backdrop panel, opened from the backdrop button of the interface: a card over the dimmed
+/// game with the picture of the backdrop in play (the level number on it), then the next
+/// backdrop — its icon, which fills with colour from the bottom as the steps towards it are
+/// counted, its name, a bar with the "% completed" text — and a button that buys it at once for
+/// its price. A tap beside the card or on its cross closes it. The card fits a portrait and a
+/// landscape screen alike; it is hidden at scene start.
+/// </summary>
+internal sealed class BackdropPanel
+{
+    public const string PanelName = "BackdropPanel";
+    public const string BuyButtonName = "BuyBackdropButton";
+    public const string CloseButtonName = "CloseBackdropButton";
+    public const string PercentageName = "BackdropPercentage";
+    public const string NextNameName = "NextBackdropName";
+
+    /// <summary>Over the interface of play, under the unlock panel.</summary>
+    public const int SortingOrder = 5;
+
+    public static readonly Vec2 CardSize = new(900f, 960f);
+
+    private static readonly ColorRGBA Veil = new(0.02f, 0.03f, 0.08f, 0.62f);
+    private static readonly ColorRGBA Card = new(0.09f, 0.11f, 0.19f, 0.96f);
+    private static readonly ColorRGBA Muted = new(0.78f, 0.82f, 0.92f, 1f);
+    private static readonly ColorRGBA Gold = ColorRGBA.FromHex("#FFD55C");
+    private static readonly ColorRGBA Locked = new(0.26f, 0.29f, 0.4f, 1f);
+    private static readonly ColorRGBA BarTrack = new(1f, 1f, 1f, 0.12f);
+    private static readonly ColorRGBA BarFill = ColorRGBA.FromHex("#5FD36B");
+    private static readonly ColorRGBA BuyColor = ColorRGBA.FromHex("#43B25F");
+    private static readonly ColorRGBA PricePill = new(0.05f, 0.07f, 0.12f, 0.38f);
+
+    private BackdropPanel(PanelGroup group) => Group = group;
+
+    public PanelGroup Group { get; }
+    public SceneObject Root => Group.SceneObject;
+
+    /// <summary>The picture of the backdrop in play.</summary>
+    public UIImage Picture { get; private init; } = null!;
+    public UIText Level { get; private init; } = null!;
+    public UIText CurrentName { get; private init; } = null!;
+
+    /// <summary>The next backdrop's icon, dark, and the same icon over it, filled as far as the count has come.</summary>
+    public UIImage Icon { get; private init; } = null!;
+    public UIImage IconFill { get; private init; } = null!;
+    public UIText NextName { get; private init; } = null!;
+    public UIImage Bar { get; private init; } = null!;
+    public UIText Percentage { get; private init; } = null!;
+    public UIText Price { get; private init; } = null!;
+    public UIButton BuyButton { get; private init; } = null!;
+
+    /// <summary>The cross on the card and the veil round it.</summary>
+    public UIButton[] CloseButtons { get; private init; } = [];
+
+    public static BackdropPanel Build()
+    {
+        var canvas = ScreenCanvas(PanelName, sortingOrder: SortingOrder);
+        var group = canvas.AddComponent<PanelGroup>();
+        var root = canvas.Transform;
+
+        var veil = Element("Veil", root, Stretched());
+        var veilImage = veil.AddComponent<UIImage>();
+        veilImage.Color = Veil;
+        var veilButton = veil.AddComponent<UIButton>();
+        veilButton.TargetGraphic = veilImage;
+        veilButton.PressedTint = ColorRGBA.White;
+
+        var centre = new Vec2(0.5f, 0.5f);
+        var cardObject = Element("Card", root, Rect(centre, centre, centre, Vec2.Zero, CardSize));
+        var cardImage = cardObject.AddComponent<UIImage>();
+        cardImage.Color = Card;
+        cardImage.CornerRadius = 56f;
+        var card = cardObject.Transform;
+
+        Label("Title", card, TopCentre(new Vec2(0f, -34f), new Vec2(700f, 76f)), 56f, TextAlign.Center).Text = "BACKDROPS";
+        var close = CloseButton(card);
+
+        var pictureObject = Element("Picture", card, TopCentre(new Vec2(0f, -124f), new Vec2(820f, 270f)));
+        var picture = pictureObject.AddComponent<UIImage>();
+        picture.CornerRadius = 36f;
+        picture.RaycastTarget = false;
+        var levelPill = Panel("LevelPill", pictureObject.Transform, Rect(new Vec2(0f, 1f), new Vec2(0f, 1f), new Vec2(0f, 1f), new Vec2(20f, -20f), new Vec2(220f, 72f)), PricePill, 36f);
+        var level = Label("Level", levelPill, Stretched(), 42f, TextAlign.Center);
+        var currentName = Label("CurrentName", pictureObject.Transform, Rect(Vec2.Zero, new Vec2(1f, 0f), new Vec2(0.5f, 0f), new Vec2(0f, 14f), new Vec2(-40f, 70f)), 52f, TextAlign.Center);
+
+        var iconSize = new Vec2(270f, 270f);
+        var iconRect = Rect(new Vec2(0f, 1f), new Vec2(0f, 1f), new Vec2(0f, 1f), new Vec2(50f, -430f), iconSize);
+        var icon = Element("NextIcon", card, iconRect).AddComponent<UIImage>();
+        icon.Color = Locked;
+        icon.RaycastTarget = false;
+        var fill = Element("NextIconFill", card, Rect(iconRect.AnchorMin, iconRect.AnchorMax, iconRect.Pivot, iconRect.AnchoredPosition, iconSize)).AddComponent<UIImage>();
+        fill.Filled = true;
+        fill.FillMethod = FillMethod.Vertical;
+        fill.RaycastTarget = false;
+
+        var right = Rect(new Vec2(0f, 1f), new Vec2(0f, 1f), new Vec2(0f, 1f), new Vec2(360f, -450f), new Vec2(500f, 56f));
+        var nextLabel = Label("NextLabel", card, right, 40f, TextAlign.Left);
+        nextLabel.Text = "NEXT BACKDROP";
+        nextLabel.Color = Muted;
+        var nextName = Label(NextNameName, card, Rect(right.AnchorMin, right.AnchorMax, right.Pivot, new Vec2(360f, -512f), new Vec2(500f, 84f)), 62f, TextAlign.Left);
+        nextName.Color = Gold;
+        var track = Panel("BarTrack", card, Rect(right.AnchorMin, right.AnchorMax, right.Pivot, new Vec2(360f, -626f), new Vec2(490f, 64f)), BarTrack, 32f);
+        var bar = Element("Bar", track, Stretched()).AddComponent<UIImage>();
+        bar.Color = BarFill;
+        bar.CornerRadius = 32f;
+        bar.Filled = true;
+        bar.RaycastTarget = false;
+        var percentage = Label(PercentageName, track, Stretched(), 38f, TextAlign.Center);
+
+        var bottomCentre = new Vec2(0.5f, 0f);
+        var buyObject = Element(BuyButtonName, card, Rect(bottomCentre, bottomCentre, bottomCentre, new Vec2(0f, 48f), new Vec2(620f, 150f)));
+        Panel("Shadow", buyObject.Transform, Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(0f, -10f), Vec2.Zero), new ColorRGBA(0f, 0f, 0f, 0.28f), 50f);
+        var face = Element("Face", buyObject.Transform, Stretched()).AddComponent<UIImage>();
+        face.Color = BuyColor;
+        face.CornerRadius = 50f;
+        var buy = buyObject.AddComponent<UIButton>();
+        buy.TargetGraphic = face;
+        buy.DisabledTint = ColorRGBA.White;
+        Label("Caption", buyObject.Transform, Rect(Vec2.Zero, new Vec2(0.45f, 1f), new Vec2(0.5f, 0.5f), new Vec2(14f, 0f), new Vec2(-24f, -30f)), 56f, TextAlign.Center)
+            .Text = "BUY NOW";
+        var pricePill = Panel("Price", buyObject.Transform, Rect(new Vec2(0.45f, 0f), Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(-16f, 0f), new Vec2(-36f, -44f)), PricePill, 40f);
+        var coin = Element("Coin", pricePill, Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(10f, 0f), new Vec2(72f, 72f))).AddComponent<UIImage>();
+        coin.Sprite = Icons.Coin;
+        coin.RaycastTarget = false;
+        var price = Label("PriceText", pricePill, Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(40f, 0f), new Vec2(-100f, -10f)), 54f, TextAlign.Center);
+        buyObject.AddComponent<DisabledLook>();
+
+        canvas.SetActive(false);
+        return new BackdropPanel(group)
+        {
+            Picture = picture,
+            Level = level,
+            CurrentName = currentName,
+            Icon = icon,
+            IconFill = fill,
+            NextName = nextName,
+            Bar = bar,
+            Percentage = percentage,
+            Price = price,
+            BuyButton = buy,
+            CloseButtons = [close, veilButton],
+        };
+    }
+
+    private static UIButton CloseButton(Transform card)
+    {
+        var o = Element(CloseButtonName, card, Rect(Vec2.One, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(-40f, -40f), new Vec2(104f, 104f)));
+        var back = o.AddComponent<UIImage>();
+        back.Color = new ColorRGBA(1f, 1f, 1f, 0.14f);
+        back.CornerRadius = 52f;
+        var button = o.AddComponent<UIButton>();
+        button.TargetGraphic = back;
+        var cross = Element("Cross", o.Transform, Rect(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(72f, 72f))).AddComponent<UIImage>();
+        cross.Sprite = Icons.Close;
+        cross.RaycastTarget = false;
+        return button;
+    }
+}
+
+/// <summary>
+/// Runs the backdrop panel: opens it from the interface's button and closes it, names the
+/// backdrops on it, shows the count on the bar and on the button's ring as the icon fills, and
+/// sells the next backdrop — the button takes the price shown and has the backdrop manager
+/// complete the count, and is greyed out while the price cannot be paid or once the next backdrop
+/// is bought or unlocked.
+/// </summary>
+internal sealed class BackdropShop : Component
+{
+    private const float OpenFade = 0.25f;
+    private const float CloseFade = 0.2f;
+
+    public PanelGroup panel = null!;
+    public UIImage iconFill = null!;
+    public UIImage bar = null!;
+    public UIImage ring = null!;
+    public UIText currentName = null!;
+    public UIText nextName = null!;
+    public UIButton buyButton = null!;
+
+    private int price;
+    private bool bought;
+
+    /// <summary>Opens the panel, unless it is showing or still fading out.</summary>
+    public void Open()
+    {
+        if (!panel.SceneObject.ActiveSelf) UIManager.Instance!.EnablePanel(panel, OpenFade);
+    }
+
+    public void Close()
+    {
+        if (panel.SceneObject.ActiveSelf) UIManager.Instance!.DisablePanel(panel, CloseFade);
+    }
+
+    /// <summary>Takes the price of the next backdrop and has it unlocked.</summary>
+    public void Buy()
+    {
+        var economy = EconomyManager.Instance!;
+        if (!CanBuy()) return;
+        bought = true;
+        economy.AddCurrency(-price);
+        BackgroundManager.Instance!.BuyNextBackground();
+    }
+
+    protected override void OnSceneStart()
+    {
+        var backgrounds = BackgroundManager.Instance!;
+        currentName.Text = backgrounds.bgList.backgrounds[backgrounds.bgIndex].background.backgroundName;
+        var next = backgrounds.GetNextBackground();
+        nextName.Text = next.backgroundName;
+        price = next.price;
+        Follow();
+    }
+
+    protected override void OnFrameUpdate() => Follow();
+
+    private void Follow()
+    {
+        ring.FillAmount = bar.FillAmount = iconFill.FillAmount;
+        buyButton.Interactable = CanBuy();
+    }
+
+    private bool CanBuy() =>
+        !bought && !BackgroundManager.Instance!.themeUnlockAnim!.GetBool(BackgroundManager.UnlockedParameter)
+        && EconomyManager.Instance!.Currency >= price;
+}

@@ -1,0 +1,150 @@
+using Tovi;
+using static Hexburg.Content.UiParts;
+
+namespace Hexburg.Content;
+
+/// <summary>
+/// The win panel: a level is one backdrop's time, and when the next backdrop unlocks this panel
+/// says that the level is complete and shows the new backdrop — its icon on a glow, breathing,
+/// and its name — with a Continue button that moves on to the next level. It covers and blocks
+/// the game; its column fits a portrait and a landscape screen alike. It is hidden at scene start.
+/// </summary>
+internal sealed class WinPanel
+{
+    public const string PanelName = "WinPanel";
+    public const string ContinueButtonName = "WinContinueButton";
+    public const string BackdropNameName = "WinBackdropName";
+
+    /// <summary>Over the unlock panel, under the onboarding.</summary>
+    public const int SortingOrder = UnlockPanel.SortingOrder + 5;
+
+    private static readonly ColorRGBA Veil = new(0.03f, 0.04f, 0.1f, 0.86f);
+    private static readonly ColorRGBA Gold = ColorRGBA.FromHex("#FFD55C");
+    private static readonly ColorRGBA Muted = new(0.8f, 0.84f, 0.94f, 1f);
+    private static readonly ColorRGBA ButtonColor = ColorRGBA.FromHex("#FFB547");
+    private static readonly ColorRGBA ButtonText = ColorRGBA.FromHex("#3A2206");
+
+    private WinPanel(PanelGroup group, UIText level, UIImage pop, Animator unlock, UIText backdropName, UIButton continueButton)
+    {
+        Group = group;
+        Level = level;
+        Pop = pop;
+        Unlock = unlock;
+        BackdropName = backdropName;
+        ContinueButton = continueButton;
+    }
+
+    public PanelGroup Group { get; }
+    public UIText Level { get; }
+
+    /// <summary>The new backdrop's icon.</summary>
+    public UIImage Pop { get; }
+
+    /// <summary>The animator whose "Unlocked" the backdrop manager sets.</summary>
+    public Animator Unlock { get; }
+
+    public UIText BackdropName { get; }
+    public UIButton ContinueButton { get; }
+
+    public static WinPanel Build()
+    {
+        var canvas = ScreenCanvas(PanelName, sortingOrder: SortingOrder);
+        var group = canvas.AddComponent<PanelGroup>();
+        var root = canvas.Transform;
+        Element("Blocker", root, Stretched()).AddComponent<UIImage>().Color = Veil;
+
+        var level = Label("Level", root, Middle(440f, new Vec2(900f, 80f)), 64f, TextAlign.Center);
+        var complete = Label("Complete", root, Middle(354f, new Vec2(960f, 110f)), 100f, TextAlign.Center);
+        complete.Text = "COMPLETE!";
+        complete.Color = Gold;
+        var subtitle = Label("Subtitle", root, Middle(270f, new Vec2(900f, 60f)), 46f, TextAlign.Center);
+        subtitle.Text = "A NEW BACKDROP";
+        subtitle.Color = Muted;
+
+        var glow = Element("Glow", root, Middle(40f, new Vec2(620f, 620f))).AddComponent<UIImage>();
+        glow.Sprite = Icons.Glow;
+        glow.Color = Gold.WithAlpha(0.5f);
+        glow.RaycastTarget = false;
+        var popObject = Element("Pop", root, Middle(40f, new Vec2(360f, 360f)));
+        var pop = popObject.AddComponent<UIImage>();
+        pop.RaycastTarget = false;
+        var breathe = popObject.AddComponent<Pulse>();
+        (breathe.min, breathe.max, breathe.period) = (0.96f, 1.05f, 1.8f);
+        var unlock = popObject.AddComponent<Animator>();
+
+        var backdropName = Label(BackdropNameName, root, Middle(-226f, new Vec2(960f, 110f)), 92f, TextAlign.Center);
+        backdropName.Color = Gold;
+
+        var continueObject = Element(ContinueButtonName, root, Middle(-384f, new Vec2(560f, 160f)));
+        var face = continueObject.AddComponent<UIImage>();
+        face.Color = ButtonColor;
+        face.CornerRadius = 80f;
+        var button = continueObject.AddComponent<UIButton>();
+        button.TargetGraphic = face;
+        var label = Label("Label", continueObject.Transform, Stretched(), 70f, TextAlign.Center);
+        label.Text = "CONTINUE";
+        label.Color = ButtonText;
+        label.OutlineColor = null;
+
+        // hidden from the start (the panels' manager hides it too, but only once the scene starts)
+        canvas.SetActive(false);
+        return new WinPanel(group, level, pop, unlock, backdropName, button);
+    }
+
+    /// <summary>A rectangle of <paramref name="size"/> whose middle is <paramref name="above"/> reference units above the screen's middle.</summary>
+    private static UIRect Middle(float above, Vec2 size)
+    {
+        var centre = new Vec2(0.5f, 0.5f);
+        return Rect(centre, centre, centre, new Vec2(0f, above), size);
+    }
+}
+
+/// <summary>
+/// Completes a level when its backdrop's successor unlocks: as soon as the backdrop manager sets
+/// "Unlocked" (and the building unlock panel, if it shows, has been closed) the win panel comes
+/// up with the new backdrop, and its Continue completes the level. A game closed or reloaded
+/// between the unlock and Continue finds the new backdrop saved but the level not moved on:
+/// the panel then comes up again at the start, so that the level is completed all the same.
+/// </summary>
+internal sealed class LevelWin : Component
+{
+    private const float Fade = 0.4f;
+
+    public UIImage pop = null!;
+    public UIText backdropName = null!;
+
+    private bool due;
+    private bool shown;
+
+    public bool Shown => shown;
+
+    protected override void OnSceneStart()
+    {
+        UIManager.Instance!.SetLevelNumber();
+        var backgrounds = BackgroundManager.Instance!;
+        if (GameLevelsController.Instance!.CurrentLevel is not BackdropLevel level || level.background == backgrounds.bgIndex) return;
+        int count = backgrounds.bgList.backgrounds.Count;
+        if (backgrounds.bgIndex == (level.background + 1) % count) due = true;
+        else Log.Error($"Level {GameLevelsController.Instance.CurrentGameLevelIndex} belongs to backdrop {level.background}, but backdrop {backgrounds.bgIndex} is saved as the current one; play goes on with both.");
+    }
+
+    protected override void OnFrameUpdate()
+    {
+        var backgrounds = BackgroundManager.Instance!;
+        due |= backgrounds.themeUnlockAnim!.GetBool(BackgroundManager.UnlockedParameter);
+        if (!due || shown || MergeManager.Instance!.IsUnlockPanelShown) return;
+        shown = true;
+        var unlocked = backgrounds.bgList.backgrounds[backgrounds.bgIndex].background;
+        pop.Sprite = unlocked.icon;
+        pop.Color = unlocked.color;
+        backdropName.Text = unlocked.backgroundName.ToUpperInvariant();
+        UIManager.Instance!.CompleteLevel(Fade);
+    }
+}
+
+/// <summary>A level of the main scene: one backdrop's time, whose scenery it places.</summary>
+internal sealed class BackdropLevel : GameLevelData
+{
+    /// <summary>The index of the level's backdrop in the backdrop list.</summary>
+    public int background;
+}
