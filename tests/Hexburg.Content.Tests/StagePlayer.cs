@@ -23,7 +23,8 @@ internal sealed class StagePlayer : IDisposable
     private string? heldPress;
     private EconomyManager? counted;
 
-    public StagePlayer(string dataDir, ScreenSize? screen = null, float frameDelta = 1f / 60f)
+    /// <param name="developer">Key Y raises the tower for nothing, as with --dev.</param>
+    public StagePlayer(string dataDir, ScreenSize? screen = null, float frameDelta = 1f / 60f, bool developer = false)
     {
         RandomSource.SetSeed(Seed);
         HapticManager.haptic = false;
@@ -37,7 +38,7 @@ internal sealed class StagePlayer : IDisposable
             Input = new ScriptedInput(new InputScript("session", steps), new ScreenTargets(new BoardTargets())),
         });
         Host = new HeadlessHost(Engine, frameDelta) { Draw = CountTicks };
-        Engine.LoadScene(new MainScene());
+        Engine.LoadScene(new MainScene { DeveloperShortcuts = developer });
         CountTicks();
         Host.RunFrame();
     }
@@ -109,6 +110,9 @@ internal sealed class StagePlayer : IDisposable
         Play($"\"pointer\": \"down\", \"cell\": {fromCell}", $"\"pointer\": \"move\", \"cell\": {fromCell}",
             $"\"pointer\": \"move\", \"cell\": {overCell}", $"\"pointer\": \"move\", \"cell\": {overCell}");
     }
+
+    /// <summary>Presses a key for the next frame.</summary>
+    public void Press(Key key) => Play($"\"key\": \"{key}\"");
 
     /// <summary>Taps the live coin of that index (in the order the coins appeared): a press and a release within the next frame, for the tap takes the coin away.</summary>
     public void TapCoin(int index)

@@ -24,6 +24,25 @@ public sealed class TowerListenerTests : IDisposable
     }
 
     [Fact]
+    public void An_interface_image_shown_only_after_the_tower_started_takes_the_level_colour_at_once()
+    {
+        Settings.SetInt(TowerManager.TOWER_ID, 1);
+        UIImage image = null!;
+        f.Start(configure: _ =>
+        {
+            var hidden = new SceneObject("Hidden");
+            hidden.SetActive(false);
+            image = new SceneObject("Pill", hidden.Transform).AddComponent<UIImage>();
+            image.SceneObject.AddComponent<ChangeUIColor>();
+        });
+        f.Frames(2);
+
+        image.Transform.Parent!.SceneObject.SetActive(true);
+
+        Assert.Equal(BoardFixture.Palettes[1].uiColor, image.Color);
+    }
+
+    [Fact]
     public void Without_the_developer_shortcuts_key_Y_raises_nothing()
     {
         f.Start(configure: b => b.Tower.developerShortcuts = false);

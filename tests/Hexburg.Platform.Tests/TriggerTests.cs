@@ -110,4 +110,58 @@ public sealed class TriggerTests
     {
         protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void A_trigger_meets_only_colliders_on_its_trigger_layers_and_two_triggers_only_when_each_takes_the_other()
+    {
+        using var t = new TestEngine();
+        var (zone, _, mover) = Scene(t, BoxZoneAndSphereBall);
+        var trigger = zone.SceneObject.GetComponent<BoxCollider>()!;
+        trigger.TriggerLayers = LayerMask.Of(3);
+        mover.Path.Enqueue(Vec3.Zero);
+        t.FixedSteps(2);
+        Assert.Empty(zone.Events);
+
+        mover.SceneObject.Layer = 3;
+        t.FixedSteps(1);
+        Assert.Equal(new[] { "enter ball" }, zone.Events);
+
+        var ball = mover.SceneObject.GetComponent<SphereCollider>()!;
+        ball.IsTrigger = true;
+        ball.TriggerLayers = LayerMask.Of(4);
+        t.FixedSteps(1);
+        Assert.Equal(new[] { "enter ball", "exit ball" }, zone.Events);
+    }
+
+    /// <summary>A unit box at the origin, turned and scaled, and a sphere of radius 0.5 somewhere.</summary>
+    public static TheoryData<string, Vec3, Vec3, Vec3, Vec3, bool> SphereBoxCases => new()
+    {
+        { "touching a face", Vec3.Zero, Vec3.One, Vec3.One, new Vec3(0.99f, 0f, 0f), true },
+        { "off a face", Vec3.Zero, Vec3.One, Vec3.One, new Vec3(1.01f, 0f, 0f), false },
+        { "off a corner, within its bounds", Vec3.Zero, Vec3.One, Vec3.One, new Vec3(0.87f, 0.87f, 0f), false },
+        { "over a corner", Vec3.Zero, Vec3.One, Vec3.One, new Vec3(0.8f, 0.8f, 0f), true },
+        { "inside", Vec3.Zero, new Vec3(4f, 4f, 4f), Vec3.One, new Vec3(0.5f, 0.3f, -0.2f), true },
+        { "by a turned box's corner", new Vec3(0f, 0f, 45f), Vec3.One, Vec3.One, new Vec3(1.2f, 0f, 0f), true },
+        { "beside a turned box's face", new Vec3(0f, 0f, 45f), Vec3.One, Vec3.One, new Vec3(0.8f, 0.8f, 0f), false },
+        { "by a stretched, turned box", new Vec3(0f, 30f, 0f), new Vec3(4f, 0.2f, 0.2f), Vec3.One, new Vec3(1.6f, 0f, -1.05f), true },
+        { "off a stretched, turned box", new Vec3(0f, 30f, 0f), new Vec3(4f, 0.2f, 0.2f), Vec3.One, new Vec3(1.6f, 0f, -1.6f), false },
+        { "a flattened sphere off an edge, within its bounds", Vec3.Zero, Vec3.One, new Vec3(1f, 0.2f, 1f), new Vec3(1f, 0.58f, 0f), false },
+        { "a flattened sphere by a face", Vec3.Zero, Vec3.One, new Vec3(1f, 0.2f, 1f), new Vec3(0.95f, 0f, 0f), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SphereBoxCases))]
+    public void A_sphere_and_a_box_meet_exactly_when_they_share_a_point(string place, Vec3 boxTurn, Vec3 boxScale, Vec3 sphereScale, Vec3 sphereAt, bool meet)
+    {
+        using var t = new TestEngine();
+        var box = new SceneObject("box").AddComponent<BoxCollider>();
+        box.Transform.Rotation = Quat.Euler(boxTurn);
+        box.Transform.LocalScale = boxScale;
+        var sphere = new SceneObject("sphere").AddComponent<SphereCollider>();
+        sphere.Transform.Position = sphereAt;
+        sphere.Transform.LocalScale = sphereScale;
+
+        Assert.True(meet == sphere.Overlaps(box), $"{place}: {(meet ? "apart" : "meet")}");
+        Assert.True(meet == box.Overlaps(sphere), $"{place}, the other way round: {(meet ? "apart" : "meet")}");
+    }
 }

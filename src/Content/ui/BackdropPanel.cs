@@ -18,6 +18,7 @@ internal sealed class BackdropPanel
     public const string CloseButtonName = "CloseBackdropButton";
     public const string PercentageName = "BackdropPercentage";
     public const string NextNameName = "NextBackdropName";
+    public const string PriceName = "BackdropPrice";
 
     /// <summary>Over the interface of play, under the unlock panel.</summary>
     public const int SortingOrder = 5;
@@ -126,7 +127,7 @@ internal sealed class BackdropPanel
         var coin = Element("Coin", pricePill, Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(10f, 0f), new Vec2(72f, 72f))).AddComponent<UIImage>();
         coin.Sprite = Icons.Coin;
         coin.RaycastTarget = false;
-        var price = Label("PriceText", pricePill, Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(40f, 0f), new Vec2(-100f, -10f)), 54f, TextAlign.Center);
+        var price = Label(PriceName, pricePill, Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(40f, 0f), new Vec2(-100f, -10f)), 54f, TextAlign.Center);
         buyObject.AddComponent<DisabledLook>();
 
         canvas.SetActive(false);
