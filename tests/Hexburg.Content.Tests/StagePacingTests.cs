@@ -1,3 +1,4 @@
+using Tovi;
 using Xunit.Abstractions;
 
 namespace Hexburg.Content.Tests;
@@ -32,7 +33,8 @@ public sealed class StagePacingTests(ITestOutputHelper output) : IDisposable
             if (TowerManager.Instance.id > level) upgrades.Add(Time.Now);
         }
         output.WriteLine($"Tower upgrades at {string.Join(", ", upgrades.Select(t => $"{t / 60f:F1} min"))}; " +
-                         $"{player.Store.GetInt(PurchaseBar.HousePurchasesKey)} houses bought, highest level {player.Store.GetInt(MergeManager.HOUSE_MAX_LEVEL)}.");
+                         $"{player.Store.GetInt(PurchaseBar.HousePurchasesKey)} houses bought, highest level {player.Store.GetInt(MergeManager.HOUSE_MAX_LEVEL)}, " +
+                         $"playing level {player.Store.GetInt(GameLevelsController.SHOWN_LEVEL_INDEX, 1)}.");
 
         Assert.Equal(top, upgrades.Count);
         Assert.True(upgrades[0] < 60f, $"The free first upgrade came at {upgrades[0]} s.");

@@ -121,9 +121,9 @@ internal sealed class BackdropPanel
         var buy = buyObject.AddComponent<UIButton>();
         buy.TargetGraphic = face;
         buy.DisabledTint = ColorRGBA.White;
-        Label("Caption", buyObject.Transform, Rect(Vec2.Zero, new Vec2(0.45f, 1f), new Vec2(0.5f, 0.5f), new Vec2(14f, 0f), new Vec2(-24f, -30f)), 56f, TextAlign.Center)
+        Label("Caption", buyObject.Transform, Rect(Vec2.Zero, new Vec2(0.44f, 1f), new Vec2(0.5f, 0.5f), new Vec2(18f, 0f), new Vec2(-20f, -30f)), 50f, TextAlign.Center)
             .Text = "BUY NOW";
-        var pricePill = Panel("Price", buyObject.Transform, Rect(new Vec2(0.45f, 0f), Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(-16f, 0f), new Vec2(-36f, -44f)), PricePill, 40f);
+        var pricePill = Panel("Price", buyObject.Transform, Rect(new Vec2(0.46f, 0f), Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(-14f, 0f), new Vec2(-28f, -44f)), PricePill, 40f);
         var coin = Element("Coin", pricePill, Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(10f, 0f), new Vec2(72f, 72f))).AddComponent<UIImage>();
         coin.Sprite = Icons.Coin;
         coin.RaycastTarget = false;
