@@ -206,13 +206,15 @@ internal sealed class Landscape
 
     // ---- what stands on the land ------------------------------------------------------------------
 
-    private static readonly Mesh Ball = Meshes.Sphere(0.5f, 10, 7);
+    // Low-poly shapes, for there are hundreds of them: the whole landscape stays within a few ten
+    // thousand triangles.
+    private static readonly Mesh Ball = Meshes.Sphere(0.5f, 8, 5);
     private static readonly Mesh Rock = Meshes.Sphere(0.5f, 6, 4);
+    private static readonly Mesh Block = Meshes.Box(1f);
     private static readonly Mesh Stem = Meshes.Cylinder(0.5f, 1f, 8);
     private static readonly Mesh Butte = Meshes.Cylinder(0.5f, 1f, 10);
     private static readonly Mesh Spike = Meshes.Cone(0.5f, 1f, 8);
     private static readonly Mesh Peak = Meshes.Cone(0.5f, 1f, 12);
-    private static readonly Mesh Leaf = Meshes.Box(1f);
 
     /// <summary>The things of the backdrop's kind, scattered over the land with room round each.</summary>
     private IEnumerable<MeshPart> Things(Random random, List<MeshPart> glow)
@@ -303,7 +305,7 @@ internal sealed class Landscape
         for (int i = 0; i < 3; i++)
         {
             var spot = at + new Vec3(Between(random, -0.2f, 0.2f), 0.05f, Between(random, -0.2f, 0.2f));
-            parts.Add(new MeshPart(Ball, spot, Quat.Identity, Vec3.One * 0.12f, Vary(random, colors.Accent, 0.08f)));
+            parts.Add(new MeshPart(Block, spot, Turned(random), Vec3.One * 0.1f, Vary(random, colors.Accent, 0.08f)));
         }
     }
 
@@ -396,7 +398,7 @@ internal sealed class Landscape
         {
             var around = Quat.Euler(0f, i * 60f + Between(random, -10f, 10f), 0f);
             var droop = around * Quat.Euler(0f, 0f, -28f);
-            parts.Add(new MeshPart(Leaf, top + around * new Vec3(0.3f, -0.06f, 0f) * size, droop, new Vec3(0.62f, 0.04f, 0.17f) * size, leaves));
+            parts.Add(new MeshPart(Block, top + around * new Vec3(0.3f, -0.06f, 0f) * size, droop, new Vec3(0.62f, 0.04f, 0.17f) * size, leaves));
         }
         parts.Add(new MeshPart(Ball, top, Quat.Identity, Vec3.One * 0.14f * size, Shade(colors.Trunk, 0.8f)));
     }

@@ -70,17 +70,19 @@ internal static class BackdropPrefabs
         return material;
     }
 
+    /// <summary>
+    /// Rings of the sky's floor from under the island's shore outwards: nearer in, the island hides
+    /// it from every view, so it is left out rather than drawn for nothing.
+    /// </summary>
     private static Mesh BuildSky()
     {
         const int segments = 64;
-        float[] rings = [0f, 30f, 80f, 160f, SkyRadius];
+        float[] rings = [Landscape.ShoreRadius - 4f, 30f, 80f, 160f, SkyRadius];
         float[] shades = [1f, 0.98f, 0.9f, 0.82f, 0.76f];
         var vertices = new List<Vec3>();
         var colors = new List<ColorRGBA>();
         var triangles = new List<int>();
-        vertices.Add(Vec3.Zero);
-        colors.Add(ColorRGBA.White);
-        for (int ring = 1; ring < rings.Length; ring++)
+        for (int ring = 0; ring < rings.Length; ring++)
         {
             for (int i = 0; i < segments; i++)
             {
@@ -89,15 +91,10 @@ internal static class BackdropPrefabs
                 colors.Add(new ColorRGBA(shades[ring], shades[ring], shades[ring], 1f));
             }
         }
-        // counter-clockwise seen from above is clockwise seen from below: the faces look up
-        for (int i = 0; i < segments; i++)
+        // wound counter-clockwise seen from above, as the faces look up
+        for (int ring = 0; ring < rings.Length - 1; ring++)
         {
-            int j = (i + 1) % segments;
-            triangles.AddRange([0, 1 + j, 1 + i]);
-        }
-        for (int ring = 1; ring < rings.Length - 1; ring++)
-        {
-            int inner = 1 + (ring - 1) * segments, outer = inner + segments;
+            int inner = ring * segments, outer = inner + segments;
             for (int i = 0; i < segments; i++)
             {
                 int j = (i + 1) % segments;
