@@ -33,7 +33,6 @@ internal sealed class BackdropPanel
     private static readonly ColorRGBA BarTrack = new(1f, 1f, 1f, 0.12f);
     private static readonly ColorRGBA BarFill = ColorRGBA.FromHex("#5FD36B");
     private static readonly ColorRGBA BuyColor = ColorRGBA.FromHex("#43B25F");
-    private static readonly ColorRGBA PricePill = new(0.05f, 0.07f, 0.12f, 0.38f);
 
     private BackdropPanel(PanelGroup group) => Group = group;
 
@@ -84,7 +83,7 @@ internal sealed class BackdropPanel
         var picture = pictureObject.AddComponent<UIImage>();
         picture.CornerRadius = 36f;
         picture.RaycastTarget = false;
-        var levelPill = Panel("LevelPill", pictureObject.Transform, Rect(new Vec2(0f, 1f), new Vec2(0f, 1f), new Vec2(0f, 1f), new Vec2(20f, -20f), new Vec2(220f, 72f)), PricePill, 36f);
+        var levelPill = Panel("LevelPill", pictureObject.Transform, Rect(new Vec2(0f, 1f), new Vec2(0f, 1f), new Vec2(0f, 1f), new Vec2(20f, -20f), new Vec2(220f, 72f)), PriceGlass, 36f);
         var level = Label("Level", levelPill, Stretched(), 42f, TextAlign.Center);
         var currentName = Label("CurrentName", pictureObject.Transform, Rect(Vec2.Zero, new Vec2(1f, 0f), new Vec2(0.5f, 0f), new Vec2(0f, 14f), new Vec2(-40f, 70f)), 52f, TextAlign.Center);
 
@@ -123,11 +122,7 @@ internal sealed class BackdropPanel
         buy.DisabledTint = ColorRGBA.White;
         Label("Caption", buyObject.Transform, Rect(Vec2.Zero, new Vec2(0.44f, 1f), new Vec2(0.5f, 0.5f), new Vec2(18f, 0f), new Vec2(-20f, -30f)), 50f, TextAlign.Center)
             .Text = "BUY NOW";
-        var pricePill = Panel("Price", buyObject.Transform, Rect(new Vec2(0.46f, 0f), Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(-14f, 0f), new Vec2(-28f, -44f)), PricePill, 40f);
-        var coin = Element("Coin", pricePill, Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(10f, 0f), new Vec2(72f, 72f))).AddComponent<UIImage>();
-        coin.Sprite = Icons.Coin;
-        coin.RaycastTarget = false;
-        var price = Label(PriceName, pricePill, Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(40f, 0f), new Vec2(-100f, -10f)), 54f, TextAlign.Center);
+        var price = PricePill(buyObject.Transform, Rect(new Vec2(0.46f, 0f), Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(-14f, 0f), new Vec2(-28f, -44f)), 40f, PriceName, 54f);
         buyObject.AddComponent<DisabledLook>();
 
         canvas.SetActive(false);

@@ -27,7 +27,6 @@ internal sealed class PurchaseBar
     private static readonly ColorRGBA HouseColor = ColorRGBA.FromHex("#43B25F");
     private static readonly ColorRGBA TowerColor = ColorRGBA.FromHex("#5D6CF2");
     private static readonly ColorRGBA Shade = new(0f, 0f, 0f, 0.28f);
-    private static readonly ColorRGBA PricePill = new(0.05f, 0.07f, 0.12f, 0.38f);
 
     private PurchaseBar(SceneObject panel, ActivateWithMoney houseButton, ActivateWithMoney towerButton)
     {
@@ -87,13 +86,8 @@ internal sealed class PurchaseBar
         UiParts.Label("Caption", o.Transform, UiParts.Rect(new Vec2(0f, 1f), Vec2.One, new Vec2(0.5f, 1f), new Vec2(92f, -30f), new Vec2(-220f, 70f)), 52f, TextAlign.Center)
             .Text = caption;
 
-        var pill = UiParts.Panel("Price", o.Transform, UiParts.Rect(Vec2.Zero, new Vec2(1f, 0f), new Vec2(0.5f, 0f), new Vec2(92f, 30f), new Vec2(-228f, 96f)), PricePill, 48f);
-        pill.SceneObject.AddComponent<ChangeUIColor>();
-        var coin = UiParts.Element("Coin", pill, UiParts.Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(12f, 0f), new Vec2(72f, 72f)))
-            .AddComponent<UIImage>();
-        coin.Sprite = Icons.Coin;
-        coin.RaycastTarget = false;
-        var priceText = UiParts.Label("PriceText", pill, UiParts.Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(40f, 0f), new Vec2(-100f, -10f)), 60f, TextAlign.Center);
+        var priceText = UiParts.PricePill(o.Transform, UiParts.Rect(Vec2.Zero, new Vec2(1f, 0f), new Vec2(0.5f, 0f), new Vec2(92f, 30f), new Vec2(-228f, 96f)), 48f, "PriceText", 60f);
+        priceText.Transform.Parent!.SceneObject.AddComponent<ChangeUIColor>();
 
         var purchase = o.AddComponent<ActivateWithMoney>();
         purchase.priceText = priceText;

@@ -10,6 +10,11 @@ internal static class UiParts
     public static readonly Vec2 ReferenceResolution = new(1080f, 1920f);
 
     private static readonly ColorRGBA Outline = new(0.05f, 0.06f, 0.1f, 0.85f);
+    /// <summary>The dark glass of a price: a pill on a coloured button.</summary>
+    public static readonly ColorRGBA PriceGlass = new(0.05f, 0.07f, 0.12f, 0.38f);
+
+    private static readonly ColorRGBA ContinueFace = ColorRGBA.FromHex("#FFB547");
+    private static readonly ColorRGBA ContinueText = ColorRGBA.FromHex("#3A2206");
 
     /// <summary>A screen canvas over the whole screen, drawn in <paramref name="sortingOrder"/> among the canvases.</summary>
     public static SceneObject ScreenCanvas(string name, Transform? parent = null, int sortingOrder = 0)
@@ -67,5 +72,32 @@ internal static class UiParts
         text.Color = ColorRGBA.White;
         text.OutlineColor = Outline;
         return text;
+    }
+
+    /// <summary>The Continue button of the full-screen panels: an amber pill with the word in dark brown.</summary>
+    public static UIButton ContinueButton(string name, Transform parent, UIRect rect, float fontSize)
+    {
+        var o = Element(name, parent, rect);
+        var face = o.AddComponent<UIImage>();
+        face.Color = ContinueFace;
+        face.CornerRadius = rect.SizeDelta.y * 0.5f;
+        var button = o.AddComponent<UIButton>();
+        button.TargetGraphic = face;
+        var label = Label("Label", o.Transform, Stretched(), fontSize, TextAlign.Center);
+        label.Text = "CONTINUE";
+        label.Color = ContinueText;
+        label.OutlineColor = null;
+        return button;
+    }
+
+    /// <summary>A price on a button: a rounded pill of <see cref="PriceGlass"/> named "Price", a coin at its left and the label beside it.</summary>
+    public static UIText PricePill(Transform button, UIRect rect, float cornerRadius, string labelName, float fontSize)
+    {
+        var pill = Panel("Price", button, rect, PriceGlass, cornerRadius);
+        var coin = Element("Coin", pill, Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(12f, 0f), new Vec2(72f, 72f)))
+            .AddComponent<UIImage>();
+        coin.Sprite = Icons.Coin;
+        coin.RaycastTarget = false;
+        return Label(labelName, pill, Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(40f, 0f), new Vec2(-100f, -10f)), fontSize, TextAlign.Center);
     }
 }

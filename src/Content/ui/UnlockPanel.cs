@@ -41,8 +41,6 @@ internal sealed class UnlockPanel
 
     private static readonly ColorRGBA Veil = new(0.03f, 0.04f, 0.1f, 0.82f);
     private static readonly ColorRGBA SunGlow = ColorRGBA.FromHex("#FFE7A3");
-    private static readonly ColorRGBA ButtonColor = ColorRGBA.FromHex("#FFB547");
-    private static readonly ColorRGBA ButtonText = ColorRGBA.FromHex("#3A2206");
 
     private static readonly Quat FacingCamera = Quat.Euler(90f, 0f, 0f);
     private static readonly Mesh Sheet = Meshes.Box(new Vec3(1f, 1f, 0.01f));
@@ -89,16 +87,7 @@ internal sealed class UnlockPanel
         caption.Color = SunGlow;
 
         var bottomCentre = new Vec2(0.5f, 0f);
-        var continueObject = UiParts.Element(ContinueButtonName, canvasObject.Transform, UiParts.Rect(bottomCentre, bottomCentre, bottomCentre, new Vec2(0f, 300f), new Vec2(560f, 180f)));
-        var face = continueObject.AddComponent<UIImage>();
-        face.Color = ButtonColor;
-        face.CornerRadius = 90f;
-        var button = continueObject.AddComponent<UIButton>();
-        button.TargetGraphic = face;
-        var label = UiParts.Label("Label", continueObject.Transform, UiParts.Stretched(), 76f, TextAlign.Center);
-        label.Text = "CONTINUE";
-        label.Color = ButtonText;
-        label.OutlineColor = null;
+        var button = UiParts.ContinueButton(ContinueButtonName, canvasObject.Transform, UiParts.Rect(bottomCentre, bottomCentre, bottomCentre, new Vec2(0f, 300f), new Vec2(560f, 180f)), 76f);
 
         root.SetActive(false);
         return new UnlockPanel(root, group, building, caption, button);

@@ -21,8 +21,6 @@ internal sealed class WinPanel
     private static readonly ColorRGBA Veil = new(0.03f, 0.04f, 0.1f, 0.86f);
     private static readonly ColorRGBA Gold = ColorRGBA.FromHex("#FFD55C");
     private static readonly ColorRGBA Muted = new(0.8f, 0.84f, 0.94f, 1f);
-    private static readonly ColorRGBA ButtonColor = ColorRGBA.FromHex("#FFB547");
-    private static readonly ColorRGBA ButtonText = ColorRGBA.FromHex("#3A2206");
 
     private WinPanel(PanelGroup group, UIText level, UIImage pop, Animator unlock, UIText backdropName, UIButton continueButton)
     {
@@ -75,16 +73,7 @@ internal sealed class WinPanel
         var backdropName = Label(BackdropNameName, root, Middle(-226f, new Vec2(960f, 110f)), 92f, TextAlign.Center);
         backdropName.Color = Gold;
 
-        var continueObject = Element(ContinueButtonName, root, Middle(-384f, new Vec2(560f, 160f)));
-        var face = continueObject.AddComponent<UIImage>();
-        face.Color = ButtonColor;
-        face.CornerRadius = 80f;
-        var button = continueObject.AddComponent<UIButton>();
-        button.TargetGraphic = face;
-        var label = Label("Label", continueObject.Transform, Stretched(), 70f, TextAlign.Center);
-        label.Text = "CONTINUE";
-        label.Color = ButtonText;
-        label.OutlineColor = null;
+        var button = ContinueButton(ContinueButtonName, root, Middle(-384f, new Vec2(560f, 160f)), 70f);
 
         // hidden from the start (the panels' manager hides it too, but only once the scene starts)
         canvas.SetActive(false);
@@ -115,8 +104,6 @@ internal sealed class LevelWin : Component
 
     private bool due;
     private bool shown;
-
-    public bool Shown => shown;
 
     protected override void OnSceneStart()
     {
