@@ -86,11 +86,11 @@ internal sealed class SoundCues : Component
     private static void Click() => Audio.Play(GameSounds.Click, 0.8f);
 }
 
-/// <summary>Plays a sound when its object starts: an effect that brings its own sound.</summary>
-internal sealed class SoundOnStart : Component
+/// <summary>Plays a sound as its object is made: an effect that brings its own sound.</summary>
+internal sealed class SoundOnWake : Component
 {
     public SoundClip clip = null!;
     public float volume = 1f;
 
-    protected override void OnSceneStart() => Audio.Play(clip, volume);
+    protected override void OnWake() => Audio.Play(clip, volume);
 }

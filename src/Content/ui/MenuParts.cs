@@ -22,7 +22,7 @@ internal static class MenuParts
     public static SceneObject ModalCanvas(string name, int sortingOrder)
     {
         var canvas = ScreenCanvas(name, sortingOrder: sortingOrder);
-        var veil = Element("Veil", canvas.Transform, Stretched()).AddComponent<UIImage>();
+        var veil = Element("MenuVeil", canvas.Transform, Stretched()).AddComponent<UIImage>();
         veil.Color = VeilColor;
         return canvas;
     }

@@ -13,6 +13,7 @@ namespace Hexburg.Content;
 /// </summary>
 internal sealed class PausePanel : Component
 {
+    public const string MenuName = "PauseMenu";
     public const string OpenButtonName = "PauseButton";
     public const string PanelName = "PausePanel";
     public const string ResumeButtonName = "ResumeButton";
@@ -52,7 +53,7 @@ internal sealed class PausePanel : Component
     /// <summary>Builds the open button and the panel (closed), and gives the engine's sound the stored volumes.</summary>
     public static PausePanel Build()
     {
-        var menu = new SceneObject(nameof(PausePanel)).AddComponent<PausePanel>();
+        var menu = new SceneObject(MenuName).AddComponent<PausePanel>();
         BuildOpenButton().OnClick.AddListener(menu.Open);
 
         var canvas = ModalCanvas(PanelName, SortingOrder);

@@ -147,6 +147,9 @@ public sealed class Engine : IDisposable
 
     public bool InFixedStep => inFixedStep;
 
+    /// <summary>True in a frame in which real time passed but game time did not: the game is paused (time scale 0).</summary>
+    public bool TimeStandsStill => FrameDeltaTime == 0f && UnscaledDeltaTime > 0f;
+
     /// <summary>Scaled time since start; the fixed-step time while a fixed step runs.</summary>
     public float Time => (float)(inFixedStep ? fixedTime : time);
 
