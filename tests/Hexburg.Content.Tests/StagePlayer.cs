@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tovi;
 using Hexburg.App;
+using Tovi;
 
 namespace Hexburg.Content.Tests;
 
