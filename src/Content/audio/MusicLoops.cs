@@ -52,7 +52,7 @@ internal static class MusicLoops
 
             // the pad: the chord, held, slow to swell and slow to let go (the release overlaps the next chord)
             foreach (int note in chord)
-                s.Tone(start, length * 0.85f, Note(note), new Envelope(1.2f, 1.5f, 0.7f, 1.8f), 0.09f, Waveform.Warm, vibrato: 0.05f);
+                s.Tone(start, length * 0.85f, Note(note), new Envelope(1.2f, 1.5f, 0.7f, 1.8f), 0.09f, Waveform.Warm);
 
             // the bass: the chord's root two octaves down, on beats one and three
             for (int b = 0; b < BeatsPerChord; b += 2)
