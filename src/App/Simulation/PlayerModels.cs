@@ -36,6 +36,9 @@ internal abstract class PlayerModel
     /// <summary>A turn with the board in view.</summary>
     protected abstract void Act(ScriptedGame game);
 
+    /// <summary>True when the tower upgrade can be bought and raises the tower.</summary>
+    protected static bool CanUpgrade(ScriptedGame game) => game.TowerCanRise && game.Clickable(PurchaseBar.TowerButtonName);
+
     /// <summary>The save numbers of the first two working cells whose houses share a level below the top, taking the levels in the order <paramref name="order"/> gives.</summary>
     protected static (int From, int To)? Pair(ScriptedGame game, Func<IEnumerable<IGrouping<int, MergeGridElement>>, IEnumerable<IGrouping<int, MergeGridElement>>> order)
     {
@@ -73,7 +76,7 @@ internal sealed class BusyPlayer : PlayerModel
     protected override void Act(ScriptedGame game)
     {
         if (game.CoinWaits) game.TapCoin(0);
-        else if (game.Clickable(PurchaseBar.TowerButtonName)) game.Click(PurchaseBar.TowerButtonName);
+        else if (CanUpgrade(game)) game.Click(PurchaseBar.TowerButtonName);
         else if (Pair(game, levels => levels) is var (from, to)) game.Drag(from, to);
         else if (game.Clickable(PurchaseBar.HouseButtonName)) game.Click(PurchaseBar.HouseButtonName);
         else game.Frames(Idle);
@@ -97,7 +100,7 @@ internal sealed class CasualPlayer(int seed) : PlayerModel
     protected override void Act(ScriptedGame game)
     {
         if (game.CoinWaits && random.NextDouble() >= MissChance) game.TapCoin(0);
-        else if (game.Clickable(PurchaseBar.TowerButtonName)) game.Click(PurchaseBar.TowerButtonName);
+        else if (CanUpgrade(game)) game.Click(PurchaseBar.TowerButtonName);
         else if (Pair(game, levels => levels.OrderBy(g => g.Key)) is var (from, to)) game.Drag(from, to);
         else if (game.Clickable(PurchaseBar.HouseButtonName)) game.Click(PurchaseBar.HouseButtonName);
         game.Seconds(ShortestWait + (float)random.NextDouble() * (LongestWait - ShortestWait));
@@ -126,11 +129,11 @@ internal sealed class IdlePlayer : PlayerModel
             case OnboardingManager.MergeStep when Pair(game, levels => levels) is var (from, to):
                 game.Drag(from, to);
                 break;
-            case OnboardingManager.UpgradeTowerStep when game.Clickable(PurchaseBar.TowerButtonName):
+            case OnboardingManager.UpgradeTowerStep when CanUpgrade(game):
                 game.Click(PurchaseBar.TowerButtonName);
                 break;
             case OnboardingManager.Finished:
-                if (game.Clickable(PurchaseBar.TowerButtonName)) game.Click(PurchaseBar.TowerButtonName);
+                if (CanUpgrade(game)) game.Click(PurchaseBar.TowerButtonName);
                 game.Seconds(Absence);
                 break;
             default:

@@ -101,6 +101,12 @@ internal sealed class ScriptedGame : IDisposable
     /// <summary>True when the button of that name shows and takes clicks.</summary>
     public bool Clickable(string button) => Shows(button) && Find(button).GetComponent<UIButton>() is { Interactable: true };
 
+    /// <summary>
+    /// True while the tower has a level above its own. At the top the upgrade button still takes
+    /// clicks when the price is there, but they do nothing, and a player soon sees that.
+    /// </summary>
+    public bool TowerCanRise => TowerManager.Instance is { } tower && tower.id < tower.towers.Count - 1;
+
     /// <summary>True when a coin or star waits over one of the board's houses.</summary>
     public bool CoinWaits => Merge.MergeGridElements.Any(s => s.Occupant is { hasCoin: true });
 
