@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Hexburg.App.Simulation;
 using Hexburg.Content;
 
 namespace Hexburg.App;
@@ -30,17 +31,20 @@ public static class Program
 
         try
         {
+            // A simulation plays on temporary folders of its own: it never resolves, reads or logs into a data folder.
+            if (command is SimulateCommand simulate) return Simulator.Run(simulate, Console.Out, Console.Error, interactive: !Console.IsErrorRedirected);
+
             string dataDir = DataFolder.Resolve(command.DataDir, Environment.GetEnvironmentVariable);
             using var log = new AppLog(dataDir);
             return command is PlayCommand play
                 ? GameRun.Play(play, SceneCatalog.Find(play.Scene) ?? throw new InvalidOperationException($"The scene {play.Scene} is listed but cannot be made."), dataDir)
                 : SaveCommands.Run(command, dataDir, Console.Out);
         }
-        catch (InputScriptException ex)
+        catch (Exception ex) when (ex is InputScriptException or UsageException)
         {
             return Fail(ex.Message, BadArguments);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException or ContentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException or ContentException or SimulationFailedException)
         {
             return Fail(ex.Message, Failed);
         }
