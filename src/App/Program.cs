@@ -44,6 +44,10 @@ public static class Program
         {
             return Fail(ex.Message, BadArguments);
         }
+        catch (OperationCanceledException)
+        {
+            return Fail("the simulation was stopped; runs that had not finished wrote nothing", Failed);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException or ContentException or SimulationFailedException)
         {
             return Fail(ex.Message, Failed);

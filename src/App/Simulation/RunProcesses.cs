@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Threading;
 
 namespace Hexburg.App.Simulation;
 
@@ -8,20 +10,28 @@ internal static class RunProcesses
 {
     private const string ProgressPrefix = "progress ";
 
-    /// <summary>Plays every job; the first run that fails stops the others.</summary>
+    /// <summary>Plays every job; the first run that fails stops the others, and so does <paramref name="cancel"/>.</summary>
     /// <exception cref="SimulationFailedException">A run failed; the message says which and why.</exception>
-    public static void Play(IReadOnlyList<RunJob> jobs, SimulateCommand command, ProgressBar bar)
+    /// <exception cref="OperationCanceledException"><paramref name="cancel"/> stopped the runs.</exception>
+    public static void Play(IReadOnlyList<RunJob> jobs, SimulateCommand command, ProgressBar bar, CancellationToken cancel)
     {
         var running = new HashSet<Process>();
         string? failure = null;
         var gate = new object();
+        using var stopping = cancel.Register(() =>
+        {
+            lock (gate)
+            {
+                foreach (var process in running) Stop(process);
+            }
+        });
         System.Threading.Tasks.Parallel.For(0, jobs.Count, new System.Threading.Tasks.ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, (index, loop) =>
         {
             var job = jobs[index];
             Process process;
             lock (gate)
             {
-                if (failure is not null)
+                if (failure is not null || cancel.IsCancellationRequested)
                 {
                     loop.Stop();
                     return;
@@ -49,7 +59,7 @@ internal static class RunProcesses
             {
                 running.Remove(process);
                 if (process.ExitCode == 0) bar.Finished(index);
-                else if (failure is null)
+                else if (failure is null && !cancel.IsCancellationRequested)
                 {
                     string why;
                     lock (errors) why = errors.Count > 0 ? Strip(errors[^1]) : $"it ended with exit code {process.ExitCode}";
@@ -60,6 +70,7 @@ internal static class RunProcesses
             }
             process.Dispose();
         });
+        cancel.ThrowIfCancellationRequested();
         if (failure is not null) throw new SimulationFailedException(failure);
     }
 
@@ -96,6 +107,17 @@ internal static class RunProcesses
         process.StandardInput.Close();
         return process;
     }
+
+    /// <summary>Asks a run to stop, as Ctrl+C would, so that it cleans up after itself; where there are no signals, ends it.</summary>
+    private static void Stop(Process process)
+    {
+        if (OperatingSystem.IsWindows() || SendSignal(process.Id, Terminate) != 0) Kill(process);
+    }
+
+    private const int Terminate = 15;
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 
     private static void Kill(Process process)
     {

@@ -1,3 +1,4 @@
+using System.Threading;
 using Hexburg.Content;
 
 namespace Hexburg.App.Simulation;
@@ -31,14 +32,15 @@ internal static class SimulationRun
     /// played now and then. Returns the rows of its progress.
     /// </summary>
     /// <exception cref="SimulationFailedException">The game threw in a callback or routine.</exception>
+    /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was cancelled: the run stopped after its frame, and its folder is gone.</exception>
     public static IReadOnlyList<ProgressRow> Play(PlayerModel model, int seed, long frames, GameContent content,
-        Action<long>? progress = null, Func<ScriptedGame, bool>? stop = null)
+        Action<long>? progress = null, Func<ScriptedGame, bool>? stop = null, CancellationToken cancel = default)
     {
         var errors = new FirstError();
         Log.AddSink(errors);
-        using var folder = new TemporaryFolder();
         try
         {
+            using var folder = new TemporaryFolder();
             var clock = new GameClock(ClockStart);
             using var game = new ScriptedGame(new ScriptedGameOptions(folder.Path)
             {
@@ -50,6 +52,7 @@ internal static class SimulationRun
                 LastFrame = frames,
             });
             clock.Follow(game.Engine);
+            game.FrameEnded += cancel.ThrowIfCancellationRequested;
             var log = new ProgressLog(game, content);
             if (progress is not null)
             {

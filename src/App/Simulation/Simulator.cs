@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Threading;
 using Hexburg.Content;
 
 namespace Hexburg.App.Simulation;
@@ -16,25 +17,36 @@ internal static class Simulator
     public const string SummaryFile = "summary.md";
 
     /// <summary>Carries out <paramref name="command"/>; returns the exit code.</summary>
-    /// <exception cref="UsageException">The content folder does not exist.</exception>
+    /// <exception cref="UsageException">The content folder, or the folder of the CSV file, does not exist.</exception>
     /// <exception cref="ContentException">A content file is bad.</exception>
     /// <exception cref="SimulationFailedException">A run failed.</exception>
+    /// <exception cref="OperationCanceledException">A signal stopped the simulation; the runs still playing were stopped, and no file is half written.</exception>
     public static int Run(SimulateCommand command, TextWriter output, TextWriter error, bool interactive)
     {
         var content = LoadContent(command.ContentDir);
         long frames = SimulationRun.FramesFor(command.Minutes);
+        using var stop = new StopSignals();
         if (command.CsvPath is string csv)
         {
-            PlayOne(command.Players[0], command.Seed, frames, content, csv, output);
+            if (Path.GetDirectoryName(Path.GetFullPath(csv)) is string folder && !Directory.Exists(folder))
+                throw new UsageException($"--csv: no folder '{folder}' to write {Path.GetFileName(csv)} in");
+            PlayOne(command.Players[0], command.Seed, frames, content, csv, output, stop.Token);
             return 0;
         }
 
         string outDir = Path.GetFullPath(command.OutDir);
-        Directory.CreateDirectory(outDir);
+        try
+        {
+            Directory.CreateDirectory(outDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"--out {command.OutDir}: cannot make the folder ({ex.Message})", ex);
+        }
         var jobs = command.Players
             .SelectMany(player => Enumerable.Range(command.Seed, command.Runs).Select(seed => new RunJob(player, seed, Path.Combine(outDir, $"{player}-{seed}.csv"))))
             .ToList();
-        using (var bar = new ProgressBar(error, interactive, jobs.Count, frames)) RunProcesses.Play(jobs, command, bar);
+        using (var bar = new ProgressBar(error, interactive, jobs.Count, frames)) RunProcesses.Play(jobs, command, bar, stop.Token);
 
         var runs = jobs.Select(j => new RunResult(j.Player, j.Seed, RunCsv.Read(File.ReadAllText(j.CsvPath), j.CsvPath))).ToList();
         string contentName = command.ContentDir is string dir ? $"content from {Path.GetFullPath(dir)}" : "the shipped content";
@@ -49,11 +61,18 @@ internal static class Simulator
     }
 
     /// <summary>Plays one run in this process and writes its CSV; progress goes to <paramref name="output"/> as lines "progress FRAMES of TOTAL".</summary>
-    private static void PlayOne(string player, int seed, long frames, GameContent content, string csvPath, TextWriter output)
+    private static void PlayOne(string player, int seed, long frames, GameContent content, string csvPath, TextWriter output, CancellationToken cancel)
     {
         var rows = SimulationRun.Play(PlayerModel.Create(player, seed), seed, frames, content,
-            progress: done => output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"progress {done} of {frames}")));
-        WriteWhole(csvPath, RunCsv.Write(rows));
+            progress: done => output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"progress {done} of {frames}")), cancel: cancel);
+        try
+        {
+            WriteWhole(csvPath, RunCsv.Write(rows));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"--csv {csvPath}: cannot be written ({ex.Message})", ex);
+        }
     }
 
     private static GameContent LoadContent(string? dir)
