@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
+using System.Threading;
 using Hexburg.App.Simulation;
 using Hexburg.Content;
 
@@ -145,6 +146,26 @@ public sealed class SimulateTests : IDisposable
         Assert.Equal(exitCode, result.ExitCode);
         var line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith(message, line);
+        Assert.Empty(Directory.GetFiles(output.Path));
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task A_simulation_told_to_terminate_stops_its_runs_and_leaves_no_folder_or_half_a_file_behind()
+    {
+        if (OperatingSystem.IsWindows()) return; // no signals to send there
+        using var process = ChildProcess.Start(App, ["simulate", "--minutes", "60", "--runs", "2", "--out", output.Path],
+            new Dictionary<string, string?> { ["TMPDIR"] = temp.Path });
+        var stderr = process.StandardError.ReadToEndAsync();
+        var runsPlaying = SpinWait.SpinUntil(() => Directory.GetDirectories(temp.Path, "hexburg-simulate-*").Length == 6, TimeSpan.FromSeconds(30));
+        Thread.Sleep(500);
+
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+
+        Assert.True(runsPlaying, "The six runs did not start.");
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "The simulation did not stop.");
+        Assert.Equal(1, process.ExitCode);
+        Assert.StartsWith("hexburg: the simulation was stopped", await stderr);
+        Assert.Empty(Directory.GetDirectories(temp.Path, "hexburg-simulate-*"));
         Assert.Empty(Directory.GetFiles(output.Path));
     }
 
