@@ -137,6 +137,9 @@ internal static class Plots
         _ => (value / 1e9).ToString("#,0", CultureInfo.InvariantCulture) + "B",
     };
 
+    /// <summary>False on a system without any font: the plots are then drawn without text.</summary>
+    public static bool CanWriteText => SkiaSharp.SKFontManager.Default.FontFamilies.Any(f => f.Length > 0);
+
     private static string Family()
     {
         var installed = SkiaSharp.SKFontManager.Default.FontFamilies.ToHashSet(StringComparer.OrdinalIgnoreCase);

@@ -53,6 +53,7 @@ internal static class Simulator
         string summary = Summary.Markdown(command, contentName, runs);
         WriteWhole(Path.Combine(outDir, SummaryFile), summary);
         var plots = Plots.Write(outDir, runs, command.Minutes);
+        if (!Plots.CanWriteText) error.WriteLine("hexburg: this system has no font, so the plots have no text; install one (on Debian, fonts-dejavu-core)");
 
         output.Write(summary);
         output.WriteLine();
