@@ -73,6 +73,29 @@ public sealed class SimulatedPlayerTests : IDisposable
     }
 
     [Fact]
+    public void After_a_scene_reload_the_player_plays_on_in_the_new_scene_and_its_log_follows()
+    {
+        using var game = new ScriptedGame(new ScriptedGameOptions(folder.Path) { FrameDelta = SimulationRun.FrameDelta, Clock = clock });
+        var log = new ProgressLog(game, GameContent.Default);
+        var busy = new BusyPlayer();
+        while (game.Store.GetInt(PurchaseBar.HousePurchasesKey) < 6) busy.Turn(game);
+
+        // Reset progress reloads the scene on an empty save, as a level's end does on its own.
+        game.Play("\"key\": \"Escape\"");
+        game.Click(PausePanel.ResetButtonName);
+        game.Click(PausePanel.ConfirmResetName);
+        Assert.Equal(0, game.Store.GetInt(PurchaseBar.HousePurchasesKey));
+        double reloaded = game.Engine.Time;
+        while (game.Engine.Time < reloaded + 30f) busy.Turn(game);
+
+        Assert.Equal(0, game.Engine.ExceptionCount);
+        Assert.True(game.Store.GetInt(PurchaseBar.HousePurchasesKey) >= 6, "The player did not play on after the reload.");
+        var counts = log.Rows.Select(r => r.HousesBought).ToList();
+        int before = counts.IndexOf(6), reset = counts.IndexOf(0, Math.Max(before, 0));
+        Assert.True(before >= 0 && reset > before && counts.Skip(reset).Max() >= 6, $"The log of the houses bought reads {string.Join(", ", counts.Distinct())}.");
+    }
+
+    [Fact]
     public void The_idle_player_buys_only_what_the_onboarding_asks_and_then_the_tower_upgrade_on_its_visits()
     {
         var rows = SimulationRun.Play(new IdlePlayer(), 3, SimulationRun.FramesFor(25), GameContent.Default);

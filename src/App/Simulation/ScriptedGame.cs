@@ -40,9 +40,12 @@ internal sealed class ScriptedGame : IDisposable
     private readonly List<ScriptStep> steps = new();
     private readonly List<string> lines = new();
     private readonly Dictionary<string, SceneObject> found = new(StringComparer.Ordinal);
-    private readonly BoardTargets board = new();
+    private readonly BoardTargets targets = new();
     private readonly long? lastFrame;
     private string? heldPress;
+
+    // The merge board of the scene last seen: a new one is a scene loaded anew.
+    private MergeManager? board;
 
     public ScriptedGame(ScriptedGameOptions options)
     {
@@ -55,12 +58,13 @@ internal sealed class ScriptedGame : IDisposable
             DataDirectory = options.DataDir,
             ScreenWidth = options.Screen.Width,
             ScreenHeight = options.Screen.Height,
-            Input = new ScriptedInput(new InputScript("session", steps), new ScreenTargets(board)),
+            Input = new ScriptedInput(new InputScript("session", steps), new ScreenTargets(targets)),
             Clock = options.Clock,
             Audio = options.Audio,
         });
         Host = new HeadlessHost(Engine, options.FrameDelta);
         Engine.LoadScene(new MainScene(options.Content ?? GameContent.Default));
+        board = MergeManager.Instance;
         Frames(1);
     }
 
@@ -131,8 +135,8 @@ internal sealed class ScriptedGame : IDisposable
     /// <summary>Taps the live coin of that index (in the order the coins appeared): a press and a release within the next frame, for the tap takes the coin away.</summary>
     public void TapCoin(int index)
     {
-        board.Observe();
-        var coin = board.LiveCoin(index);
+        targets.Observe();
+        var coin = targets.LiveCoin(index);
         Append([(0, $"\"pointer\": \"down\", \"coin\": {index}"), (0, $"\"pointer\": \"up\", \"coin\": {index}")]);
         Frames(1);
         if (coin is not null && !coin.IsLive()) CoinsTapped++;
@@ -164,14 +168,27 @@ internal sealed class ScriptedGame : IDisposable
         }
     }
 
-    /// <summary>Runs <paramref name="n"/> frames, fewer if the game quits or its last frame comes first.</summary>
+    /// <summary>
+    /// Runs <paramref name="n"/> frames, fewer if the game quits or its last frame comes first. A
+    /// scene loaded again at the end of a frame (a level's end, a reset) starts only in the next
+    /// one: that frame is played too, so that the player looks at the new scene as a person would,
+    /// started and laid out, and not at objects that have not run yet.
+    /// </summary>
     public void Frames(int n)
     {
         for (int i = 0; i < n && !Engine.QuitRequested && !Over; i++)
         {
-            Host.RunFrame();
-            FrameEnded?.Invoke();
+            Frame();
+            if (ReferenceEquals(MergeManager.Instance, board) || Engine.QuitRequested || Over) continue;
+            board = MergeManager.Instance;
+            Frame();
         }
+    }
+
+    private void Frame()
+    {
+        Host.RunFrame();
+        FrameEnded?.Invoke();
     }
 
     /// <summary>Runs the frames that cover <paramref name="seconds"/>.</summary>
