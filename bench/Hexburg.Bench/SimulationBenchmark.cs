@@ -9,7 +9,8 @@ namespace Hexburg.Bench;
 /// How fast hexburg simulate plays: each player model for some minutes of game time in this
 /// process, after a short warm-up run, as game seconds per wall-clock second of one run; then the
 /// whole command with several runs per player in parallel processes, as the same ratio per run
-/// and for the machine as a whole.
+/// and for the machine as a whole. The processor time of each run is shown too: on a machine that
+/// others are using, the wall-clock figures drop with their load, and it does not.
 /// </summary>
 internal static class SimulationBenchmark
 {
@@ -41,10 +42,14 @@ internal static class SimulationBenchmark
         foreach (string name in PlayerModel.Names)
         {
             SimulationRun.Play(PlayerModel.Create(name, 1), 1, SimulationRun.FramesFor(WarmUpMinutes), GameContent.Default);
+            var self = Process.GetCurrentProcess();
+            var cpu = self.TotalProcessorTime;
             var clock = Stopwatch.StartNew();
             SimulationRun.Play(PlayerModel.Create(name, 1), 1, SimulationRun.FramesFor(minutes), GameContent.Default);
             double wall = clock.Elapsed.TotalSeconds;
-            Console.WriteLine($"  {name,-7} {wall,6:0.00} s  {minutes * 60 / wall,6:0}x real time");
+            self.Refresh();
+            double used = (self.TotalProcessorTime - cpu).TotalSeconds;
+            Console.WriteLine($"  {name,-7} {wall,6:0.00} s  {minutes * 60 / wall,6:0}x real time  ({used:0.00} s of processor time, all threads)");
         }
 
         int processes = runs * PlayerModel.Names.Count;
