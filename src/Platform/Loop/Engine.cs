@@ -84,6 +84,8 @@ public sealed class Engine : IDisposable
         FixedDeltaTime = options.FixedDeltaTime;
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
+        Physics2D = new Physics2DWorld(this);
+        Navigation = new NavigationSystem(this);
         UI = new UISystem(this);
         MakeCurrent();
     }
@@ -113,6 +115,10 @@ public sealed class Engine : IDisposable
 
     internal RoutineScheduler Routines { get; }
     public PhysicsWorld Physics { get; }
+    public Physics2DWorld Physics2D { get; }
+    public NavigationSystem Navigation { get; }
+    public LayerNames Layers { get; } = new();
+    public ScreenshotRequests Screenshots { get; } = new();
     public UISystem UI { get; }
     public RenderSettings RenderSettings { get; } = new();
     public RenderWorld Rendering { get; } = new();
@@ -193,6 +199,8 @@ public sealed class Engine : IDisposable
         delayedDestroy.Clear();
         endOfFrameDestroy.Clear();
         Physics.Clear();
+        Physics2D.Clear();
+        Navigation.Clear();
         UI.Clear();
         pointerCapturedByUI = false;
     }
@@ -241,6 +249,7 @@ public sealed class Engine : IDisposable
         RunUIInput();
 
         RunPendingStarts();
+        Navigation.Update(FrameDeltaTime);
         foreach (var c in frameUpdates.Snapshot())
         {
             if (c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
@@ -275,6 +284,7 @@ public sealed class Engine : IDisposable
                 Invoke(c, static x => x.InvokeFixedStep(), "fixed step");
             }
             Physics.Step();
+            Physics2D.Step();
             Routines.RunFixedStep();
         }
         finally
@@ -449,6 +459,7 @@ public sealed class Engine : IDisposable
         if (Overrides(t, "OnFixedStep")) cb |= ComponentCallbacks.FixedStep;
         if (Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerStay") || Overrides(t, "OnTriggerExit"))
             cb |= ComponentCallbacks.Trigger;
+        if (Overrides(t, "OnTriggerEnter2D") || Overrides(t, "OnTriggerExit2D")) cb |= ComponentCallbacks.Trigger2D;
         if (Overrides(t, "OnDestruction")) cb |= ComponentCallbacks.Destruction;
         if (Overrides(t, "OnQuit")) cb |= ComponentCallbacks.Quit;
         return (order, cb);
