@@ -107,7 +107,8 @@ internal static class Geometry2D
 
     /// <summary>
     /// Whether the segments a0–a1 and b0–b1 lie on one line (within <paramref name="tolerance"/>)
-    /// and overlap along a stretch longer than the tolerance; the stretch is from–to.
+    /// and overlap along a stretch longer than the tolerance; the stretch is from–to, in the
+    /// direction of a0–a1, its ends being corners of the two segments.
     /// </summary>
     public static bool SharedStretch(Vec2 a0, Vec2 a1, Vec2 b0, Vec2 b1, float tolerance, out Vec2 from, out Vec2 to)
     {
@@ -121,8 +122,9 @@ internal static class Geometry2D
         float t0 = Vec2.Dot(b0 - a0, u), t1 = Vec2.Dot(b1 - a0, u);
         float lo = MathF.Max(0f, MathF.Min(t0, t1)), hi = MathF.Min(length, MathF.Max(t0, t1));
         if (hi - lo <= tolerance) return false;
-        from = a0 + u * lo;
-        to = a0 + u * hi;
+        // the stretch ends at corners of the two sides, taken as they are, so that both polygons name the same points
+        from = lo <= tolerance ? a0 : (t0 < t1 ? b0 : b1);
+        to = hi >= length - tolerance ? a1 : (t0 < t1 ? b1 : b0);
         return true;
     }
 

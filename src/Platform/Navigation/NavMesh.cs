@@ -4,9 +4,8 @@ namespace Hexburg.Platform;
 /// A navigation mesh: convex walkable polygons in the ground plane (world x and z, given here as
 /// a <see cref="Vec2"/>'s x and y) joined by portals, the shared stretches of their sides. It
 /// finds the polygon under a point, tells whether two points are connected, and plans the
-/// shortest path between them: an A* search picks the corridor of polygons, and a funnel pass
-/// pulls the path tight through its portals, so the path bends only at corners of the walkable
-/// area.
+/// shortest path between them (<see cref="FunnelSearch"/>), which bends only at corners of the
+/// walkable area.
 /// </summary>
 public sealed class NavMesh
 {
@@ -16,7 +15,7 @@ public sealed class NavMesh
     private readonly int[][] polygonPortals;
     private readonly int[] component;
     private readonly PolygonGrid grid;
-    private readonly PathSearch search;
+    private readonly FunnelSearch search;
 
     /// <summary>Makes a mesh of convex polygons (corners in either turning order); sides that two polygons share, in part or whole, become portals.</summary>
     /// <exception cref="ArgumentException">A polygon has fewer than three corners or is not convex.</exception>
@@ -25,9 +24,10 @@ public sealed class NavMesh
         ArgumentNullException.ThrowIfNull(convexPolygons);
         polygons = new Vec2[convexPolygons.Count][];
         bounds = new (Vec2, Vec2)[polygons.Length];
+        var snap = new CornerSnap();
         for (int i = 0; i < polygons.Length; i++)
         {
-            polygons[i] = Geometry2D.CounterClockwise(convexPolygons[i]);
+            polygons[i] = Geometry2D.CounterClockwise(convexPolygons[i].Select(snap.Canonical).ToList());
             if (polygons[i].Length < 3) throw new ArgumentException($"Polygon {i} has fewer than three corners.", nameof(convexPolygons));
             if (!Geometry2D.IsConvex(polygons[i])) throw new ArgumentException($"Polygon {i} is not convex.", nameof(convexPolygons));
             bounds[i] = Geometry2D.Bounds(polygons[i]);
@@ -43,7 +43,7 @@ public sealed class NavMesh
         }
         polygonPortals = lists.Select(l => l.ToArray()).ToArray();
         component = Components(polygons.Length, portals);
-        search = new PathSearch(this);
+        search = new FunnelSearch(polygons, portals);
     }
 
     public int PolygonCount => polygons.Length;
@@ -96,8 +96,7 @@ public sealed class NavMesh
         int a = FindPolygon(start), b = FindPolygon(end);
         if (a < 0 || b < 0 || !Connected(a, b)) return null;
         if (a == b) return new List<Vec2> { start, end };
-        var corridor = search.Corridor(start, a, end, b);
-        return corridor is null ? null : Funnel(start, end, corridor);
+        return search.Find(start, a, end, b);
     }
 
     /// <summary>The length of a path through its corners.</summary>
@@ -106,70 +105,6 @@ public sealed class NavMesh
         float total = 0f;
         for (int i = 1; i < path.Count; i++) total += Vec2.Distance(path[i - 1], path[i]);
         return total;
-    }
-
-    // ---- the funnel ---------------------------------------------------------------------------
-
-    /// <summary>
-    /// String pulling through the corridor's portals, each seen as (left, right) by a walker going
-    /// from start to end: the funnel from the last corner narrows portal by portal, and when one
-    /// side crosses the other, that side's point becomes the next corner.
-    /// </summary>
-    private List<Vec2> Funnel(Vec2 start, Vec2 end, List<(Vec2 Left, Vec2 Right)> gates)
-    {
-        gates.Add((end, end));
-        var path = new List<Vec2> { start };
-        Vec2 apex = start, left = start, right = start;
-        int apexIndex = -1, leftIndex = -1, rightIndex = -1;
-        for (int i = 0; i < gates.Count; i++)
-        {
-            var (l, r) = gates[i];
-            // the right side moves in
-            if (Geometry2D.Cross(apex, right, r) >= 0f)
-            {
-                if (apex == right || Geometry2D.Cross(apex, left, r) < 0f)
-                {
-                    right = r;
-                    rightIndex = i;
-                }
-                else
-                {
-                    AddCorner(path, left);
-                    apex = left;
-                    apexIndex = leftIndex;
-                    right = left = apex;
-                    rightIndex = leftIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
-                }
-            }
-            // the left side moves in
-            if (Geometry2D.Cross(apex, left, l) <= 0f)
-            {
-                if (apex == left || Geometry2D.Cross(apex, right, l) > 0f)
-                {
-                    left = l;
-                    leftIndex = i;
-                }
-                else
-                {
-                    AddCorner(path, right);
-                    apex = right;
-                    apexIndex = rightIndex;
-                    left = right = apex;
-                    leftIndex = rightIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
-                }
-            }
-        }
-        AddCorner(path, end);
-        return path;
-    }
-
-    private static void AddCorner(List<Vec2> path, Vec2 p)
-    {
-        if (path[^1] != p) path.Add(p);
     }
 
     // ---- building --------------------------------------------------------------------------------
@@ -206,6 +141,30 @@ public sealed class NavMesh
         return result.ToArray();
     }
 
+    /// <summary>
+    /// Makes corners that lie within a hair of each other one and the same point, so that
+    /// neighbouring polygons name their shared corners alike and can be joined by exact comparison.
+    /// </summary>
+    private sealed class CornerSnap
+    {
+        private const float Hair = 2e-5f;
+        private const float Cell = 1e-4f;
+        private readonly Dictionary<(long, long), List<Vec2>> cells = new();
+
+        public Vec2 Canonical(Vec2 p)
+        {
+            long cx = (long)MathF.Floor(p.x / Cell), cy = (long)MathF.Floor(p.y / Cell);
+            for (long dx = -1; dx <= 1; dx++)
+                for (long dy = -1; dy <= 1; dy++)
+                    if (cells.TryGetValue((cx + dx, cy + dy), out var list))
+                        foreach (var q in list)
+                            if (MathF.Abs(q.x - p.x) <= Hair && MathF.Abs(q.y - p.y) <= Hair) return q;
+            if (!cells.TryGetValue((cx, cy), out var own)) cells[(cx, cy)] = own = new List<Vec2>();
+            own.Add(p);
+            return p;
+        }
+    }
+
     private static int[] Components(int count, Portal[] portals)
     {
         var parent = new int[count];
@@ -223,133 +182,5 @@ public sealed class NavMesh
         var result = new int[count];
         for (int i = 0; i < count; i++) result[i] = Root(i);
         return result;
-    }
-
-    // ---- the corridor search ---------------------------------------------------------------------
-
-    /// <summary>
-    /// A* over points on the portals (both ends and the middle of each): a straight walk between
-    /// two points on sides of one convex polygon stays inside it, so the search finds a short
-    /// walk through portals, and the polygons it walks through are the corridor. Its buffers are
-    /// kept from one search to the next.
-    /// </summary>
-    private sealed class PathSearch
-    {
-        private const int Samples = 3;
-        private readonly NavMesh mesh;
-        private readonly float[] cost;
-        private readonly int[] previous;
-        private readonly int[] stamp;
-        private readonly PriorityQueue<int, float> open = new();
-        private int generation;
-
-        public PathSearch(NavMesh mesh)
-        {
-            this.mesh = mesh;
-            int nodes = mesh.portals.Length * Samples + 1;
-            cost = new float[nodes];
-            previous = new int[nodes];
-            stamp = new int[nodes];
-        }
-
-        private Vec2 Point(int node)
-        {
-            var p = mesh.portals[node / Samples];
-            return (node % Samples) switch
-            {
-                0 => p.From,
-                1 => p.To,
-                _ => (p.From + p.To) * 0.5f,
-            };
-        }
-
-        public List<(Vec2 Left, Vec2 Right)>? Corridor(Vec2 start, int startPolygon, Vec2 end, int endPolygon)
-        {
-            int goal = mesh.portals.Length * Samples;
-            if (++generation == int.MaxValue)
-            {
-                Array.Clear(stamp);
-                generation = 1;
-            }
-            open.Clear();
-            foreach (int portal in mesh.polygonPortals[startPolygon])
-                for (int k = 0; k < Samples; k++)
-                    Relax(portal * Samples + k, -1, Vec2.Distance(start, Point(portal * Samples + k)), end);
-
-            while (open.TryDequeue(out int node, out float priority))
-            {
-                if (node == goal) return Gates(startPolygon, endPolygon);
-                var here = Point(node);
-                float g = cost[node];
-                if (priority > g + Vec2.Distance(here, end) + 1e-4f) continue; // a stale entry
-                var portal = mesh.portals[node / Samples];
-                for (int side = 0; side < 2; side++)
-                {
-                    int polygon = side == 0 ? portal.A : portal.B;
-                    if (polygon == endPolygon) Relax(goal, node, g + Vec2.Distance(here, end), end);
-                    foreach (int next in mesh.polygonPortals[polygon])
-                    {
-                        for (int k = 0; k < Samples; k++)
-                        {
-                            int n = next * Samples + k;
-                            if (n == node) continue;
-                            Relax(n, node, g + Vec2.Distance(here, Point(n)), end);
-                        }
-                    }
-                }
-            }
-            return null;
-        }
-
-        private void Relax(int node, int from, float g, Vec2 end)
-        {
-            bool goal = node == mesh.portals.Length * Samples;
-            if (stamp[node] == generation && cost[node] <= g) return;
-            stamp[node] = generation;
-            cost[node] = g;
-            previous[node] = from;
-            open.Enqueue(node, goal ? g : g + Vec2.Distance(Point(node), end));
-        }
-
-        /// <summary>The portals of the corridor that the found walk passes, each as (left, right) for a walker along it.</summary>
-        private List<(Vec2 Left, Vec2 Right)> Gates(int startPolygon, int endPolygon)
-        {
-            var walk = new List<int>();
-            for (int n = previous[mesh.portals.Length * Samples]; n >= 0; n = previous[n]) walk.Add(n / Samples);
-            walk.Reverse();
-
-            // the polygon of each leg: start polygon, then the polygon two consecutive portals share, then the end polygon
-            var corridor = new List<int> { startPolygon };
-            for (int i = 0; i + 1 < walk.Count; i++)
-            {
-                if (walk[i] == walk[i + 1]) continue;
-                var p = mesh.portals[walk[i]];
-                var q = mesh.portals[walk[i + 1]];
-                int shared = p.A == q.A || p.A == q.B ? p.A : p.B;
-                if (corridor[^1] != shared) corridor.Add(shared);
-            }
-            if (corridor[^1] != endPolygon) corridor.Add(endPolygon);
-
-            var gates = new List<(Vec2, Vec2)>(corridor.Count);
-            for (int i = 0; i + 1 < corridor.Count; i++)
-            {
-                var portal = mesh.Between(corridor[i], corridor[i + 1]);
-                // left is on the walker's anticlockwise side, seen from inside the polygon it leaves
-                var inside = Geometry2D.Centroid(mesh.polygons[corridor[i]]);
-                bool fromIsLeft = Geometry2D.Cross(inside, portal.To, portal.From) > 0f;
-                gates.Add(fromIsLeft ? (portal.From, portal.To) : (portal.To, portal.From));
-            }
-            return gates;
-        }
-    }
-
-    private Portal Between(int a, int b)
-    {
-        foreach (int p in polygonPortals[a])
-        {
-            var portal = portals[p];
-            if ((portal.A == a && portal.B == b) || (portal.A == b && portal.B == a)) return portal;
-        }
-        throw new InvalidOperationException($"Polygons {a} and {b} share no portal.");
     }
 }

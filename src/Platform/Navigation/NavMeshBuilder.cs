@@ -8,7 +8,8 @@ namespace Hexburg.Platform;
 /// The free area is cut into vertical slabs at every corner (and every crossing of two sides);
 /// inside a slab no side begins, ends or crosses another, so each free stretch of the slab is a
 /// convex trapezoid between two sides, and neighbouring slabs' trapezoids meet in portals on the
-/// line between them.
+/// line between them. Trapezoids that continue one another across a slab line, still convex
+/// together, are joined into one polygon.
 /// </summary>
 public sealed class NavMeshBuilder
 {
@@ -110,10 +111,16 @@ public sealed class NavMeshBuilder
     {
         public float MinX => MathF.Min(A.x, B.x);
         public float MaxX => MathF.Max(A.x, B.x);
-        public float YAt(float x) => A.y + (B.y - A.y) * ((x - A.x) / (B.x - A.x));
+        /// <summary>The side's height at x; exactly its corner's at (a hair from) the corner's x, so that the sides meeting there agree.</summary>
+        public float YAt(float x)
+        {
+            if (MathF.Abs(x - A.x) <= Epsilon) return A.y;
+            if (MathF.Abs(x - B.x) <= Epsilon) return B.y;
+            return A.y + (B.y - A.y) * ((x - A.x) / (B.x - A.x));
+        }
     }
 
-    private static List<IReadOnlyList<Vec2>> Trapezoids(List<Vec2[]> areas, List<Vec2[]> blocks)
+    private static List<List<Vec2>> Trapezoids(List<Vec2[]> areas, List<Vec2[]> blocks)
     {
         var sides = new List<Side>();
         var xs = new List<float>();
@@ -141,7 +148,9 @@ public sealed class NavMeshBuilder
             if (kept == 0 || xs[i] - xs[kept - 1] > Epsilon) xs[kept++] = xs[i];
         xs.RemoveRange(kept, xs.Count - kept);
 
-        var result = new List<IReadOnlyList<Vec2>>();
+        var pieces = new List<Piece>();
+        var previous = new List<Piece>();
+        var current = new List<Piece>();
         var active = new List<Side>();
         var crossings = new List<(float Y, Side Side)>();
         int nextSide = 0;
@@ -159,17 +168,79 @@ public sealed class NavMeshBuilder
 
             var walk = Union(Intervals(crossings, obstacle: false));
             var block = Union(Intervals(crossings, obstacle: true));
+            current.Clear();
             foreach (var (lo, hi) in Subtract(walk, block))
             {
-                float lo0 = lo.Side.YAt(x0), lo1 = lo.Side.YAt(x1), hi0 = hi.Side.YAt(x0), hi1 = hi.Side.YAt(x1);
-                var corners = new List<Vec2>(4) { new(x0, lo0), new(x1, lo1) };
-                if (hi1 - lo1 > Epsilon) corners.Add(new Vec2(x1, hi1));
-                if (hi0 - lo0 > Epsilon) corners.Add(new Vec2(x0, hi0));
-                if (corners.Count < 3 || Geometry2D.SignedArea(corners) <= Epsilon * Epsilon) continue;
-                result.Add(corners);
+                var bottom = (new Vec2(x0, lo.Side.YAt(x0)), new Vec2(x1, lo.Side.YAt(x1)));
+                var top = (new Vec2(x0, hi.Side.YAt(x0)), new Vec2(x1, hi.Side.YAt(x1)));
+                if (MathF.Max(top.Item1.y - bottom.Item1.y, top.Item2.y - bottom.Item2.y) <= Epsilon) continue;
+                var piece = previous.FirstOrDefault(p => p.CanTake(bottom, top));
+                if (piece is not null) piece.Take(bottom.Item2, top.Item2);
+                else
+                {
+                    piece = new Piece(bottom, top);
+                    pieces.Add(piece);
+                }
+                current.Add(piece);
             }
+            (previous, current) = (current, previous);
         }
-        return result;
+        return pieces.Select(p => p.Corners()).Where(c => c.Count >= 3 && Geometry2D.SignedArea(c) > Epsilon * Epsilon).ToList();
+    }
+
+    /// <summary>
+    /// A convex polygon grown slab by slab: its lower and upper chains from left to right. A
+    /// slab's trapezoid joins the piece to its left when its left side is the piece's whole right
+    /// side and the chains still turn the right way there; long open stretches become one polygon
+    /// rather than a row of thin slabs.
+    /// </summary>
+    private sealed class Piece
+    {
+        private readonly List<Vec2> lower = new();
+        private readonly List<Vec2> upper = new();
+
+        public Piece((Vec2 Left, Vec2 Right) bottom, (Vec2 Left, Vec2 Right) top)
+        {
+            lower.Add(bottom.Left);
+            lower.Add(bottom.Right);
+            upper.Add(top.Left);
+            upper.Add(top.Right);
+        }
+
+        private Vec2 RightBottom => lower[^1];
+        private Vec2 RightTop => upper[^1];
+
+        public bool CanTake((Vec2 Left, Vec2 Right) bottom, (Vec2 Left, Vec2 Right) top)
+        {
+            if (RightTop.y - RightBottom.y <= Epsilon) return false; // this piece ends in a point
+            if (MathF.Abs(RightBottom.x - bottom.Left.x) > Epsilon) return false;
+            if (MathF.Abs(RightBottom.y - bottom.Left.y) > Epsilon || MathF.Abs(RightTop.y - top.Left.y) > Epsilon) return false;
+            // the bottom turns anticlockwise (or goes straight), the top clockwise
+            return Geometry2D.Cross(lower[^2], RightBottom, bottom.Right) >= -Epsilon
+                && Geometry2D.Cross(upper[^2], RightTop, top.Right) <= Epsilon;
+        }
+
+        public void Take(Vec2 bottomRight, Vec2 topRight)
+        {
+            Extend(lower, bottomRight);
+            Extend(upper, topRight);
+        }
+
+        private static void Extend(List<Vec2> chain, Vec2 next)
+        {
+            // a corner that the chain now passes straight through is dropped
+            if (MathF.Abs(Geometry2D.Cross(chain[^2], chain[^1], next)) <= Epsilon * MathF.Max(1f, Vec2.Distance(chain[^2], next))) chain.RemoveAt(chain.Count - 1);
+            chain.Add(next);
+        }
+
+        public List<Vec2> Corners()
+        {
+            var corners = new List<Vec2>(lower.Count + upper.Count);
+            corners.AddRange(lower);
+            for (int i = upper.Count - 1; i >= 0; i--)
+                if ((corners[^1] - upper[i]).SqrMagnitude > Epsilon * Epsilon && (corners[0] - upper[i]).SqrMagnitude > Epsilon * Epsilon) corners.Add(upper[i]);
+            return corners;
+        }
     }
 
     /// <summary>Adds the x of every point where two sides of different polygons cross.</summary>

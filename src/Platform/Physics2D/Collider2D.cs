@@ -119,8 +119,8 @@ public sealed class PolygonCollider2D : Collider2D
         ShapeChanged();
     }
 
-    /// <summary>How many convex pieces the physics world made of the outline at the last step or query.</summary>
-    public int PieceCount => State?.PieceCount ?? 0;
+    /// <summary>How many convex pieces the physics world makes of the outline.</summary>
+    public int PieceCount => SceneObject.Engine.Physics2D.PieceCount(this);
 
     internal override ShapeOutline Outline() => new(ShapeKind.Polygon, points, Vec2.Zero, 0f);
 }

@@ -200,6 +200,12 @@ public sealed class Physics2DWorld
         joints.Remove(state);
     }
 
+    internal int PieceCount(Collider2D collider)
+    {
+        Prepare();
+        return collider.State?.PieceCount ?? 0;
+    }
+
     internal bool Contains(Collider2D collider, Vec2 point)
     {
         Prepare();
