@@ -5,9 +5,10 @@ namespace Hexburg.App;
 /// <summary>
 /// Reads an input script: one JSON object per line, each {"frame": N, ...} with either
 /// "pointer": "down" | "move" | "up" and one target ("at": {"x": X, "y": Y}, "ui": NAME,
-/// "cell": N or "coin": I), or "key": NAME. Blank lines are skipped. Everything that can be
-/// checked before the run is checked here: the syntax, the fields, the frame order, and that
-/// presses and releases alternate.
+/// "cell": N or "coin": I), or "key": NAME (a press within the frame; with "hold": "down" the
+/// key stays held until a line with "hold": "up"). Blank lines are skipped. Everything that can
+/// be checked before the run is checked here: the syntax, the fields, the frame order, and that
+/// presses and releases alternate, for the pointer and for each held key.
 /// </summary>
 internal static class ScriptParser
 {
@@ -18,7 +19,7 @@ internal static class ScriptParser
         Enum.GetValues<PointerAction>().ToDictionary(ScriptFields.ActionName, StringComparer.Ordinal);
 
     private static readonly HashSet<string> KnownFields =
-        [ScriptFields.Frame, ScriptFields.Pointer, ScriptFields.Key, .. ScriptFields.Targets];
+        [ScriptFields.Frame, ScriptFields.Pointer, ScriptFields.Key, ScriptFields.Hold, .. ScriptFields.Targets];
 
     /// <summary>Reads the script in <paramref name="path"/>.</summary>
     /// <param name="lastFrame">The run's last frame, when it has one: later steps would never happen.</param>
@@ -43,6 +44,7 @@ internal static class ScriptParser
         var steps = new List<ScriptStep>();
         int frame = 1;
         int? pressedAt = null;
+        var heldSince = new Dictionary<Key, int>();
         for (int i = 0; i < lines.Count; i++)
         {
             if (string.IsNullOrWhiteSpace(lines[i])) continue;
@@ -59,6 +61,14 @@ internal static class ScriptParser
                 PointerStep { Action: PointerAction.Up } => null,
                 _ => pressedAt,
             };
+            if (step is KeyStep { Action: not KeyAction.Tap } key)
+            {
+                bool held = heldSince.TryGetValue(key.Key, out int since);
+                if (key.Action == KeyAction.Hold && held) throw line.Error($"{key.Key} is held again while it is still held from line {since}");
+                if (key.Action == KeyAction.Release && !held) throw line.Error($"{key.Key} goes up while it is not held");
+                if (key.Action == KeyAction.Hold) heldSince[key.Key] = line.Number;
+                else heldSince.Remove(key.Key);
+            }
             steps.Add(step);
         }
         return new InputScript(name, steps);
@@ -115,6 +125,7 @@ internal static class ScriptParser
             if (!ActionsByName.TryGetValue(actionText, out var action))
                 throw Error($"\"pointer\" is \"down\", \"move\" or \"up\", not \"{actionText}\"");
             var given = ScriptFields.Targets.Where(fields.ContainsKey).ToList();
+            if (fields.ContainsKey(ScriptFields.Hold)) throw Error("\"hold\" belongs to a key, not to a pointer step");
             if (given.Count == 0) throw Error($"pointer {actionText} needs a target: \"at\", \"ui\", \"cell\" or \"coin\"");
             if (given.Count > 1) throw Error($"a pointer step has one target, not {string.Join(" and ", given.Select(t => $"\"{t}\""))}");
             string kind = given[0];
@@ -133,9 +144,18 @@ internal static class ScriptParser
         {
             if (ScriptFields.Targets.FirstOrDefault(fields.ContainsKey) is string target) throw Error($"a key takes no target (\"{target}\")");
             string name = Text(fields[ScriptFields.Key], ScriptFields.Key);
-            return KeysByName.TryGetValue(name, out var key)
-                ? new KeyStep(frame, number, key)
-                : throw Error($"unknown key \"{name}\" (keys are named as in A, Alpha1, Space, LeftArrow, F12)");
+            if (!KeysByName.TryGetValue(name, out var key)) throw Error($"unknown key \"{name}\" (keys are named as in A, Alpha1, Space, LeftArrow, F12)");
+            var action = KeyAction.Tap;
+            if (fields.TryGetValue(ScriptFields.Hold, out var hold))
+            {
+                action = Text(hold, ScriptFields.Hold) switch
+                {
+                    ScriptFields.HoldDown => KeyAction.Hold,
+                    ScriptFields.HoldUp => KeyAction.Release,
+                    var other => throw Error($"\"hold\" is \"down\" or \"up\", not \"{other}\""),
+                };
+            }
+            return new KeyStep(frame, number, key, action);
         }
 
         private ScriptTarget.Point ReadPoint(JsonElement at)

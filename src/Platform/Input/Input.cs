@@ -21,7 +21,11 @@ public static class Input
     /// <summary>Pointer position in screen pixels, x to the right, y upwards, z = 0.</summary>
     public static Vec3 PointerPosition => E.InputFrame.PointerPosition;
 
+    /// <summary>The key went down in this frame.</summary>
     public static bool KeyDown(Key key) => E.InputFrame.KeyDown(key);
+
+    /// <summary>The key is held in this frame (also in the frame in which it went down).</summary>
+    public static bool KeyHeld(Key key) => E.InputFrame.KeyHeld(key);
 }
 
 /// <summary>The size of the screen (window) in pixels.</summary>
