@@ -51,14 +51,17 @@ public sealed class Rigidbody2D : Component
         set => gravityScale = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A gravity scale is a finite number.");
     }
 
-    /// <summary>The body's mass in kilograms; more than 0.</summary>
+    /// <summary>The least mass a body has: a smaller one (0 included) is taken as this.</summary>
+    public const float MinMass = 0.0001f;
+
+    /// <summary>The body's mass in kilograms, at least <see cref="MinMass"/>.</summary>
     public float Mass
     {
         get => mass;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A mass is a finite number above 0.");
-            mass = value;
+            if (!(value >= 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A mass is a finite number, 0 or more.");
+            mass = MathF.Max(value, MinMass);
             State?.ApplyMass();
         }
     }
