@@ -1,3 +1,4 @@
+using Hexburg.Content;
 using Hexburg.Platform.Raylib;
 
 namespace Hexburg.App;
@@ -28,7 +29,7 @@ internal static class GameRun
             ScreenHeight = size.Height,
             Input = command.Headless ? input.Around(new NoInput()) : null,
         });
-        engine.LoadScene(scene);
+        engine.LoadScene(command.ShowCursor ? CursorOverlay.Around(scene) : scene);
         if (command.Headless) return RunHeadless(engine, command.Frames ?? throw new ArgumentException("A headless run needs a frame count.", nameof(command)));
 
         return WindowHost.Run(engine, new WindowOptions

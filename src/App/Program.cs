@@ -16,11 +16,13 @@ public static class Program
         Command command;
         try
         {
-            command = CommandLine.Parse(args, SceneCatalog.Names, SceneCatalog.DefaultScene);
+            command = CommandLine.Parse(args, SceneCatalog.Names, SceneCatalog.DefaultScene, SceneCatalog.Describe);
         }
         catch (UsageException ex)
         {
-            return Fail(ex.Message, BadArguments);
+            int code = Fail(ex.Message, BadArguments);
+            foreach (var line in ex.Details) Console.Error.WriteLine(line);
+            return code;
         }
         if (command is HelpCommand)
         {

@@ -56,6 +56,27 @@ public sealed class Physics2DTests
         Assert.True(MathF.Abs(expectedDrop - drop) < 0.01f, $"fell {drop}");
     }
 
+    [Fact]
+    public void A_body_whose_shape_lies_away_from_its_origin_falls_without_turning()
+    {
+        using var t = new TestEngine();
+        Rigidbody2D body = null!;
+        t.Load(_ =>
+        {
+            var o = new SceneObject("far plank");
+            var box = o.AddComponent<BoxCollider2D>();
+            box.Size = new Vec2(2f, 0.2f);
+            box.Offset = new Vec2(-3f, -2f);
+            body = o.AddComponent<Rigidbody2D>();
+            body.GravityScale = 0.5f;
+        });
+
+        t.FixedSteps(30);
+
+        Assert.Equal(0f, body.AngularVelocity, 3);
+        Assert.Equal(0f, body.Transform.EulerAngles.z, 2);
+    }
+
     [Theory]
     [InlineData(false, 0.5f)]
     [InlineData(true, -1f)] // falls through and on

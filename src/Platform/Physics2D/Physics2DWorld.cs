@@ -247,7 +247,11 @@ public sealed class Physics2DWorld
     private void Prepare()
     {
         if (attachmentsDirty) ResolveAttachments();
-        foreach (var body in bodies) body.PushPose();
+        foreach (var body in bodies)
+        {
+            body.ApplyActive();
+            body.PushPose();
+        }
         foreach (var state in colliders)
             if (state.NeedsRebuild()) Rebuild(state);
         foreach (var body in bodies) body.FinishShapeChanges();
@@ -488,6 +492,8 @@ public sealed class Physics2DWorld
             lastAngle = angle;
             if (rigidbody is not null)
             {
+                Body.FixedRotation = rigidbody.FreezeRotation;
+                ApplyMass();
                 SetVelocity(rigidbody.InitialVelocity);
                 SetAngularVelocity(rigidbody.InitialAngularVelocity);
             }
@@ -520,8 +526,19 @@ public sealed class Physics2DWorld
         {
             if (Detached || Rigidbody is null) return;
             Body.BodyType = ToAether(Rigidbody.BodyType);
+            Body.FixedRotation = Rigidbody.FreezeRotation;
             ApplyMass();
             Body.Awake = true;
+        }
+
+        /// <summary>Takes the body out of the world while its rigidbody is inactive, and back when it is active again.</summary>
+        public void ApplyActive()
+        {
+            if (Rigidbody is null || Detached) return;
+            bool active = Rigidbody.IsActiveAndEnabled;
+            if (Body.Enabled == active) return;
+            Body.Enabled = active;
+            if (active) Body.Awake = true;
         }
 
         /// <summary>
@@ -559,10 +576,11 @@ public sealed class Physics2DWorld
 
         public void ApplyGravity(Vec2 gravity)
         {
-            if (Rigidbody is null || Body.BodyType != BodyType.Dynamic || !Body.Awake) return;
+            if (Rigidbody is null || Body.BodyType != BodyType.Dynamic || !Body.Awake || !Body.Enabled) return;
             float scale = Rigidbody.GravityScale;
             if (scale == 0f) return;
-            Body.ApplyForce(ToAether(gravity * (scale * Body.Mass)));
+            // at the centre of mass: Aether's one-argument ApplyForce pushes at the body's origin, which would turn it
+            Body.ApplyForce(ToAether(gravity * (scale * Body.Mass)), Body.WorldCenter);
         }
 
         /// <summary>Moves the body to its object when code moved the object since the last step.</summary>
@@ -579,7 +597,7 @@ public sealed class Physics2DWorld
         /// <summary>Moves the object to where the step took its body.</summary>
         public void PullPose()
         {
-            if (Body.BodyType == BodyType.Static || Detached) return;
+            if (Body.BodyType == BodyType.Static || Detached || !Body.Enabled) return;
             var p = Body.Position;
             var current = Transform.Position;
             Transform.SetPositionAndRotation(new Vec3(p.X, p.Y, current.z), Quat.Euler(0f, 0f, Body.Rotation * (180f / MathF.PI)));

@@ -21,6 +21,7 @@ public enum RigidbodyType2D
 ///
 /// The mass is the body's own value (1 unless set) whatever its shape; the centre of mass is
 /// the shapes' centroid unless set. Both are kept when the shape or the body type changes.
+/// While its object is inactive (or the component disabled) the body is out of the world.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
@@ -30,6 +31,7 @@ public sealed class Rigidbody2D : Component
     private Vec2? centerOfMass;
     private Vec2 velocity;
     private float angularVelocity;
+    private bool freezeRotation;
 
     internal Physics2DWorld.BodyState? State;
 
@@ -75,6 +77,17 @@ public sealed class Rigidbody2D : Component
             if (!float.IsFinite(value.x) || !float.IsFinite(value.y)) throw new ArgumentOutOfRangeException(nameof(value), value, "A centre of mass is a finite point.");
             centerOfMass = value;
             State?.ApplyMass();
+        }
+    }
+
+    /// <summary>The body does not turn (contacts and joints move it without rotating it).</summary>
+    public bool FreezeRotation
+    {
+        get => freezeRotation;
+        set
+        {
+            freezeRotation = value;
+            State?.ApplyType();
         }
     }
 
