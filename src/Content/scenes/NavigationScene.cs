@@ -224,10 +224,10 @@ internal sealed class NavigationDemo : Component
         var at = agent.Transform.Position;
         ring.Transform.Position = new Vec3(at.x, 0.02f, at.z);
         ring.Color = colours[selected];
-        var corners = agent.agent.PathCorners;
-        path.SetPositions(corners.Select(c => new Vec3(c.x, 0.06f, c.z)));
-        flag.SetActive(agent.status != NavMeshAgentStatus.PATH_FINISHED);
-        if (agent.status != NavMeshAgentStatus.PATH_FINISHED) flag.Transform.Position = agent.agent.Destination;
+        bool travelling = agent.status != NavMeshAgentStatus.PATH_FINISHED;
+        path.SetPositions(travelling ? agent.agent.PathCorners.Select(c => new Vec3(c.x, 0.06f, c.z)) : Enumerable.Empty<Vec3>());
+        flag.SetActive(travelling);
+        if (travelling) flag.Transform.Position = agent.agent.Destination;
     }
 
     /// <summary>A click on an agent selects it; a click on the ground sends the selected agent there.</summary>

@@ -49,11 +49,11 @@ public static class CursorOverlay
         var canvas = canvasObject.GetComponent<Canvas>()!;
 
         var cursor = UiParts.Element("Cursor", canvasObject.Transform, UiParts.Rect(Vec2.Zero, Vec2.Zero, new Vec2(0.07f, 0.95f), Vec2.Zero, new Vec2(Size, Size)));
-        var highlight = UiParts.Element("Cursor Press", cursor.Transform, UiParts.Rect(new Vec2(0.07f, 0.95f), new Vec2(0.07f, 0.95f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(Size, Size)));
+        // the ring waits off the screen until the first press puts it there
+        var highlight = UiParts.Element("Cursor Press", cursor.Transform, UiParts.Rect(new Vec2(0.07f, 0.95f), new Vec2(0.07f, 0.95f), new Vec2(0.5f, 0.5f), new Vec2(-10_000f, -10_000f), new Vec2(Size, Size)));
         var ring = highlight.AddComponent<UIImage>();
         ring.Sprite = Ring;
         ring.RaycastTarget = false;
-        highlight.SetActive(false);
 
         var image = UiParts.Element("Cursor Image", cursor.Transform, UiParts.Stretched()).AddComponent<UIImage>();
         image.Sprite = Arrow;
