@@ -18,6 +18,12 @@ public sealed class DrawingScene : ISceneDefinition
     /// <summary>The top of the ground.</summary>
     public const float GroundTop = -5.5f;
 
+    /// <summary>The middle of the view: a little low, so that the top bar covers sky rather than the scene.</summary>
+    public const float CameraY = -0.5f;
+
+    /// <summary>The middle of the area where no stroke may begin.</summary>
+    public static readonly Vec2 ForbiddenCentre = new(1.9f, 2.1f);
+
     public string Name => "drawing";
 
     public void Build(Engine engine)
@@ -41,7 +47,7 @@ public sealed class DrawingScene : ISceneDefinition
     private static Camera BuildCamera()
     {
         var o = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        o.Transform.Position = new Vec3(0f, 0f, -10f);
+        o.Transform.Position = new Vec3(0f, CameraY, -10f);
         var camera = o.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 7f;
@@ -86,11 +92,11 @@ public sealed class DrawingScene : ISceneDefinition
 
         // the area where no stroke may begin: a trigger, so that it stops the pen's start but nothing else
         var zone = new SceneObject("No Drawing Area") { Tag = ForbiddenTag };
-        zone.Transform.Position = new Vec3(1.9f, 3.4f, 0.2f);
+        zone.Transform.Position = new Vec3(ForbiddenCentre.x, ForbiddenCentre.y, 0.2f);
         var box = zone.AddComponent<BoxCollider2D>();
-        box.Size = new Vec2(2.8f, 1.6f);
+        box.Size = new Vec2(2.6f, 1.4f);
         box.IsTrigger = true;
-        var look = Solid(zone, Meshes.Box(new Vec3(2.8f, 1.6f, 0.01f)), ColorRGBA.FromHex("#E0524D").WithAlpha(0.35f));
+        var look = Solid(zone, Meshes.Box(new Vec3(2.6f, 1.4f, 0.01f)), ColorRGBA.FromHex("#E0524D").WithAlpha(0.35f));
         look.Material.Transparent = true;
     }
 
@@ -167,7 +173,7 @@ public sealed class DrawingScene : ISceneDefinition
 
     private static void BuildInterface(DrawingManager manager)
     {
-        var (canvas, bar) = TopBar(260f);
+        var (canvas, bar) = TopBar(240f);
         var inkLabel = UiParts.Label("Ink Label", bar, UiParts.Rect(new Vec2(0f, 0.55f), new Vec2(0.3f, 1f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(-30f, -20f)), 46f, TextAlign.Center);
         var track = UiParts.Panel("Ink Track", bar, UiParts.Rect(new Vec2(0.3f, 0.55f), new Vec2(1f, 1f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(-50f, -50f)), Cream.WithAlpha(0.2f), 20f);
         var fill = UiParts.Element("Ink Fill", track, UiParts.Stretched()).AddComponent<UIImage>();
@@ -197,7 +203,7 @@ public sealed class DrawingScene : ISceneDefinition
         var zoneLabel = UiParts.Label("No Drawing Label", canvas, UiParts.Rect(Vec2.Zero, Vec2.Zero, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(330f, 60f)), 40f, TextAlign.Center);
         zoneLabel.Text = "no drawing";
         var follower = zoneLabel.SceneObject.AddComponent<WorldLabel>();
-        follower.anchor = new Vec3(1.9f, 3.4f, 0f);
+        follower.anchor = new Vec3(ForbiddenCentre.x, ForbiddenCentre.y, 0f);
     }
 }
 

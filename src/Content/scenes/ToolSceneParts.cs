@@ -39,7 +39,7 @@ internal static class ToolSceneParts
     public static (Transform Canvas, Transform Bar) TopBar(float height)
     {
         var canvas = UiParts.ScreenCanvas("Canvas").Transform;
-        var bar = UiParts.Panel("Top Bar", canvas, UiParts.Rect(new Vec2(0f, 1f), new Vec2(1f, 1f), new Vec2(0.5f, 1f), new Vec2(0f, -24f), new Vec2(-48f, height)), Ink.WithAlpha(0.82f), 40f);
+        var bar = UiParts.Panel("Top Bar", canvas, UiParts.Rect(new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), new Vec2(0f, -24f), new Vec2(1032f, height)), Ink.WithAlpha(0.82f), 40f);
         return (canvas, bar);
     }
 
@@ -62,8 +62,8 @@ internal static class ToolSceneParts
     /// <summary>A line of text near the bottom of the screen.</summary>
     public static UIText Hint(Transform canvas, string text)
     {
-        var back = UiParts.Panel("Hint", canvas, UiParts.Rect(new Vec2(0f, 0f), new Vec2(1f, 0f), new Vec2(0.5f, 0f), new Vec2(0f, 30f), new Vec2(-60f, 110f)), Ink.WithAlpha(0.6f), 40f);
-        var label = UiParts.Label("Hint Text", back, UiParts.Stretched(), 42f, TextAlign.Center);
+        var back = UiParts.Panel("Hint", canvas, UiParts.Rect(new Vec2(0.5f, 0f), new Vec2(0.5f, 0f), new Vec2(0.5f, 0f), new Vec2(0f, 24f), new Vec2(1020f, 96f)), Ink.WithAlpha(0.6f), 40f);
+        var label = UiParts.Label("Hint Text", back, UiParts.Stretched(), 40f, TextAlign.Center);
         label.Text = text;
         return label;
     }

@@ -199,6 +199,12 @@ public sealed class DrawingManager : Component
             if (canDraw)
             {
                 Pen.Transform.Position = pointer + new Vec3(offsetX, offsetY, 0f);
+                // what the pen overlaps where the stroke begins, not where it rested before the press
+                if (overlapHandling == overlapHandlingChoices.Cut_After_Collision)
+                {
+                    var pen = Pen.Transform.Position;
+                    hit = Physics2D.Raycast(new Vec2(pen.x, pen.y), Vec2.Zero, float.PositiveInfinity, layerMask);
+                }
                 if (overlapHandling == overlapHandlingChoices.Follow_The_Edge) Pen.GetComponent<CircleCollider2D>()!.IsTrigger = false;
                 Pen.Transform.LocalScale = new Vec3(widthEnd, widthEnd, widthEnd);
                 StarPrefab();

@@ -54,7 +54,7 @@ public sealed class DrawingSceneTests : IDisposable
     [Fact]
     public void A_press_on_the_forbidden_area_draws_nothing_until_the_next_press()
     {
-        Draw(Line(new Vec2(1.9f, 3.4f), new Vec2(-2f, 2f)));
+        Draw(Line(DrawingScene.ForbiddenCentre, new Vec2(-2f, 2f)));
 
         Assert.Empty(Strokes());
         Assert.Equal(0f, Manager.lineLength);
@@ -77,6 +77,18 @@ public sealed class DrawingSceneTests : IDisposable
         Assert.InRange(colliderEnd, 1.5f, 1.65f + 2f * m.verticesDistance);
         Assert.True(m.newVerticies_.Count > m.newVerticies.Count + 5);
         Assert.All(m.pathPolygonCollider!.Points, p => Assert.True(p.x < 1.65f + 0.5f, $"ribbon point {p} lies in the pillar"));
+    }
+
+    [Fact]
+    public void A_stroke_begun_in_the_open_grows_its_collider_even_when_the_pen_last_rested_in_an_obstacle()
+    {
+        run.Input.Move(run.Screen(new Vec2(2.2f, -4f))); // over the pillar: the pen follows into it
+        run.Frames(30);
+
+        Draw(Line(new Vec2(-3f, -1f), new Vec2(-1f, -1f)), release: false);
+
+        Assert.False(Manager.mouseHit);
+        Assert.Equal(Manager.newVerticies_.Count, Manager.newVerticies.Count);
     }
 
     [Fact]
@@ -187,7 +199,7 @@ public sealed class DrawingSceneTests : IDisposable
         Draw(Line(new Vec2(-3.6f, -1f), new Vec2(-2f, -1f)));
         var first = Assert.Single(Strokes()).GetComponent<Rigidbody2D>()!;
 
-        Draw(Line(new Vec2(0f, 3f), new Vec2(1f, 2.5f)), release: false);
+        Draw(Line(new Vec2(-1f, 4f), new Vec2(0.5f, 3.5f)), release: false);
         Assert.Equal(RigidbodyType2D.Static, first.BodyType);
         var held = first.Transform.Position;
         run.Frames(20);
