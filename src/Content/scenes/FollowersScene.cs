@@ -15,7 +15,7 @@ public sealed class FollowersScene : ISceneDefinition
     public const float PadX = 7f;
     public const float HighGroundX = 20f;
     public const float HighGroundTop = 2.5f;
-    public const float CameraHeight = 2.6f;
+    public const float CameraHeight = 2.2f;
 
     public string Name => "followers";
 
@@ -62,6 +62,7 @@ public sealed class FollowersScene : ISceneDefinition
         Ground(root, "Ground", new Vec2(-12f, 0f), new Vec2(14f, 0f));
         Ground(root, "High Ground", new Vec2(15f, HighGroundTop), new Vec2(32f, HighGroundTop));
         Ground(root, "Gap Floor", new Vec2(14f, -1.2f), new Vec2(15f, -1.2f));
+        Scenery(root);
         for (int i = 0; i < 8; i++) Post(root, new Vec2(-10f + i * 3f, 0f));
         for (int i = 0; i < 6; i++) Post(root, new Vec2(16f + i * 3f, HighGroundTop));
 
@@ -85,15 +86,41 @@ public sealed class FollowersScene : ISceneDefinition
         follow.fixedY = CameraHeight;
     }
 
+    /// <summary>Hills and clouds far behind the walk, for a sense of where the camera goes.</summary>
+    private static void Scenery(Transform root)
+    {
+        var hill = ColorRGBA.FromHex("#A9D39A");
+        var farHill = ColorRGBA.FromHex("#C6E0C0");
+        for (int i = 0; i < 9; i++)
+        {
+            var o = new SceneObject("Hill", root);
+            float x = -14f + i * 6f;
+            o.Transform.Position = new Vec3(x, -1.2f, i % 2 == 0 ? 9f : 12f);
+            o.Transform.EulerAngles = new Vec3(0f, 0f, 45f);
+            float size = i % 2 == 0 ? 4.2f : 5.5f;
+            Solid(o, Meshes.Box(new Vec3(size, size, 0.1f)), i % 2 == 0 ? hill : farHill);
+        }
+        for (int i = 0; i < 7; i++)
+        {
+            var cloud = new SceneObject("Cloud", root);
+            cloud.Transform.Position = new Vec3(-10f + i * 7f, 5.2f + (i % 3) * 0.7f, 6f);
+            Solid(cloud, Meshes.Merge("Cloud",
+                new MeshPart(Meshes.Sphere(0.7f, 16, 10), new Vec3(0f, 0f, 0f), ColorRGBA.White),
+                new MeshPart(Meshes.Sphere(0.5f, 16, 10), new Vec3(-0.8f, -0.15f, 0f), ColorRGBA.White),
+                new MeshPart(Meshes.Sphere(0.55f, 16, 10), new Vec3(0.85f, -0.1f, 0f), ColorRGBA.White)), ColorRGBA.White);
+        }
+    }
+
+    /// <summary>A block of earth with grass on top, from its top down to well below the low ground.</summary>
     private static void Ground(Transform root, string name, Vec2 left, Vec2 right)
     {
         var o = new SceneObject(name, root);
-        float width = right.x - left.x;
-        o.Transform.Position = new Vec3((left.x + right.x) * 0.5f, left.y - 1.5f, 0f);
-        o.AddComponent<BoxCollider2D>().Size = new Vec2(width, 3f);
-        Solid(o, Meshes.Box(new Vec3(width, 3f, 1f)), ColorRGBA.FromHex("#8A6A4A"));
+        float width = right.x - left.x, depth = left.y + 6f;
+        o.Transform.Position = new Vec3((left.x + right.x) * 0.5f, left.y - depth * 0.5f, 0f);
+        o.AddComponent<BoxCollider2D>().Size = new Vec2(width, depth);
+        Solid(o, Meshes.Box(new Vec3(width, depth, 1f)), ColorRGBA.FromHex("#8A6A4A"));
         var grass = new SceneObject(name + " Grass", o.Transform);
-        grass.Transform.LocalPosition = new Vec3(0f, 1.4f, -0.02f);
+        grass.Transform.LocalPosition = new Vec3(0f, depth * 0.5f - 0.1f, -0.02f);
         Solid(grass, Meshes.Box(new Vec3(width, 0.2f, 1f)), ColorRGBA.FromHex("#79B85F"));
     }
 
