@@ -38,6 +38,9 @@ public static class Application
     /// <summary>Asks the host to save what this frame shows into <see cref="DataDirectory"/>, as F12 does.</summary>
     public static void CaptureScreenshot() => E.Screenshots.Request();
 
+    /// <summary>The wall-clock time now (the engine's clock, which tests can set).</summary>
+    public static DateTimeOffset UtcNow => E.Clock.GetUtcNow();
+
     /// <summary>Reloads the active scene at the end of the current frame.</summary>
     public static void ReloadScene() => E.RequestSceneReload();
 
