@@ -25,17 +25,10 @@ public static class Smoothing
 
     public static Vec2 SmoothDamp(Vec2 current, Vec2 target, ref Vec2 rate, float smoothTime, float dt)
     {
-        float k = Decay(smoothTime, dt, out float omega);
-        var change = current - target;
-        var temp = (rate + omega * change) * dt;
-        rate = (rate - omega * temp) * k;
-        var output = target + (change + temp) * k;
-        if (Vec2.Dot(target - current, output - target) > 0f)
-        {
-            output = target;
-            rate = Vec2.Zero;
-        }
-        return output;
+        Vec3 rate3 = rate;
+        var output = SmoothDamp((Vec3)current, target, ref rate3, smoothTime, dt);
+        rate = new Vec2(rate3.x, rate3.y);
+        return new Vec2(output.x, output.y);
     }
 
     public static Vec3 SmoothDamp(Vec3 current, Vec3 target, ref Vec3 rate, float smoothTime, float dt)

@@ -32,6 +32,7 @@ public abstract class Collider2D : Component
 {
     private bool isTrigger;
     private PhysicsMaterial2D? sharedMaterial;
+    private Vec2 offset;
 
     internal Physics2DWorld.ColliderState? State;
 
@@ -54,6 +55,17 @@ public abstract class Collider2D : Component
         {
             if (ReferenceEquals(sharedMaterial, value)) return;
             sharedMaterial = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Where the shape sits in its object's space (before the object's scale): every point of it moves by this.</summary>
+    public Vec2 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
             ShapeChanged();
         }
     }
@@ -125,11 +137,10 @@ public sealed class PolygonCollider2D : Collider2D
     internal override ShapeOutline Outline() => new(ShapeKind.Polygon, points, Vec2.Zero, 0f);
 }
 
-/// <summary>A disc of <see cref="Radius"/> around <see cref="Offset"/>, scaled by the larger of the object's x and y scales.</summary>
+/// <summary>A disc of <see cref="Radius"/> around <see cref="Collider2D.Offset"/>, scaled by the larger of the object's x and y scales.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
     private float radius = 0.5f;
-    private Vec2 offset;
 
     public float Radius
     {
@@ -142,24 +153,13 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    public Vec2 Offset
-    {
-        get => offset;
-        set
-        {
-            offset = value;
-            ShapeChanged();
-        }
-    }
-
-    internal override ShapeOutline Outline() => new(ShapeKind.Circle, Array.Empty<Vec2>(), offset, radius);
+    internal override ShapeOutline Outline() => new(ShapeKind.Circle, Array.Empty<Vec2>(), Vec2.Zero, radius);
 }
 
-/// <summary>A rectangle of <see cref="Size"/> around <see cref="Offset"/>.</summary>
+/// <summary>A rectangle of <see cref="Size"/> around <see cref="Collider2D.Offset"/>.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
     private Vec2 size = Vec2.One;
-    private Vec2 offset;
 
     public Vec2 Size
     {
@@ -172,22 +172,9 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    public Vec2 Offset
-    {
-        get => offset;
-        set
-        {
-            offset = value;
-            ShapeChanged();
-        }
-    }
-
     internal override ShapeOutline Outline()
     {
         var h = size * 0.5f;
-        return new(ShapeKind.Polygon, new[]
-        {
-            offset + new Vec2(-h.x, -h.y), offset + new Vec2(h.x, -h.y), offset + new Vec2(h.x, h.y), offset + new Vec2(-h.x, h.y),
-        }, Vec2.Zero, 0f);
+        return new(ShapeKind.Polygon, new[] { new Vec2(-h.x, -h.y), new Vec2(h.x, -h.y), new Vec2(h.x, h.y), new Vec2(-h.x, h.y) }, Vec2.Zero, 0f);
     }
 }

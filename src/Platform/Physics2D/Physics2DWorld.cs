@@ -38,7 +38,7 @@ public sealed class Physics2DWorld
     private readonly List<JointState> joints = new();
     private readonly uint[] ignoredLayers = new uint[32];
     private readonly List<(bool Enter, Collider2D A, Collider2D B)> triggerEvents = new();
-    private readonly List<Component> listeners = new();
+    private readonly TriggerListeners listeners;
     private readonly List<Fixture> found = new();
     private bool attachmentsDirty;
     private Vec2 gravity = new(0f, -9.81f);
@@ -46,6 +46,7 @@ public sealed class Physics2DWorld
     internal Physics2DWorld(Engine engine)
     {
         this.engine = engine;
+        listeners = new TriggerListeners(engine);
         world = new AWorld(ToAether(gravity));
         // one thread whatever the scene's size: the solver's order, and so the run, stays the same
         world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
@@ -336,7 +337,7 @@ public sealed class Physics2DWorld
 
         var outline = collider.Outline();
         var material = collider.SharedMaterial;
-        foreach (var shape in Shapes(outline, collider.Transform, body))
+        foreach (var shape in Shapes(outline, collider.Offset, collider.Transform, body))
         {
             var fixture = body.Body.CreateFixture(shape);
             fixture.Tag = state;
@@ -350,11 +351,11 @@ public sealed class Physics2DWorld
     }
 
     /// <summary>The collider's outline as Aether shapes in the body's frame (the object's scale applied).</summary>
-    private static IEnumerable<Shape> Shapes(ShapeOutline outline, Transform place, BodyState body)
+    private static IEnumerable<Shape> Shapes(ShapeOutline outline, Vec2 offset, Transform place, BodyState body)
     {
         Vec2 ToBody(Vec2 local)
         {
-            var w = place.TransformPoint(new Vec3(local.x, local.y, 0f));
+            var w = place.TransformPoint(new Vec3(local.x + offset.x, local.y + offset.y, 0f));
             return body.WorldToBody(new Vec2(w.x, w.y));
         }
 
@@ -441,24 +442,8 @@ public sealed class Physics2DWorld
 
     private void Tell(SceneObject target, Collider2D other, bool enter)
     {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        listeners.Clear();
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-            if ((components[i].Callbacks & ComponentCallbacks.Trigger2D) != 0) listeners.Add(components[i]);
-        foreach (var c in listeners)
-        {
-            if (!c.Woken || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                if (enter) c.InvokeTriggerEnter2D(other);
-                else c.InvokeTriggerExit2D(other);
-            }
-            catch (Exception ex)
-            {
-                engine.ReportException(ex, c, enter ? "trigger enter" : "trigger exit");
-            }
-        }
+        if (enter) listeners.Tell(target, ComponentCallbacks.Trigger2D, other, static (c, o) => c.InvokeTriggerEnter2D(o), "trigger enter");
+        else listeners.Tell(target, ComponentCallbacks.Trigger2D, other, static (c, o) => c.InvokeTriggerExit2D(o), "trigger exit");
     }
 
     private static void CheckLayer(int layer, string name)
