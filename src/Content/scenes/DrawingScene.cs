@@ -42,6 +42,7 @@ public sealed class DrawingScene : ISceneDefinition
         var pen = BuildPen();
         var manager = BuildManager(camera, pen);
         BuildInterface(manager);
+        new SceneObject("Screenshot Key").AddComponent<TakeScreenshot>(); // Space, as F12
     }
 
     private static Camera BuildCamera()

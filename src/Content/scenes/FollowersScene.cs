@@ -46,6 +46,7 @@ public sealed class FollowersScene : ISceneDefinition
         views.title = title;
         views.hint = hint;
         button.OnClick.AddListener(views.Switch);
+        new SceneObject("Screenshot Key").AddComponent<TakeScreenshot>(); // Space, as F12
     }
 
     // ---- the side view ---------------------------------------------------------------------------

@@ -76,6 +76,7 @@ public sealed class NavigationScene : ISceneDefinition
         var agents = new List<TrackableNavMeshAgent>();
         for (int i = 0; i < AgentStarts.Length; i++) agents.Add(BuildAgent(i));
         BuildInterface(agents);
+        new SceneObject("Screenshot Key").AddComponent<TakeScreenshot>(); // Space, as F12
     }
 
     private static void BuildBoard()

@@ -46,8 +46,9 @@ public sealed class EngineOptions
 /// <see cref="Settings"/> …).
 ///
 /// A frame, in order: scene starts; fixed steps (accumulated; each runs the fixed-step callbacks,
-/// the physics step with its trigger callbacks, then the routines that waited for it); input
-/// (the interface takes its presses); scene starts of objects made so far; frame updates; routines
+/// the physics step with its trigger callbacks, the 2D physics step with its 2D trigger callbacks,
+/// then the routines that waited for it); input (the interface takes its presses); scene starts
+/// of objects made so far; navigation (paths asked for are planned, agents move); frame updates; routines
 /// that waited for the frame or for a time; drawing by the host; end-of-frame routines;
 /// destruction that was due; a requested scene reload.
 /// </summary>
