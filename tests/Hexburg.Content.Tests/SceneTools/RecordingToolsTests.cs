@@ -51,7 +51,7 @@ public sealed class RecordingToolsTests : IDisposable
     [Fact]
     public void Space_asks_the_host_for_a_screenshot()
     {
-        new SceneObject("Screenshot Key").AddComponent<TakeScreenshot>();
+        run.Input.Key(Key.A);
         run.Frames(1);
         Assert.Equal(0, run.T.Engine.Screenshots.Requested);
 
