@@ -31,11 +31,7 @@ public sealed class DrawingScene : ISceneDefinition
         engine.TargetFrameRate = 60;
         engine.Layers.Define(OnDrawLayer, "OnDraw");
         engine.Layers.Define(DrawingLayer, "Drawing");
-        var sky = engine.RenderSettings;
-        sky.Skybox = true;
-        sky.SkyTopColor = ColorRGBA.FromHex("#8EC5F0");
-        sky.SkyHorizonColor = ColorRGBA.FromHex("#FCE9D2");
-        sky.Fog = false;
+        Sky(engine, "#8EC5F0", "#FCE9D2");
 
         var camera = BuildCamera();
         BuildWorld();

@@ -22,12 +22,7 @@ public sealed class FollowersScene : ISceneDefinition
     public void Build(Engine engine)
     {
         engine.TargetFrameRate = 60;
-        var sky = engine.RenderSettings;
-        sky.Skybox = true;
-        sky.SkyTopColor = ColorRGBA.FromHex("#6FA8DC");
-        sky.SkyHorizonColor = ColorRGBA.FromHex("#F4E3C9");
-        sky.Fog = false;
-        sky.AmbientIntensity = 0.7f;
+        Sky(engine, "#6FA8DC", "#F4E3C9").AmbientIntensity = 0.7f;
 
         var side = new SceneObject("Side View");
         var orbit = new SceneObject("Orbit View");

@@ -56,13 +56,9 @@ public sealed class NavigationScene : ISceneDefinition
     public void Build(Engine engine)
     {
         engine.TargetFrameRate = 60;
-        var sky = engine.RenderSettings;
-        sky.Skybox = true;
-        sky.SkyTopColor = ColorRGBA.FromHex("#7FB6E8");
-        sky.SkyHorizonColor = ColorRGBA.FromHex("#F7DCC4");
+        var sky = Sky(engine, "#7FB6E8", "#F7DCC4");
         sky.AmbientIntensity = 0.65f;
         sky.LightDirection = new Vec3(-0.45f, -1f, 0.55f).Normalized;
-        sky.Fog = false;
         engine.Navigation.Mesh = BuildMesh();
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -10,6 +10,17 @@ internal static class ToolSceneParts
     public static readonly ColorRGBA Cream = ColorRGBA.FromHex("#FFF6E5");
     public static readonly ColorRGBA Amber = ColorRGBA.FromHex("#FFB347");
 
+    /// <summary>A sky fading from <paramref name="top"/> to <paramref name="horizon"/>, without fog.</summary>
+    public static RenderSettings Sky(Engine engine, string top, string horizon)
+    {
+        var sky = engine.RenderSettings;
+        sky.Skybox = true;
+        sky.SkyTopColor = ColorRGBA.FromHex(top);
+        sky.SkyHorizonColor = ColorRGBA.FromHex(horizon);
+        sky.Fog = false;
+        return sky;
+    }
+
     /// <summary>An object drawn as <paramref name="mesh"/> in one colour, lit or not.</summary>
     public static MeshRenderer Solid(SceneObject o, Mesh mesh, ColorRGBA color, bool lit = false)
     {

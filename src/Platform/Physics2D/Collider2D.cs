@@ -92,10 +92,12 @@ internal readonly record struct ShapeOutline(ShapeKind Kind, IReadOnlyList<Vec2>
 
 internal enum ShapeKind { Chain, Polygon, Circle }
 
-/// <summary>A chain of line segments through its points (at least two distinct ones); it has no inside.</summary>
-public sealed class EdgeCollider2D : Collider2D
+/// <summary>A collider made of a list of points in its object's space.</summary>
+public abstract class PointsCollider2D : Collider2D
 {
-    private readonly List<Vec2> points = new() { new Vec2(-0.5f, 0f), new Vec2(0.5f, 0f) };
+    private readonly List<Vec2> points;
+
+    private protected PointsCollider2D(params Vec2[] initial) => points = new List<Vec2>(initial);
 
     public IReadOnlyList<Vec2> Points => points;
     public int PointCount => points.Count;
@@ -107,8 +109,12 @@ public sealed class EdgeCollider2D : Collider2D
         points.AddRange(newPoints);
         ShapeChanged();
     }
+}
 
-    internal override ShapeOutline Outline() => new(ShapeKind.Chain, points, Vec2.Zero, 0f);
+/// <summary>A chain of line segments through its points (at least two distinct ones); it has no inside.</summary>
+public sealed class EdgeCollider2D() : PointsCollider2D(new Vec2(-0.5f, 0f), new Vec2(0.5f, 0f))
+{
+    internal override ShapeOutline Outline() => new(ShapeKind.Chain, Points, Vec2.Zero, 0f);
 }
 
 /// <summary>
@@ -116,25 +122,12 @@ public sealed class EdgeCollider2D : Collider2D
 /// convex pieces of a few corners each, so the outline may be concave; an outline that crosses
 /// itself is taken as a band whose two sides run out and back (as a drawn ribbon's do).
 /// </summary>
-public sealed class PolygonCollider2D : Collider2D
+public sealed class PolygonCollider2D() : PointsCollider2D(new Vec2(-0.5f, -0.5f), new Vec2(0.5f, -0.5f), new Vec2(0.5f, 0.5f), new Vec2(-0.5f, 0.5f))
 {
-    private readonly List<Vec2> points = new() { new Vec2(-0.5f, -0.5f), new Vec2(0.5f, -0.5f), new Vec2(0.5f, 0.5f), new Vec2(-0.5f, 0.5f) };
-
-    public IReadOnlyList<Vec2> Points => points;
-    public int PointCount => points.Count;
-
-    public void SetPoints(IEnumerable<Vec2> newPoints)
-    {
-        ArgumentNullException.ThrowIfNull(newPoints);
-        points.Clear();
-        points.AddRange(newPoints);
-        ShapeChanged();
-    }
-
     /// <summary>How many convex pieces the physics world makes of the outline.</summary>
     public int PieceCount => SceneObject.Engine.Physics2D.PieceCount(this);
 
-    internal override ShapeOutline Outline() => new(ShapeKind.Polygon, points, Vec2.Zero, 0f);
+    internal override ShapeOutline Outline() => new(ShapeKind.Polygon, Points, Vec2.Zero, 0f);
 }
 
 /// <summary>A disc of <see cref="Radius"/> around <see cref="Collider2D.Offset"/>, scaled by the larger of the object's x and y scales.</summary>
