@@ -43,7 +43,7 @@ public sealed class EngineOptions
 /// the physics step with its trigger callbacks, then the routines that waited for it); input
 /// (the interface takes its presses); scene starts of objects made so far; frame updates; routines
 /// that waited for the frame or for a time; drawing by the host; end-of-frame routines;
-/// destruction that was due; a requested scene reload.
+/// destruction that was due; a requested scene reload; the commit of the frame's settings writes.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -161,6 +161,7 @@ public sealed class Engine : IDisposable
     public void LoadScene(ISceneDefinition scene)
     {
         MakeCurrent();
+        Settings.Commit();
         TearDownScene();
         ActiveScene = scene;
         BeginConstruction();
@@ -207,6 +208,7 @@ public sealed class Engine : IDisposable
             if ((c.Callbacks & ComponentCallbacks.Quit) == 0) continue;
             Invoke(c, static x => x.InvokeQuit(), "quit");
         }
+        Settings.Commit();
         QuitRequested = true;
     }
 
@@ -260,6 +262,9 @@ public sealed class Engine : IDisposable
             reloadRequested = false;
             LoadScene(ActiveScene);
         }
+
+        // The frame's writes reach the disk together: a game action is stored whole or not at all.
+        Settings.Commit();
     }
 
     private void RunFixedStep()
@@ -608,6 +613,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         TearDownScene();
+        Settings.Commit();
         Settings.Dispose();
         if (ReferenceEquals(globalCurrent, this)) globalCurrent = null;
         if (ReferenceEquals(threadCurrent, this)) threadCurrent = null;
