@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -103,6 +104,38 @@ internal static class ScriptFields
         PointerAction.Move => "move",
         _ => "up",
     };
+
+    /// <summary>Text from a script as an error line quotes it: in double quotes, quotes, backslashes and control characters escaped, cut after <see cref="ShownLength"/> characters.</summary>
+    public static string Quote(string text)
+    {
+        var quoted = new StringBuilder("\"");
+        string shown = Cut(text, out bool cut);
+        foreach (char c in shown)
+        {
+            if (c is '"' or '\\') quoted.Append('\\').Append(c);
+            else if (char.IsControl(c)) quoted.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            else quoted.Append(c);
+        }
+        return quoted.Append(cut ? "…\"" : "\"").ToString();
+    }
+
+    /// <summary>A JSON value as an error line shows it: its text, cut after <see cref="ShownLength"/> characters.</summary>
+    public static string Shown(JsonElement value)
+    {
+        string raw = value.GetRawText();
+        string shown = Cut(raw, out bool cut);
+        return cut ? shown + "…" : shown;
+    }
+
+    private const int ShownLength = 40;
+
+    private static string Cut(string text, out bool cut)
+    {
+        cut = text.Length > ShownLength;
+        if (!cut) return text;
+        // A surrogate pair stays whole.
+        return text[..(char.IsHighSurrogate(text[ShownLength - 1]) ? ShownLength - 1 : ShownLength)];
+    }
 }
 
 /// <summary>An input script that cannot be used; the message says where ("file:line: what is wrong").</summary>
