@@ -295,7 +295,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
         {
-            return new("corrupt", $"cannot be read ({ex.Message})");
+            return new("corrupt", $"cannot be read ({ex.Message.TrimEnd('.')})");
         }
     }
 
