@@ -99,22 +99,26 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// file is examined read-only first, so that a file moved aside keeps the bytes it had, its
     /// write-ahead log unmerged.
     /// </summary>
+    /// <exception cref="IOException">The file cannot be opened (no room for its journal files, no permission …); the message names it.</exception>
     public static SqliteSettingsStore Open(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         path = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        if (File.Exists(path))
+        return Named(path, () =>
         {
-            // The examination may make an empty -wal and -shm of its own; only the files found are the file's.
-            string[] journals = JournalSuffixes.Where(suffix => File.Exists(path + suffix)).ToArray();
-            if (ExamineReadOnly(path) is { } unusable)
+            if (File.Exists(path))
             {
-                string aside = SetAside(path, unusable.Label, journals);
-                Log.Error($"The settings file {path} {unusable.Problem}; it was moved to {aside} and the settings start empty.");
+                // The examination may make an empty -wal and -shm of its own; only the files found are the file's.
+                string[] journals = JournalSuffixes.Where(suffix => File.Exists(path + suffix)).ToArray();
+                if (ExamineReadOnly(path) is { } unusable)
+                {
+                    string aside = SetAside(path, unusable.Label, journals);
+                    Log.Error($"The settings file {path} {unusable.Problem}; it was moved to {aside} and the settings start empty.");
+                }
             }
-        }
-        return new SqliteSettingsStore(path);
+            return new SqliteSettingsStore(path);
+        });
     }
 
     /// <summary>
@@ -128,12 +132,27 @@ public sealed class SqliteSettingsStore : ISettingsStore
         ArgumentException.ThrowIfNullOrEmpty(path);
         path = Path.GetFullPath(path);
         if (!File.Exists(path)) return [];
-        using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
-        connection.Open();
-        if (Examine(connection) is { } unusable)
-            throw new IOException($"The settings file {path} {unusable.Problem}; the game moves it aside when it next starts.");
-        if (IsNew(connection)) return [];
-        return Sorted(ReadEntries(connection, path).Values);
+        return Named(path, () =>
+        {
+            using var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly));
+            connection.Open();
+            if (Examine(connection) is { } unusable)
+                throw new IOException($"The settings file {path} {unusable.Problem}; the game moves it aside when it next starts.");
+            return IsNew(connection) ? [] : Sorted(ReadEntries(connection, path).Values);
+        });
+    }
+
+    /// <summary>Runs <paramref name="open"/>; an SQLite error on the way becomes an error that names the file.</summary>
+    private static T Named<T>(string path, Func<T> open)
+    {
+        try
+        {
+            return open();
+        }
+        catch (SqliteException ex)
+        {
+            throw new IOException($"The settings file {path} cannot be opened ({Reason(ex)}).", ex);
+        }
     }
 
     public bool HasKey(string key) => cache.ContainsKey(key);
@@ -253,10 +272,13 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private void NoteFailure(SqliteException ex)
     {
         if (failedCommits == 0)
-            Log.Error($"The settings file {FilePath} could not be written ({ex.Message}); the game goes on, keeps the changes in memory and tries again.");
+            Log.Error($"The settings file {FilePath} could not be written ({Reason(ex)}); the game goes on, keeps the changes in memory and tries again.");
         failedCommits++;
         callsBeforeRetry = Math.Min(1 << Math.Min(failedCommits - 1, 30), LongestRetryPause);
     }
+
+    /// <summary>SQLite's message, without its closing full stop, for the middle of a sentence.</summary>
+    private static string Reason(SqliteException ex) => ex.Message.TrimEnd('.');
 
     private static int StoredBits(SettingEntry e) =>
         e.Kind == SettingKind.Float ? BitConverter.SingleToInt32Bits(e.FloatValue) : e.IntValue;
@@ -295,7 +317,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt)
         {
-            return new("corrupt", $"cannot be read ({ex.Message.TrimEnd('.')})");
+            return new("corrupt", $"cannot be read ({Reason(ex)})");
         }
     }
 
