@@ -32,6 +32,8 @@ public sealed class BadInputTests : IDisposable
         ["schema: a missing column, played"] = new(d => Own(d, "CREATE TABLE settings (key TEXT PRIMARY KEY, value INTEGER);"), "--headless --frames 30", 0,
             "has a settings table the game cannot use"),
         ["file: not a database, shown"] = new(d => File.WriteAllText(d.File("settings.db"), "junk"), "save show", 1, "cannot be read (SQLite Error 26: 'file is not a database'); the game moves it aside when it next starts"),
+        ["file: a folder where the save should be, played"] = new(d => Directory.CreateDirectory(d.File("settings.db")), "--headless --frames 30", 1,
+            "settings.db cannot be opened (SQLite Error 14: 'unable to open database file')"),
         ["script: a lone surrogate in a string"] = new(d => Script(d, "{\"frame\": 1, \"key\": \"\\udc00\"}"), "--input {script}", 2, ":1: a string holds a lone surrogate"),
         ["script: a lone surrogate in a name"] = new(d => Script(d, "{\"\\ud800\": 1}"), "--input {script}", 2, ":1: a string holds a lone surrogate"),
         ["script: bytes that are not UTF-8"] = new(d => File.WriteAllBytes(d.File("script.jsonl"), [0x7B, 0xFF, 0xFE, 0x7D]), "--input {script}", 2, ":1: not UTF-8 text"),
