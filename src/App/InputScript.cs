@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -105,37 +104,11 @@ internal static class ScriptFields
         _ => "up",
     };
 
-    /// <summary>Text from a script as an error line quotes it: in double quotes, quotes, backslashes and control characters escaped, cut after <see cref="ShownLength"/> characters.</summary>
-    public static string Quote(string text)
-    {
-        var quoted = new StringBuilder("\"");
-        string shown = Cut(text, out bool cut);
-        foreach (char c in shown)
-        {
-            if (c is '"' or '\\') quoted.Append('\\').Append(c);
-            else if (char.IsControl(c)) quoted.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
-            else quoted.Append(c);
-        }
-        return quoted.Append(cut ? "…\"" : "\"").ToString();
-    }
+    /// <summary>Text from a script as an error line quotes it: escaped, in double quotes, cut after 40 characters.</summary>
+    public static string Quote(string text) => ShownText.Quoted(text);
 
-    /// <summary>A JSON value as an error line shows it: its text, cut after <see cref="ShownLength"/> characters.</summary>
-    public static string Shown(JsonElement value)
-    {
-        string raw = value.GetRawText();
-        string shown = Cut(raw, out bool cut);
-        return cut ? shown + "…" : shown;
-    }
-
-    private const int ShownLength = 40;
-
-    private static string Cut(string text, out bool cut)
-    {
-        cut = text.Length > ShownLength;
-        if (!cut) return text;
-        // A surrogate pair stays whole.
-        return text[..(char.IsHighSurrogate(text[ShownLength - 1]) ? ShownLength - 1 : ShownLength)];
-    }
+    /// <summary>A JSON value as an error line shows it: its text, cut after 40 characters.</summary>
+    public static string Shown(JsonElement value) => ShownText.Shortened(value.GetRawText());
 }
 
 /// <summary>An input script that cannot be used; the message says where ("file:line: what is wrong").</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Hexburg.App;
 
@@ -20,17 +19,7 @@ internal static class SettingText
     }
 
     /// <summary>A key with its control characters written as \uXXXX.</summary>
-    public static string Key(string key)
-    {
-        if (!key.Any(char.IsControl)) return key;
-        var text = new StringBuilder(key.Length + 8);
-        foreach (char c in key)
-        {
-            if (char.IsControl(c)) text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
-            else text.Append(c);
-        }
-        return text.ToString();
-    }
+    public static string Key(string key) => ShownText.Escaped(key);
 
     /// <summary>"int" or "float", as "save show" prints and "save set" reads the kind.</summary>
     public static string KindName(SettingKind kind) => kind == SettingKind.Int ? "int" : "float";

@@ -366,7 +366,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             string? key = reader.GetString(1) == "text" ? reader.GetString(0) : null;
             string? problem = key is null ? $"a row whose key is {reader.GetString(1)}, not text"
-                : Unreadable(reader, key) is string why ? $"the row of {Quoted(key)} {why}"
+                : Unreadable(reader, key) is string why ? $"the row of {ShownText.Quoted(key, 60)} {why}"
                 : null;
             if (problem is null)
             {
@@ -399,20 +399,6 @@ public sealed class SqliteSettingsStore : ISettingsStore
         kind == (int)SettingKind.Float
             ? new SettingEntry(key, SettingKind.Float, 0, BitConverter.Int32BitsToSingle((int)value))
             : new SettingEntry(key, SettingKind.Int, (int)value, 0f);
-
-    /// <summary>A key as an error line shows it: quoted, control characters escaped, long keys cut.</summary>
-    internal static string Quoted(string key)
-    {
-        const int shown = 60;
-        var text = new StringBuilder("\"");
-        int length = key.Length <= shown ? key.Length : char.IsHighSurrogate(key[shown - 1]) ? shown - 1 : shown;
-        foreach (char c in key.AsSpan(0, length))
-        {
-            if (char.IsControl(c)) text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
-            else text.Append(c);
-        }
-        return text.Append(length < key.Length ? "…\"" : "\"").ToString();
-    }
 
     private SqliteCommand Prepare(string sql, params string[] parameters)
     {
