@@ -75,7 +75,7 @@ public sealed class SaveCommandTests : IDisposable
             game.WaitForExit();
         }
         Assert.Equal(0, Run($"save set CURRENCY float 5000 --data-dir {data.Path}").ExitCode);
-        Assert.Equal("CURRENCY\tfloat\t5000\nHouse0\tint\t0", Run($"save show --data-dir {data.Path}").StdOut.Trim().ReplaceLineEndings("\n"));
+        Assert.Contains("CURRENCY\tfloat\t5000\n", Run($"save show --data-dir {data.Path}").StdOut.ReplaceLineEndings("\n"));
     }
 
     private void RefusedWhilePlaying(Process game)

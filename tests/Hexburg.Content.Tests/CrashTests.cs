@@ -79,22 +79,25 @@ public sealed class CrashTests(ITestOutputHelper output)
         var played = Play(template, script, session.Frames, kill: null);
         long account = Account(played.Start);
         foreach (var state in played.Commits.Select(c => c.State)) Assert.Equal(account, Account(state));
-        var kills = new List<(GameAction Action, KillPoint Kill, string Expected)>();
+        var kills = new List<(GameAction Action, KillPoint Kill)>();
         foreach (var action in session.Actions)
         {
             var commit = action.Find(played.Commits);
             Assert.True(action.Keys.All(commit.Keys.Contains), $"The {action.Kind} of frame {commit.Frame} wrote {string.Join(", ", commit.Keys)}, not all of {string.Join(", ", action.Keys)}.");
-            string before = played.Commits.LastOrDefault(c => c.Frame < commit.Frame)?.State ?? played.Start;
-            for (int n = 1; n <= commit.Keys.Count; n++) kills.Add((action, new KillPoint(commit.Frame, n), before));
-            kills.Add((action, new KillPoint(commit.Frame, null), commit.State));
+            for (int n = 1; n <= commit.Keys.Count; n++) kills.Add((action, new KillPoint(commit.Frame, n)));
+            kills.Add((action, new KillPoint(commit.Frame, null)));
         }
 
-        // A kill at each statement of each action's commit, and one just after it.
+        // A kill at each statement of each action's commit, and one just after it: the store holds
+        // what the killed run committed last (the clock of the last run differs from run to run).
         Parallel.ForEach(kills, new ParallelOptions { MaxDegreeOfParallelism = 4 }, k =>
         {
             var run = Play(template, script, session.Frames, k.Kill);
             Assert.True(run.ExitCode == 137, $"The run to be killed at {k.Kill} ({k.Action.Kind}) ended with {run.ExitCode}: {run.Errors}");
-            Assert.Equal(k.Expected, run.Stored);
+            var last = run.Commits[^1];
+            Assert.Equal(k.Kill.Frame, last.Frame);
+            Assert.Equal(k.Kill.Statement is null, last.Ended);
+            Assert.Equal(run.Commits.LastOrDefault(c => c.Ended)?.State ?? run.Start, run.Stored);
             Assert.Equal(account, Account(run.Stored));
         });
         output.WriteLine($"{session.Name}: {kills.Count} kills at the commits of {session.Actions.Count} actions.");

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tovi;
 using Hexburg.App;
+using Tovi;
 
 namespace Hexburg.Content.Tests;
 
@@ -21,7 +21,7 @@ internal sealed class StagePlayer : IDisposable
     private readonly Dictionary<string, SceneObject> found = new(StringComparer.Ordinal);
     private string? heldPress;
 
-    public StagePlayer(string dataDir, ScreenSize? screen = null, float frameDelta = 1f / 60f)
+    public StagePlayer(string dataDir, ScreenSize? screen = null, float frameDelta = 1f / 60f, TimeProvider? clock = null)
     {
         RandomSource.SetSeed(Seed);
         HapticManager.haptic = false;
@@ -33,6 +33,7 @@ internal sealed class StagePlayer : IDisposable
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,
             Input = new ScriptedInput(new InputScript("session", steps), new ScreenTargets(new BoardTargets())),
+            Clock = clock,
         });
         Host = new HeadlessHost(Engine, frameDelta);
         Engine.LoadScene(new MainScene());
@@ -74,9 +75,15 @@ internal sealed class StagePlayer : IDisposable
     /// <summary>True when the object of that name is active in the scene.</summary>
     public bool Shows(string name) => Find(name).ActiveInHierarchy;
 
-    /// <summary>Every int key of the store (the currency left out) with its value.</summary>
+    /// <summary>Every int key of the store (the currency and the last-seen clock left out) with its value.</summary>
     public Dictionary<string, int> IntKeys() =>
-        Store.Entries().Where(e => e.Kind == SettingKind.Int).ToDictionary(e => e.Key, e => e.IntValue);
+        Store.Entries().Where(e => e.Kind == SettingKind.Int && e.Key is not (LastSeen.DayKey or LastSeen.MillisecondKey))
+            .ToDictionary(e => e.Key, e => e.IntValue);
+
+    /// <summary>The sounds the game asked for since frame <paramref name="frame"/> (excluded), in order.</summary>
+    public List<SoundRequest> SoundsAfter(long frame) => Recorder.Sounds.Where(s => s.Frame > frame).ToList();
+
+    public RecordingAudioOutput Recorder => (RecordingAudioOutput)Engine.Audio.Output;
 
     // ---- actions, each a few lines of script -----------------------------------------------------
 

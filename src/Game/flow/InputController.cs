@@ -178,12 +178,12 @@ public sealed class InputController : SingletonComponent<InputController>
         if (!allowDiagonals) return null;
         float angle = MathF.Atan2(dy, dx) * RadiansToDegrees;
         if (!(angle > 45f - diagonalMargin && angle < 45f + diagonalMargin)) return null;
-        return (lp.x.CompareTo(fp.x), lp.y.CompareTo(fp.y)) switch
+        return (Math.Sign(lp.x.CompareTo(fp.x)), Math.Sign(lp.y.CompareTo(fp.y))) switch
         {
-            (> 0, > 0) => SwipeDirection.UpRight,
-            (> 0, < 0) => SwipeDirection.DownRight,
-            (< 0, < 0) => SwipeDirection.DownLeft,
-            (< 0, > 0) => SwipeDirection.UpLeft,
+            (1, 1) => SwipeDirection.UpRight,
+            (1, -1) => SwipeDirection.DownRight,
+            (-1, -1) => SwipeDirection.DownLeft,
+            (-1, 1) => SwipeDirection.UpLeft,
             _ => null,
         };
     }

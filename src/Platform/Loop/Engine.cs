@@ -25,6 +25,12 @@ public sealed class EngineOptions
     public ISettingsStore? Settings { get; init; }
     public IAnalytics? Analytics { get; init; }
     public IHapticDevice? Haptics { get; init; }
+
+    /// <summary>Where sounds go; unset, a recorder of every request (tests read it back).</summary>
+    public IAudioOutput? Audio { get; init; }
+
+    /// <summary>The wall clock; unset, the system's.</summary>
+    public TimeProvider? Clock { get; init; }
     public IInputSource? Input { get; init; }
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
     public string DataDirectory { get; init; } = "";
@@ -77,6 +83,8 @@ public sealed class Engine : IDisposable
         Analytics = options.Analytics ?? new MemoryAnalytics();
         Haptics = options.Haptics ?? new RecordingHapticDevice();
         InputSource = options.Input ?? new NoInput();
+        Audio = new AudioService(options.Audio ?? new RecordingAudioOutput(this));
+        Clock = options.Clock ?? TimeProvider.System;
         Platform = options.Platform;
         DataDirectory = options.DataDirectory;
         ScreenWidth = options.ScreenWidth;
@@ -104,6 +112,8 @@ public sealed class Engine : IDisposable
     public IAnalytics Analytics { get; }
     public IHapticDevice Haptics { get; set; }
     public IInputSource InputSource { get; set; }
+    public AudioService Audio { get; }
+    public TimeProvider Clock { get; }
     public RuntimePlatform Platform { get; }
     public string DataDirectory { get; }
     public int TargetFrameRate { get; set; } = -1;
@@ -136,6 +146,9 @@ public sealed class Engine : IDisposable
     public float DeltaTime => inFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
     public bool InFixedStep => inFixedStep;
+
+    /// <summary>True in a frame in which real time passed but game time did not: the game is paused (time scale 0).</summary>
+    public bool TimeStandsStill => FrameDeltaTime == 0f && UnscaledDeltaTime > 0f;
 
     /// <summary>Scaled time since start; the fixed-step time while a fixed step runs.</summary>
     public float Time => (float)(inFixedStep ? fixedTime : time);
