@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace Hexburg.Platform;
@@ -44,9 +43,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
         ) STRICT;
         """;
 
-    // The columns of a usable settings table, with their declared types; the key is its primary key.
     private static readonly string[] JournalSuffixes = ["-wal", "-shm", "-journal"];
 
+    // The columns of a usable settings table, with their declared types; the key is its primary key.
     private static readonly (string Name, string Type, int PrimaryKey)[] Columns =
         [("key", "TEXT", 1), ("kind", "INTEGER", 0), ("value", "INTEGER", 0)];
 
@@ -366,7 +365,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             string? key = reader.GetString(1) == "text" ? reader.GetString(0) : null;
             string? problem = key is null ? $"a row whose key is {reader.GetString(1)}, not text"
-                : Unreadable(reader, key) is string why ? $"the row of {ShownText.Quoted(key, 60)} {why}"
+                : Unreadable(reader) is string why ? $"the row of {ShownText.Quoted(key, 60)} {why}"
                 : null;
             if (problem is null)
             {
@@ -383,13 +382,13 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     /// <summary>Why a row with a text key cannot be read, or null: the kind must be 0 (int) or 1 (float), the value a 32-bit integer.</summary>
-    private static string? Unreadable(SqliteDataReader reader, string key)
+    private static string? Unreadable(SqliteDataReader reader)
     {
         string kindType = reader.GetString(3), valueType = reader.GetString(5);
         if (kindType != "integer") return $"has a kind that is {kindType}, not 0 (int) or 1 (float)";
         long kind = reader.GetInt64(2);
         if (kind is not ((int)SettingKind.Int or (int)SettingKind.Float)) return $"has kind {kind}, not 0 (int) or 1 (float)";
-        if (valueType != "integer") return $"holds a {valueType} value, not a 32-bit {(kind == 0 ? "int" : "float pattern")}";
+        if (valueType != "integer") return $"holds a {valueType} value, not a 32-bit {(kind == (int)SettingKind.Int ? "int" : "float pattern")}";
         long value = reader.GetInt64(4);
         return value is < int.MinValue or > int.MaxValue ? $"holds {value}, beyond 32 bits" : null;
     }
