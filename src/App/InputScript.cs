@@ -118,6 +118,12 @@ internal static class ScriptFields
         PointerAction.Move => "move",
         _ => "up",
     };
+
+    /// <summary>Text from a script as an error line quotes it: escaped, in double quotes, cut after 40 characters.</summary>
+    public static string Quote(string text) => ShownText.Quoted(text);
+
+    /// <summary>A JSON value as an error line shows it: its text, cut after 40 characters.</summary>
+    public static string Shown(JsonElement value) => ShownText.Shortened(value.GetRawText());
 }
 
 /// <summary>An input script that cannot be used; the message says where ("file:line: what is wrong").</summary>

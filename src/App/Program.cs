@@ -36,9 +36,9 @@ public static class Program
             using var log = new AppLog(dataDir);
             return command is PlayCommand play
                 ? GameRun.Play(play, SceneCatalog.Find(play.Scene) ?? throw new InvalidOperationException($"The scene {play.Scene} is listed but cannot be made."), dataDir)
-                : SaveCommands.Run(command, dataDir, Console.Out);
+                : SaveCommands.Run(command, dataDir, Console.Out, Console.Error);
         }
-        catch (InputScriptException ex)
+        catch (Exception ex) when (ex is InputScriptException or UsageException)
         {
             return Fail(ex.Message, BadArguments);
         }

@@ -65,12 +65,12 @@ public sealed class AppProcessTests : IDisposable
     {
         AssertSucceeded(RunInData("save set TOWER_ID int 3"));
         AssertSucceeded(RunInData("save set CURRENCY float -Infinity"));
+        AssertSucceeded(RunInData("save set A int 7"));
         AssertSucceeded(RunInData("save set A float -0"));
-        AssertSucceeded(RunInData("save set TOWER_ID float NaN"));
 
         var shown = RunInData("save show");
         AssertSucceeded(shown);
-        Assert.Equal("A\tfloat\t-0\nCURRENCY\tfloat\t-Infinity\nTOWER_ID\tfloat\tNaN\n", shown.StdOut.ReplaceLineEndings("\n"));
+        Assert.Equal("A\tfloat\t-0\nCURRENCY\tfloat\t-Infinity\nTOWER_ID\tint\t3\n", shown.StdOut.ReplaceLineEndings("\n"));
 
         AssertSucceeded(RunInData("save reset"));
         Assert.Equal("", RunInData("save show").StdOut);

@@ -79,11 +79,33 @@ public sealed class ScriptParserTests
     [InlineData("{\"frame\": 1, \"key\": \"A\", \"at\": {\"x\": 1, \"y\": 2}}", "play.jsonl:1: a key takes no target (\"at\")")]
     [InlineData("{\"frame\": 1, \"key\": \"A\", \"hold\": \"yes\"}", "play.jsonl:1: \"hold\" is \"down\" or \"up\", not \"yes\"")]
     [InlineData("{\"frame\": 1, \"pointer\": \"down\", \"ui\": \"B\", \"hold\": \"down\"}", "play.jsonl:1: \"hold\" belongs to a key")]
+    [InlineData("{\"frame\": 1, \"key\": \"\\udc00\"}", "play.jsonl:1: a string holds a lone surrogate")]
+    [InlineData("{\"frame\": 1, \"pointer\": \"down\", \"ui\": \"a\\ud800b\"}", "play.jsonl:1: a string holds a lone surrogate")]
+    [InlineData("{\"\\udc00\": 1, \"frame\": 1}", "play.jsonl:1: a string holds a lone surrogate")]
+    [InlineData("{\"frame\": 1, \"key\": \"tab\\there \\\"quoted\\\"\"}", "play.jsonl:1: unknown key \"tab\\u0009here \\\"quoted\\\"\"")]
     public void A_malformed_line_stops_the_script_with_its_line_and_the_problem(string line, string message)
     {
         var ex = Assert.Throws<InputScriptException>(() => Parse(line));
         Assert.StartsWith(message, ex.Message);
         Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Fact]
+    public void Names_and_values_quoted_in_an_error_are_cut_to_a_readable_length()
+    {
+        string name = new('x', 10_000);
+        string[] lines =
+        [
+            $"{{\"frame\": 1, \"key\": \"{name}\"}}",
+            $"{{\"frame\": 1, \"{name}\": 1}}",
+            $"{{\"frame\": [{string.Join(", ", Enumerable.Range(0, 3000))}], \"key\": \"A\"}}",
+        ];
+        foreach (string line in lines)
+        {
+            string message = Assert.Throws<InputScriptException>(() => Parse(line)).Message;
+            Assert.InRange(message.Length, 1, 200);
+            Assert.Contains("…", message);
+        }
     }
 
     [Theory]

@@ -50,7 +50,7 @@ public sealed class EngineOptions
 /// then the routines that waited for it); input (the interface takes its presses); scene starts
 /// of objects made so far; navigation (paths asked for are planned, agents move); frame updates; routines
 /// that waited for the frame or for a time; drawing by the host; end-of-frame routines;
-/// destruction that was due; a requested scene reload.
+/// destruction that was due; a requested scene reload; the commit of the frame's settings writes.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -181,6 +181,7 @@ public sealed class Engine : IDisposable
     public void LoadScene(ISceneDefinition scene)
     {
         MakeCurrent();
+        Settings.Commit();
         TearDownScene();
         ActiveScene = scene;
         BeginConstruction();
@@ -229,6 +230,7 @@ public sealed class Engine : IDisposable
             if ((c.Callbacks & ComponentCallbacks.Quit) == 0) continue;
             Invoke(c, static x => x.InvokeQuit(), "quit");
         }
+        Settings.Commit();
         QuitRequested = true;
     }
 
@@ -283,6 +285,9 @@ public sealed class Engine : IDisposable
             reloadRequested = false;
             LoadScene(ActiveScene);
         }
+
+        // The frame's writes reach the disk together: a game action is stored whole or not at all.
+        Settings.Commit();
     }
 
     private void RunFixedStep()
@@ -633,6 +638,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         TearDownScene();
+        Settings.Commit();
         Settings.Dispose();
         if (ReferenceEquals(globalCurrent, this)) globalCurrent = null;
         if (ReferenceEquals(threadCurrent, this)) threadCurrent = null;
