@@ -17,11 +17,13 @@ public static class Program
         Command command;
         try
         {
-            command = CommandLine.Parse(args, SceneCatalog.Names, SceneCatalog.DefaultScene);
+            command = CommandLine.Parse(args, SceneCatalog.Names, SceneCatalog.DefaultScene, SceneCatalog.Describe);
         }
         catch (UsageException ex)
         {
-            return Fail(ex.Message, BadArguments);
+            int code = Fail(ex.Message, BadArguments);
+            foreach (var line in ex.Details) Console.Error.WriteLine(line);
+            return code;
         }
         if (command is HelpCommand)
         {
@@ -38,7 +40,7 @@ public static class Program
             using var log = new AppLog(dataDir);
             return command is PlayCommand play
                 ? GameRun.Play(play, SceneCatalog.Find(play.Scene) ?? throw new InvalidOperationException($"The scene {play.Scene} is listed but cannot be made."), dataDir)
-                : SaveCommands.Run(command, dataDir, Console.Out);
+                : SaveCommands.Run(command, dataDir, Console.Out, Console.Error);
         }
         catch (Exception ex) when (ex is InputScriptException or UsageException)
         {
