@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Hexburg.App.Simulation;
 
 namespace Hexburg.App;
 
@@ -24,6 +25,7 @@ public sealed record PlayCommand(
     string? ScreenshotPath,
     string? InputPath = null,
     string? RecordPath = null,
+    bool ShowCursor = false,
     bool Dev = false) : Command(DataDir);
 
 public sealed record ShowSaveCommand(string? DataDir) : Command(DataDir);
@@ -32,10 +34,42 @@ public sealed record SetSaveCommand(string? DataDir, SettingEntry Entry) : Comma
 
 public sealed record ResetSaveCommand(string? DataDir) : Command(DataDir);
 
+/// <summary>
+/// Simulated players on the main scene: <see cref="Player"/> (one model, or all of them) plays
+/// <see cref="Runs"/> runs of <see cref="Minutes"/> of game time, with the seeds from
+/// <see cref="Seed"/> on, and the results go to <see cref="OutDir"/>. With <see cref="CsvPath"/>,
+/// one run only, its rows written there. It plays on temporary data folders of its own, so it has
+/// no data folder.
+/// </summary>
+public sealed record SimulateCommand(
+    double Minutes,
+    string Player,
+    int Seed,
+    int Runs,
+    string OutDir,
+    string? ContentDir = null,
+    string? CsvPath = null) : Command(DataDir: null)
+{
+    public const double DefaultMinutes = 60;
+    public const string AllPlayers = "all";
+    public const string DefaultOutDir = "simulation";
+
+    /// <summary>The longest run: a week of game time.</summary>
+    public const double MaxMinutes = 7 * 24 * 60;
+
+    public const int MaxRuns = 1000;
+
+    /// <summary>The player models to run, in the order of the table's columns.</summary>
+    public IReadOnlyList<string> Players => Player == AllPlayers ? PlayerModel.Names : [Player];
+}
+
 public readonly record struct ScreenSize(int Width, int Height);
 
-/// <summary>A command line that cannot be carried out; the message names the problem in one line.</summary>
-internal sealed class UsageException(string message) : Exception(message);
+/// <summary>A command line that cannot be carried out; the message names the problem in one line, the details (if any) help with it.</summary>
+internal sealed class UsageException(string message, IReadOnlyList<string>? details = null) : Exception(message)
+{
+    public IReadOnlyList<string> Details { get; } = details ?? Array.Empty<string>();
+}
 
 /// <summary>Turns the arguments of the hexburg command into a <see cref="Command"/>.</summary>
 internal static partial class CommandLine
@@ -48,6 +82,16 @@ internal static partial class CommandLine
           hexburg save show                       print every stored key: KEY<TAB>int|float<TAB>VALUE
           hexburg save set KEY int|float VALUE    store one value
           hexburg save reset                      remove every stored key
+          hexburg simulate [simulate options]     simulated players on fresh saves: CSV, table, plots
+
+        Simulate options:
+          --minutes M        game time of each run (default: 60)
+          --player P         busy, casual, idle or all (default: all)
+          --seed N           the seed of the first run (default: 1); run i has seed N+i
+          --runs K           runs per player, played in parallel (default: 1)
+          --out DIR          where the CSVs, summary.md and plots go (default: ./simulation)
+          --content DIR      read the content files from DIR instead of the shipped ones
+          --csv FILE         play one run of one player and write only its CSV to FILE
 
         Options:
           --data-dir DIR     where the settings, log and analytics live
@@ -60,27 +104,34 @@ internal static partial class CommandLine
           --seed N           seed the random numbers
           --input FILE       play the pointer and keys scripted in FILE (JSON lines) instead of the mouse
           --record FILE      write the run's pointer and keys to FILE, in the form --input reads
+          --show-cursor      draw the pointer and its presses (for recordings and screenshots)
           --dev              developer shortcuts (key Y: a free tower level)
           -h, --help         show this help
         """;
 
-    /// <summary>Parses <paramref name="args"/>; a scene must be one of <paramref name="sceneNames"/>.</summary>
+    /// <summary>
+    /// Parses <paramref name="args"/>; a scene must be one of <paramref name="sceneNames"/>. An
+    /// unknown scene's error lists the known ones, each with what <paramref name="describeScene"/> says of it.
+    /// </summary>
     /// <exception cref="UsageException">The arguments are not a valid command.</exception>
-    public static Command Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames, string defaultScene)
+    public static Command Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames, string defaultScene, Func<string, string?>? describeScene = null)
     {
         if (args.Any(a => a is "--help" or "-h")) return new HelpCommand();
         var reader = new ArgumentReader(args);
-        return args.Count > 0 && args[0] == "save"
-            ? ParseSave(reader.Skip(1))
-            : ParsePlay(reader, sceneNames, defaultScene);
+        return (args.Count > 0 ? args[0] : null) switch
+        {
+            "save" => ParseSave(reader.Skip(1)),
+            "simulate" => ParseSimulate(reader.Skip(1)),
+            _ => ParsePlay(reader, sceneNames, defaultScene, describeScene),
+        };
     }
 
-    private static PlayCommand ParsePlay(ArgumentReader reader, IReadOnlyCollection<string> sceneNames, string defaultScene)
+    private static PlayCommand ParsePlay(ArgumentReader reader, IReadOnlyCollection<string> sceneNames, string defaultScene, Func<string, string?>? describeScene)
     {
         string? dataDir = null, scene = null, screenshot = null, input = null, record = null;
         int? frames = null, seed = null;
         ScreenSize? size = null;
-        bool headless = false, dev = false;
+        bool headless = false, showCursor = false, dev = false;
         while (reader.Next() is string arg)
         {
             switch (arg)
@@ -94,6 +145,7 @@ internal static partial class CommandLine
                 case "--seed": seed = ParseInt(reader.Value(arg), arg); break;
                 case "--size": size = ParseSize(reader.Value(arg)); break;
                 case "--headless": headless = reader.Flag(arg); break;
+                case "--show-cursor": showCursor = reader.Flag(arg); break;
                 case "--dev": dev = reader.Flag(arg); break;
                 default: throw ArgumentReader.Unexpected(arg);
             }
@@ -105,7 +157,7 @@ internal static partial class CommandLine
         if (record is not null && headless && input is null) throw new UsageException("--record in a headless run needs --input FILE: there is no player to record");
         if (record is not null && input is not null && SameFile(record, input))
             throw new UsageException("--record would overwrite the --input script; give another file");
-        return new PlayCommand(dataDir, KnownScene(scene ?? defaultScene, sceneNames), headless, frames, seed, size, screenshot, input, record, dev);
+        return new PlayCommand(dataDir, KnownScene(scene ?? defaultScene, sceneNames, describeScene), headless, frames, seed, size, screenshot, input, record, showCursor, dev);
     }
 
     private static Command ParseSave(ArgumentReader reader)
@@ -130,6 +182,46 @@ internal static partial class CommandLine
         };
     }
 
+    private static SimulateCommand ParseSimulate(ArgumentReader reader)
+    {
+        double minutes = SimulateCommand.DefaultMinutes;
+        string player = SimulateCommand.AllPlayers;
+        int seed = 1, runs = 1;
+        string? outDir = null, content = null, csv = null;
+        while (reader.Next() is string arg)
+        {
+            switch (arg)
+            {
+                case "--minutes": minutes = ParseMinutes(reader.Value(arg)); break;
+                case "--player": player = reader.Value(arg); break;
+                case "--seed": seed = ParseInt(reader.Value(arg), arg); break;
+                case "--runs": runs = ParseInt(reader.Value(arg), arg, min: 1, max: SimulateCommand.MaxRuns); break;
+                case "--out": outDir = reader.Value(arg); break;
+                case "--content": content = reader.Value(arg); break;
+                case "--csv": csv = reader.Value(arg); break;
+                case "--data-dir": throw new UsageException("simulate plays on temporary data folders of its own and never on a save; it takes no --data-dir");
+                default: throw ArgumentReader.Unexpected(arg);
+            }
+        }
+
+        if (player != SimulateCommand.AllPlayers && !PlayerModel.Names.Contains(player))
+            throw new UsageException($"unknown player '{player}' (expected {string.Join(", ", PlayerModel.Names)} or {SimulateCommand.AllPlayers})");
+        if ((long)seed + runs - 1 > int.MaxValue) throw new UsageException($"--seed {seed} with --runs {runs} runs past the largest seed, {int.MaxValue}");
+        if (csv is not null)
+        {
+            if (player == SimulateCommand.AllPlayers || runs != 1) throw new UsageException("--csv plays one run: give one --player and no --runs");
+            if (outDir is not null) throw new UsageException("--csv writes only the one file; it takes no --out");
+        }
+        return new SimulateCommand(minutes, player, seed, runs, outDir ?? SimulateCommand.DefaultOutDir, content, csv);
+    }
+
+    private static double ParseMinutes(string text)
+    {
+        if (double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double minutes) && minutes > 0 && minutes <= SimulateCommand.MaxMinutes)
+            return minutes;
+        throw new UsageException($"bad number for --minutes: '{text}' (expected minutes of game time above 0, at most {SimulateCommand.MaxMinutes}, such as 60 or 2.5)");
+    }
+
     private static Command NoMoreWords(List<string> words, int used, Command command) =>
         words.Count > used ? throw new UsageException($"unexpected argument '{words[used]}'") : command;
 
@@ -145,10 +237,15 @@ internal static partial class CommandLine
         };
     }
 
-    private static int ParseInt(string text, string what, int min = int.MinValue)
+    private static int ParseInt(string text, string what, int min = int.MinValue, int max = int.MaxValue)
     {
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min) return value;
-        string range = min == int.MinValue ? $"from {int.MinValue} to {int.MaxValue}" : $"of at least {min}";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max) return value;
+        string range = (min, max) switch
+        {
+            (int.MinValue, int.MaxValue) => $"from {int.MinValue} to {int.MaxValue}",
+            (_, int.MaxValue) => $"of at least {min}",
+            _ => $"from {min} to {max}",
+        };
         throw new UsageException($"bad number for {what}: '{text}' (expected a whole number {range})");
     }
 
@@ -167,9 +264,16 @@ internal static partial class CommandLine
     private static bool SameFile(string a, string b) =>
         string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
 
-    private static string KnownScene(string name, IReadOnlyCollection<string> sceneNames) =>
-        sceneNames.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase))
-        ?? throw new UsageException($"unknown scene '{name}' (known: {(sceneNames.Count == 0 ? "none" : string.Join(", ", sceneNames.Order(StringComparer.Ordinal)))})");
+    private static string KnownScene(string name, IReadOnlyCollection<string> sceneNames, Func<string, string?>? describe)
+    {
+        if (sceneNames.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) is string known) return known;
+        var sorted = sceneNames.Order(StringComparer.Ordinal).ToList();
+        int width = sorted.Count == 0 ? 0 : sorted.Max(n => n.Length);
+        var details = describe is null
+            ? null
+            : sorted.Select(n => describe(n) is string what ? $"  {n.PadRight(width)}  {what}" : $"  {n}").ToList();
+        throw new UsageException($"unknown scene '{name}' (known: {(sorted.Count == 0 ? "none" : string.Join(", ", sorted))})", details);
+    }
 
     [GeneratedRegex(@"^(\d{1,5})[xX](\d{1,5})$")]
     private static partial Regex SizePattern();
@@ -227,6 +331,7 @@ internal static partial class CommandLine
         public static UsageException Unexpected(string arg)
         {
             if (arg == "save") return new UsageException("'save' comes first: hexburg save show|set|reset [--data-dir DIR]");
+            if (arg == "simulate") return new UsageException("'simulate' comes first: hexburg simulate [options]");
             return new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
         }
     }

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Hexburg.App.Simulation;
 using Hexburg.Content;
 
 namespace Hexburg.App;
@@ -16,11 +17,13 @@ public static class Program
         Command command;
         try
         {
-            command = CommandLine.Parse(args, SceneCatalog.Names, SceneCatalog.DefaultScene);
+            command = CommandLine.Parse(args, SceneCatalog.Names, SceneCatalog.DefaultScene, SceneCatalog.Describe);
         }
         catch (UsageException ex)
         {
-            return Fail(ex.Message, BadArguments);
+            int code = Fail(ex.Message, BadArguments);
+            foreach (var line in ex.Details) Console.Error.WriteLine(line);
+            return code;
         }
         if (command is HelpCommand)
         {
@@ -30,17 +33,24 @@ public static class Program
 
         try
         {
+            // A simulation plays on temporary folders of its own: it never resolves, reads or logs into a data folder.
+            if (command is SimulateCommand simulate) return Simulator.Run(simulate, Console.Out, Console.Error, interactive: !Console.IsErrorRedirected);
+
             string dataDir = DataFolder.Resolve(command.DataDir, Environment.GetEnvironmentVariable);
             using var log = new AppLog(dataDir);
             return command is PlayCommand play
                 ? GameRun.Play(play, SceneCatalog.Find(play.Scene, play.Dev) ?? throw new InvalidOperationException($"The scene {play.Scene} is listed but cannot be made."), dataDir)
-                : SaveCommands.Run(command, dataDir, Console.Out);
+                : SaveCommands.Run(command, dataDir, Console.Out, Console.Error);
         }
-        catch (InputScriptException ex)
+        catch (Exception ex) when (ex is InputScriptException or UsageException)
         {
             return Fail(ex.Message, BadArguments);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException or ContentException)
+        catch (OperationCanceledException)
+        {
+            return Fail("the simulation was stopped; runs that had not finished wrote nothing", Failed);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException or ContentException or SimulationFailedException)
         {
             return Fail(ex.Message, Failed);
         }

@@ -254,6 +254,7 @@ public sealed class BackgroundTests : IDisposable
         public void DeleteKey(string key) => inner.DeleteKey(key);
         public void DeleteAll() => inner.DeleteAll();
         public IReadOnlyList<SettingEntry> Entries() => inner.Entries();
+        public bool Commit() => inner.Commit();
         public void Dispose() { }
     }
 }

@@ -56,6 +56,7 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
         haptics.textBox = hud.HapticsLabel;
         haptics.hapticSprites = [Icons.HapticsOn, Icons.HapticsOff];
         var onboarding = PlayWiring.Build(content, merge, tower, hud);
+        SessionWiring.Build(content, hud.Root);
         LevelWiring.Build(content, hud, onboarding);
         PowerLines.Build(generator, tuning.Tower.Pylons, content.Towers.Select(t => t.Colors.RayColor).ToList());
     }

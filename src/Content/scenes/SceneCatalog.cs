@@ -1,26 +1,32 @@
 namespace Hexburg.Content;
 
-/// <summary>The scenes the command line can open, by name.</summary>
+/// <summary>The scenes the command line can open, by name, each with a line that says what it shows.</summary>
 public static class SceneCatalog
 {
     /// <summary>The scene opened when none is named.</summary>
     public const string DefaultScene = "main";
 
-    private static readonly Dictionary<string, Func<ISceneDefinition>> Scenes = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, (string Description, Func<ISceneDefinition> Make)> Scenes = new(StringComparer.OrdinalIgnoreCase)
     {
-        // name -> scene; each scene's file adds its own line here
-        ["main"] = () => new MainScene(),
-        ["gallery"] = () => new GalleryScene(),
-        ["showcase"] = () => new ShowcaseScene(),
+        // name -> what it shows, and the scene; each scene's file adds its own line here
+        ["main"] = ("the game: buy, drag and merge houses around the energy tower", () => new MainScene()),
+        ["gallery"] = ("every house and tower model side by side", () => new GalleryScene()),
+        ["showcase"] = ("everything the window draws at once, for the window tests and the benchmark", () => new ShowcaseScene()),
+        ["drawing"] = ("draw strokes with the mouse that fall and collide, on an ink budget", () => new DrawingScene()),
+        ["followers"] = ("camera followers: a 3D target on tweens, and a side view walked with A and D onto a teleport", () => new FollowersScene()),
+        ["navigation"] = ("agents that walk a navigation mesh around houses: click one, then click where it should go", () => new NavigationScene()),
     };
 
     public static IReadOnlyCollection<string> Names => Scenes.Keys;
 
+    /// <summary>The one-line description of a known scene; null for an unknown name.</summary>
+    public static string? Describe(string name) => Scenes.TryGetValue(name, out var entry) ? entry.Description : null;
+
     /// <summary>The scene of that name; with <paramref name="developer"/>, a scene that has developer shortcuts turns them on.</summary>
     public static ISceneDefinition? Find(string name, bool developer = false)
     {
-        if (!Scenes.TryGetValue(name, out var make)) return null;
-        var scene = make();
+        if (!Scenes.TryGetValue(name, out var entry)) return null;
+        var scene = entry.Make();
         if (scene is IDeveloperScene shortcuts) shortcuts.DeveloperShortcuts = developer;
         return scene;
     }

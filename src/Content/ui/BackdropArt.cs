@@ -97,8 +97,8 @@ internal static class BackdropArt
         var far = Mix(c.Cliff, c.Sky, 0.3f);
         foreach (var (u, top, half) in new[] { (0.16f, 0.44f, 0.12f), (0.56f, 0.5f, 0.16f), (0.9f, 0.4f, 0.1f) })
         {
-            p.Paint(SpritePainter.Polygon((f.X(u - half), f.Y(0.72f)), (f.X(u - half * 0.8f), f.Y(top)), (f.X(u + half * 0.8f), f.Y(top)), (f.X(u + half), f.Y(0.72f))), far);
-            p.Paint(SpritePainter.Polygon((f.X(u - half * 0.87f), f.Y(top + 0.08f)), (f.X(u - half * 0.84f), f.Y(top + 0.05f)), (f.X(u + half * 0.84f), f.Y(top + 0.05f)), (f.X(u + half * 0.87f), f.Y(top + 0.08f))),
+            p.Paint(SpritePainter.ConvexPolygon((f.X(u - half), f.Y(0.72f)), (f.X(u - half * 0.8f), f.Y(top)), (f.X(u + half * 0.8f), f.Y(top)), (f.X(u + half), f.Y(0.72f))), far);
+            p.Paint(SpritePainter.ConvexPolygon((f.X(u - half * 0.87f), f.Y(top + 0.08f)), (f.X(u - half * 0.84f), f.Y(top + 0.05f)), (f.X(u + half * 0.84f), f.Y(top + 0.05f)), (f.X(u + half * 0.87f), f.Y(top + 0.08f))),
                 Mix(c.Accent, c.Sky, 0.25f));
         }
         p.Paint(SpritePainter.Below(x => f.Y(0.72f + 0.03f * MathF.Sin(x / f.W * 4f))), c.Ground);
@@ -117,10 +117,10 @@ internal static class BackdropArt
         foreach (var (u, top, half, shade) in new[] { (0.26f, 0.3f, 0.26f, 0.35f), (0.7f, 0.22f, 0.3f, 0.2f) })
         {
             var rock = Mix(c.Cliff, c.Sky, shade);
-            p.Paint(SpritePainter.Polygon((f.X(u - half), f.Y(0.78f)), (f.X(u), f.Y(top)), (f.X(u + half), f.Y(0.78f))), rock);
+            p.Paint(SpritePainter.ConvexPolygon((f.X(u - half), f.Y(0.78f)), (f.X(u), f.Y(top)), (f.X(u + half), f.Y(0.78f))), rock);
             float capDepth = 0.16f;
             float capHalf = half * capDepth / (0.78f - top);
-            p.Paint(SpritePainter.Polygon((f.X(u - capHalf), f.Y(top + capDepth)), (f.X(u), f.Y(top)), (f.X(u + capHalf), f.Y(top + capDepth))), c.Accent);
+            p.Paint(SpritePainter.ConvexPolygon((f.X(u - capHalf), f.Y(top + capDepth)), (f.X(u), f.Y(top)), (f.X(u + capHalf), f.Y(top + capDepth))), c.Accent);
         }
         p.Paint(SpritePainter.Below(x => f.Y(0.74f + 0.04f * MathF.Sin(x / f.W * 6f + 0.5f))), c.Ground);
         foreach (var (u, v, s) in new[] { (0.14f, 0.8f, 0.9f), (0.24f, 0.84f, 1.1f), (0.86f, 0.82f, 1f) })
@@ -128,7 +128,7 @@ internal static class BackdropArt
             for (int tier = 0; tier < 3; tier++)
             {
                 float half = (0.07f - tier * 0.017f) * s, bottom = v - tier * 0.055f * s;
-                p.Paint(SpritePainter.Polygon((f.X(u) - f.Size(half), f.Y(bottom)), (f.X(u), f.Y(bottom - 0.1f * s)), (f.X(u) + f.Size(half), f.Y(bottom))), Shade(c.Foliage, 1f + tier * 0.08f));
+                p.Paint(SpritePainter.ConvexPolygon((f.X(u) - f.Size(half), f.Y(bottom)), (f.X(u), f.Y(bottom - 0.1f * s)), (f.X(u) + f.Size(half), f.Y(bottom))), Shade(c.Foliage, 1f + tier * 0.08f));
             }
         }
     }
@@ -151,7 +151,7 @@ internal static class BackdropArt
 
     private static void Volcano(SpritePainter p, Frame f, BackdropColors c)
     {
-        p.Paint(SpritePainter.Polygon((f.X(0.2f), f.Y(0.78f)), (f.X(0.42f), f.Y(0.34f)), (f.X(0.58f), f.Y(0.34f)), (f.X(0.8f), f.Y(0.78f))), Mix(c.Cliff, c.Sky, 0.18f));
+        p.Paint(SpritePainter.ConvexPolygon((f.X(0.2f), f.Y(0.78f)), (f.X(0.42f), f.Y(0.34f)), (f.X(0.58f), f.Y(0.34f)), (f.X(0.8f), f.Y(0.78f))), Mix(c.Cliff, c.Sky, 0.18f));
         p.Paint(SpritePainter.Ellipse(f.X(0.5f), f.Y(0.34f), f.Size(0.085f), f.Size(0.025f)), c.Accent)
             .Paint(SpritePainter.Line(f.X(0.48f), f.Y(0.35f), f.X(0.44f), f.Y(0.52f), f.Size(0.03f)), c.Accent)
             .Paint(SpritePainter.Line(f.X(0.44f), f.Y(0.52f), f.X(0.47f), f.Y(0.7f), f.Size(0.026f)), c.Accent);
@@ -161,7 +161,7 @@ internal static class BackdropArt
         foreach (var (u, v, s) in new[] { (0.3f, 0.86f, 1f), (0.72f, 0.9f, 0.8f) })
             p.Paint(SpritePainter.Ellipse(f.X(u), f.Y(v), f.Size(0.08f * s), f.Size(0.022f * s)), c.Accent);
         foreach (var (u, v) in new[] { (0.12f, 0.82f), (0.88f, 0.8f) })
-            p.Paint(SpritePainter.Polygon((f.X(u) - f.Size(0.035f), f.Y(v + 0.04f)), (f.X(u), f.Y(v - 0.08f)), (f.X(u) + f.Size(0.035f), f.Y(v + 0.04f))), c.Foliage);
+            p.Paint(SpritePainter.ConvexPolygon((f.X(u) - f.Size(0.035f), f.Y(v + 0.04f)), (f.X(u), f.Y(v - 0.08f)), (f.X(u) + f.Size(0.035f), f.Y(v + 0.04f))), c.Foliage);
     }
 
     /// <summary>A small cloud of three round puffs, its middle at (<paramref name="u"/>, <paramref name="v"/>).</summary>

@@ -5,8 +5,8 @@ namespace Hexburg.Content;
 /// <summary>
 /// The screen interface of play on a 1080 × 1920 reference canvas: the currency with its coin at
 /// the top, the income per second below it (its "/s" a label of its own, for the game writes only
-/// the number), the backdrop button in the top-left corner (the level number under a ring that
-/// fills towards the next backdrop) and the haptics switch in the top-right one. The purchase bar
+/// the number), the backdrop button at the left under the menu button (the level number under a
+/// ring that fills towards the next backdrop) and the haptics switch in the top-right corner. The purchase bar
 /// joins it at the bottom. The pills and buttons take the interface colour of the tower's level;
 /// the canvas's panel group is the in-game panel that the interface key hides.
 /// </summary>
@@ -80,7 +80,8 @@ internal sealed class Hud
         var (hapticsButton, hapticsIcon, hapticsLabel) = CornerButton(HapticsButtonName, root, Vec2.One, new Vec2(-36f, -56f));
         hapticsIcon.PreserveAspect = true;
 
-        var (backdropButton, backdropIcon, level) = CornerButton(BackdropButtonName, root, new Vec2(0f, 1f), new Vec2(36f, -56f));
+        // under the menu button, which has the corner
+        var (backdropButton, backdropIcon, level) = CornerButton(BackdropButtonName, root, new Vec2(0f, 1f), new Vec2(36f, -56f - CornerButtonSize.y - 24f));
         level.SceneObject.Name = LevelTextName;
         backdropIcon.Sprite = Icons.Backdrop;
         var iconRect = backdropIcon.GetComponent<UIRect>()!;

@@ -11,18 +11,18 @@ internal static class PlayIcons
     /// <summary>A house with a pitched roof, a chimney and a door (white, for tinting).</summary>
     public static Sprite House { get; } = new SpritePainter(Size)
         .Paint(SpritePainter.RoundedBox(86f, 36f, 7f, 14f, 2f), ColorRGBA.White)
-        .Paint(SpritePainter.Polygon((Mid, 14f), (118f, 62f), (10f, 62f)), ColorRGBA.White)
+        .Paint(SpritePainter.ConvexPolygon((Mid, 14f), (118f, 62f), (10f, 62f)), ColorRGBA.White)
         .Paint(SpritePainter.RoundedBox(Mid, 86f, 40f, 30f, 4f), ColorRGBA.White)
         .Erase(SpritePainter.RoundedBox(Mid, 98f, 11f, 18f, 4f))
         .ToSprite("House");
 
     /// <summary>The energy tower with its light and an arrow pointing up (white, for tinting).</summary>
     public static Sprite Tower { get; } = new SpritePainter(Size)
-        .Paint(SpritePainter.Polygon((44f, 120f), (52f, 44f), (76f, 44f), (84f, 120f)), ColorRGBA.White)
+        .Paint(SpritePainter.ConvexPolygon((44f, 120f), (52f, 44f), (76f, 44f), (84f, 120f)), ColorRGBA.White)
         .Paint(SpritePainter.Circle(Mid, 30f, 17f), ColorRGBA.White)
         .Erase(SpritePainter.Circle(Mid, 30f, 8f))
         .Erase(SpritePainter.RoundedBox(Mid, 92f, 6f, 10f, 3f))
-        .Paint(SpritePainter.Polygon((104f, 16f), (124f, 40f), (84f, 40f)), ColorRGBA.White)
+        .Paint(SpritePainter.ConvexPolygon((104f, 16f), (124f, 40f), (84f, 40f)), ColorRGBA.White)
         .Paint(SpritePainter.RoundedBox(104f, 52f, 6f, 14f, 2f), ColorRGBA.White)
         .ToSprite("Tower");
 

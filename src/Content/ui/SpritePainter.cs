@@ -103,28 +103,30 @@ internal sealed class SpritePainter
         return MathF.Sqrt((x - ex) * (x - ex) + (y - ey) * (y - ey)) - width * 0.5f;
     };
 
-    /// <summary>A convex polygon with its corners in order (pixel coordinates, y down); the distance is exact inside and close enough outside for smooth edges.</summary>
-    public static Func<float, float, float> Polygon(params (float X, float Y)[] corners)
+    /// <summary>A convex polygon through the corners (pixel coordinates, in either turning order).</summary>
+    public static Func<float, float, float> ConvexPolygon(params (float X, float Y)[] corners)
     {
-        float cx = corners.Average(c => c.X), cy = corners.Average(c => c.Y);
-        var edges = new (float X, float Y, float Nx, float Ny)[corners.Length];
+        float area = 0f;
         for (int i = 0; i < corners.Length; i++)
         {
             var (ax, ay) = corners[i];
             var (bx, by) = corners[(i + 1) % corners.Length];
-            float nx = by - ay, ny = ax - bx;
-            float length = MathF.Sqrt(nx * nx + ny * ny);
-            nx /= length;
-            ny /= length;
-            // the normal points away from the middle
-            if ((cx - ax) * nx + (cy - ay) * ny > 0f) (nx, ny) = (-nx, -ny);
-            edges[i] = (ax, ay, nx, ny);
+            area += ax * by - bx * ay;
         }
+        float turn = area >= 0f ? 1f : -1f;
         return (x, y) =>
         {
-            float distance = float.NegativeInfinity;
-            foreach (var (ax, ay, nx, ny) in edges) distance = MathF.Max(distance, (x - ax) * nx + (y - ay) * ny);
-            return distance;
+            // the largest distance past any side's line: negative inside (exact near the sides, fine for edges)
+            float worst = float.NegativeInfinity;
+            for (int i = 0; i < corners.Length; i++)
+            {
+                var (ax, ay) = corners[i];
+                var (bx, by) = corners[(i + 1) % corners.Length];
+                float ex = bx - ax, ey = by - ay, length = MathF.Sqrt(ex * ex + ey * ey);
+                if (length <= 0f) continue;
+                worst = MathF.Max(worst, -turn * (ex * (y - ay) - ey * (x - ax)) / length);
+            }
+            return worst;
         };
     }
 

@@ -2,11 +2,13 @@ namespace Hexburg.Platform;
 
 /// <summary>
 /// What the player did in one frame: the primary pointer (down, held and up this frame, its
-/// position in pixels with y upwards from the bottom-left corner) and the keys that went down.
+/// position in pixels with y upwards from the bottom-left corner), the keys that went down and
+/// the keys held (a key that went down counts as held in that frame).
 /// </summary>
 public sealed class InputFrame
 {
     private readonly HashSet<Key> keysDown = new();
+    private readonly HashSet<Key> keysHeld = new();
 
     public bool PointerDown { get; set; }
     public bool PointerHeld { get; set; }
@@ -16,16 +18,28 @@ public sealed class InputFrame
     public Vec2 PointerPosition { get; set; }
 
     public IReadOnlyCollection<Key> KeysDown => keysDown;
+    public IReadOnlyCollection<Key> KeysHeld => keysHeld;
 
-    public void PressKey(Key key) => keysDown.Add(key);
+    /// <summary>The key went down in this frame (and so is held in it).</summary>
+    public void PressKey(Key key)
+    {
+        keysDown.Add(key);
+        keysHeld.Add(key);
+    }
+
+    /// <summary>The key is held in this frame (a source reports its held keys anew each frame).</summary>
+    public void HoldKey(Key key) => keysHeld.Add(key);
+
     public bool KeyDown(Key key) => keysDown.Contains(key);
+    public bool KeyHeld(Key key) => keysHeld.Contains(key);
 
-    /// <summary>Clears the one-frame flags; the held state and position carry over.</summary>
+    /// <summary>Clears the one-frame flags and the keys; the held pointer and its position carry over.</summary>
     public void BeginFrame()
     {
         PointerDown = false;
         PointerUp = false;
         keysDown.Clear();
+        keysHeld.Clear();
     }
 
     public void CopyFrom(InputFrame other)
@@ -36,6 +50,8 @@ public sealed class InputFrame
         PointerPosition = other.PointerPosition;
         keysDown.Clear();
         foreach (var k in other.keysDown) keysDown.Add(k);
+        keysHeld.Clear();
+        foreach (var k in other.keysHeld) keysHeld.Add(k);
     }
 }
 
@@ -62,6 +78,7 @@ public sealed class ManualInput : IInputSource
     private bool held;
     private Vec2 position;
     private readonly List<Key> keys = new();
+    private readonly HashSet<Key> heldKeys = new();
 
     public Vec2 Position => position;
     public bool Held => held;
@@ -87,7 +104,16 @@ public sealed class ManualInput : IInputSource
         Release();
     }
 
+    /// <summary>The key goes down in the next frame and up again (held only in that frame).</summary>
     public void Key(Key key) => keys.Add(key);
+
+    /// <summary>The key goes down in the next frame and stays held until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(Key key)
+    {
+        if (heldKeys.Add(key)) keys.Add(key);
+    }
+
+    public void ReleaseKey(Key key) => heldKeys.Remove(key);
 
     public void Poll(InputFrame frame, long frameIndex)
     {
@@ -96,6 +122,7 @@ public sealed class ManualInput : IInputSource
         frame.PointerHeld = held || (down && !up);
         frame.PointerPosition = position;
         foreach (var k in keys) frame.PressKey(k);
+        foreach (var k in heldKeys) frame.HoldKey(k);
         down = up = false;
         keys.Clear();
     }

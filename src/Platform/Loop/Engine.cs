@@ -25,6 +25,12 @@ public sealed class EngineOptions
     public ISettingsStore? Settings { get; init; }
     public IAnalytics? Analytics { get; init; }
     public IHapticDevice? Haptics { get; init; }
+
+    /// <summary>Where sounds go; unset, a recorder of every request (tests read it back).</summary>
+    public IAudioOutput? Audio { get; init; }
+
+    /// <summary>The wall clock; unset, the system's.</summary>
+    public TimeProvider? Clock { get; init; }
     public IInputSource? Input { get; init; }
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
     public string DataDirectory { get; init; } = "";
@@ -40,10 +46,11 @@ public sealed class EngineOptions
 /// <see cref="Settings"/> …).
 ///
 /// A frame, in order: scene starts; fixed steps (accumulated; each runs the fixed-step callbacks,
-/// the physics step with its trigger callbacks, then the routines that waited for it); input
-/// (the interface takes its presses); scene starts of objects made so far; frame updates; routines
+/// the physics step with its trigger callbacks, the 2D physics step with its 2D trigger callbacks,
+/// then the routines that waited for it); input (the interface takes its presses); scene starts
+/// of objects made so far; navigation (paths asked for are planned, agents move); frame updates; routines
 /// that waited for the frame or for a time; drawing by the host; end-of-frame routines;
-/// destruction that was due; a requested scene reload.
+/// destruction that was due; a requested scene reload; the commit of the frame's settings writes.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -77,6 +84,8 @@ public sealed class Engine : IDisposable
         Analytics = options.Analytics ?? new MemoryAnalytics();
         Haptics = options.Haptics ?? new RecordingHapticDevice();
         InputSource = options.Input ?? new NoInput();
+        Audio = new AudioService(options.Audio ?? new RecordingAudioOutput(this));
+        Clock = options.Clock ?? TimeProvider.System;
         Platform = options.Platform;
         DataDirectory = options.DataDirectory;
         ScreenWidth = options.ScreenWidth;
@@ -84,6 +93,8 @@ public sealed class Engine : IDisposable
         FixedDeltaTime = options.FixedDeltaTime;
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
+        Physics2D = new Physics2DWorld(this);
+        Navigation = new NavigationSystem(this);
         UI = new UISystem(this);
         MakeCurrent();
     }
@@ -104,6 +115,8 @@ public sealed class Engine : IDisposable
     public IAnalytics Analytics { get; }
     public IHapticDevice Haptics { get; set; }
     public IInputSource InputSource { get; set; }
+    public AudioService Audio { get; }
+    public TimeProvider Clock { get; }
     public RuntimePlatform Platform { get; }
     public string DataDirectory { get; }
     public int TargetFrameRate { get; set; } = -1;
@@ -113,6 +126,10 @@ public sealed class Engine : IDisposable
 
     internal RoutineScheduler Routines { get; }
     public PhysicsWorld Physics { get; }
+    public Physics2DWorld Physics2D { get; }
+    public NavigationSystem Navigation { get; }
+    public LayerNames Layers { get; } = new();
+    public ScreenshotRequests Screenshots { get; } = new();
     public UISystem UI { get; }
     public RenderSettings RenderSettings { get; } = new();
     public RenderWorld Rendering { get; } = new();
@@ -136,6 +153,9 @@ public sealed class Engine : IDisposable
     public float DeltaTime => inFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
     public bool InFixedStep => inFixedStep;
+
+    /// <summary>True in a frame in which real time passed but game time did not: the game is paused (time scale 0).</summary>
+    public bool TimeStandsStill => FrameDeltaTime == 0f && UnscaledDeltaTime > 0f;
 
     /// <summary>Scaled time since start; the fixed-step time while a fixed step runs.</summary>
     public float Time => (float)(inFixedStep ? fixedTime : time);
@@ -161,6 +181,7 @@ public sealed class Engine : IDisposable
     public void LoadScene(ISceneDefinition scene)
     {
         MakeCurrent();
+        Settings.Commit();
         TearDownScene();
         ActiveScene = scene;
         BeginConstruction();
@@ -193,6 +214,8 @@ public sealed class Engine : IDisposable
         delayedDestroy.Clear();
         endOfFrameDestroy.Clear();
         Physics.Clear();
+        Physics2D.Clear();
+        Navigation.Clear();
         UI.Clear();
         pointerCapturedByUI = false;
     }
@@ -207,6 +230,7 @@ public sealed class Engine : IDisposable
             if ((c.Callbacks & ComponentCallbacks.Quit) == 0) continue;
             Invoke(c, static x => x.InvokeQuit(), "quit");
         }
+        Settings.Commit();
         QuitRequested = true;
     }
 
@@ -241,6 +265,7 @@ public sealed class Engine : IDisposable
         RunUIInput();
 
         RunPendingStarts();
+        Navigation.Update(FrameDeltaTime);
         foreach (var c in frameUpdates.Snapshot())
         {
             if (c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
@@ -260,6 +285,9 @@ public sealed class Engine : IDisposable
             reloadRequested = false;
             LoadScene(ActiveScene);
         }
+
+        // The frame's writes reach the disk together: a game action is stored whole or not at all.
+        Settings.Commit();
     }
 
     private void RunFixedStep()
@@ -275,6 +303,7 @@ public sealed class Engine : IDisposable
                 Invoke(c, static x => x.InvokeFixedStep(), "fixed step");
             }
             Physics.Step();
+            Physics2D.Step();
             Routines.RunFixedStep();
         }
         finally
@@ -449,6 +478,7 @@ public sealed class Engine : IDisposable
         if (Overrides(t, "OnFixedStep")) cb |= ComponentCallbacks.FixedStep;
         if (Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerStay") || Overrides(t, "OnTriggerExit"))
             cb |= ComponentCallbacks.Trigger;
+        if (Overrides(t, "OnTriggerEnter2D") || Overrides(t, "OnTriggerExit2D")) cb |= ComponentCallbacks.Trigger2D;
         if (Overrides(t, "OnDestruction")) cb |= ComponentCallbacks.Destruction;
         if (Overrides(t, "OnQuit")) cb |= ComponentCallbacks.Quit;
         return (order, cb);
@@ -608,6 +638,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         TearDownScene();
+        Settings.Commit();
         Settings.Dispose();
         if (ReferenceEquals(globalCurrent, this)) globalCurrent = null;
         if (ReferenceEquals(threadCurrent, this)) threadCurrent = null;

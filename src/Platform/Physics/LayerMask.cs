@@ -21,6 +21,17 @@ public readonly struct LayerMask : IEquatable<LayerMask>
         return new LayerMask(v);
     }
 
+    /// <summary>The running engine's layer of that name, or −1.</summary>
+    public static int NameToLayer(string name) => Layers.NameToLayer(name);
+
+    /// <summary>The running engine's name of the layer, or "".</summary>
+    public static string LayerToName(int layer) => Layers.LayerToName(layer);
+
+    /// <summary>The mask of the named layers of the running engine.</summary>
+    public static LayerMask GetMask(params string[] names) => Layers.GetMask(names);
+
+    private static LayerNames Layers => (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Layers;
+
     public bool Contains(int layer) => layer is >= 0 and <= 31 && (Value & (1 << layer)) != 0;
 
     public static implicit operator int(LayerMask m) => m.Value;

@@ -62,6 +62,12 @@ public abstract class Component : EngineObject
     protected virtual void OnTriggerEnter(Collider other) { }
     protected virtual void OnTriggerStay(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>A 2D collider began to overlap a 2D trigger of this object, or this trigger (after the 2D physics step).</summary>
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    /// <summary>A 2D collider stopped overlapping a 2D trigger of this object, or this trigger.</summary>
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
     protected virtual void OnDestruction() { }
     protected virtual void OnQuit() { }
 
@@ -80,6 +86,8 @@ public abstract class Component : EngineObject
     internal void InvokeTriggerEnter(Collider c) => OnTriggerEnter(c);
     internal void InvokeTriggerStay(Collider c) => OnTriggerStay(c);
     internal void InvokeTriggerExit(Collider c) => OnTriggerExit(c);
+    internal void InvokeTriggerEnter2D(Collider2D c) => OnTriggerEnter2D(c);
+    internal void InvokeTriggerExit2D(Collider2D c) => OnTriggerExit2D(c);
     internal void InvokeDestruction() => OnDestruction();
     internal void InvokeQuit() => OnQuit();
 
@@ -156,4 +164,5 @@ internal enum ComponentCallbacks
     Trigger = 16,
     Destruction = 32,
     Quit = 64,
+    Trigger2D = 128,
 }

@@ -12,6 +12,7 @@ public static class DataFolder
     public const string SettingsFileName = "settings.db";
     public const string LogFileName = "hexburg.log";
     public const string AnalyticsFileName = "analytics.jsonl";
+    public const string LockFileName = "hexburg.lock";
 
     private const string AppFolderName = "hexburg";
 

@@ -35,13 +35,13 @@ public static partial class Animate
     /// </summary>
     public static Task? Sprite<M>(SpriteRenderer sprite, AnimationType.Sprite animType, M from, M to, float duration,
         Easing.Type easingType = Easing.Type.Linear, Action? callback = null) => animType switch
-    {
-        AnimationType.Sprite.Color =>
-            Color(sprite, TypeConversion.Color(from), TypeConversion.Color(to), duration, easingType, callback),
-        AnimationType.Sprite.A => StartTask(FloatAnimationRoutine(TypeConversion.Float(from), TypeConversion.Float(to), duration, easingType,
-            TweenTarget.Writer(sprite, static (SpriteRenderer s, float a) => s.Color = s.Color.WithAlpha(a)), callback)),
-        _ => null,
-    };
+        {
+            AnimationType.Sprite.Color =>
+                Color(sprite, TypeConversion.Color(from), TypeConversion.Color(to), duration, easingType, callback),
+            AnimationType.Sprite.A => StartTask(FloatAnimationRoutine(TypeConversion.Float(from), TypeConversion.Float(to), duration, easingType,
+                TweenTarget.Writer(sprite, static (SpriteRenderer s, float a) => s.Color = s.Color.WithAlpha(a)), callback)),
+            _ => null,
+        };
 
     private static Action<ColorRGBA> SpriteColorWriter(SpriteRenderer sprite) =>
         TweenTarget.Writer(sprite, static (SpriteRenderer s, ColorRGBA c) => s.Color = c);
@@ -70,15 +70,15 @@ public static partial class Animate
 
     private static Task? MaterialTween<M>(Func<Material> material, string property, M from, M to, float duration,
         Easing.Type easingType, Action? callback) => from switch
-    {
-        ColorRGBA => StartTask(ColorAnimationRoutine(TypeConversion.Color(from), TypeConversion.Color(to), duration, easingType,
-            c => material().SetColor(property, c), callback)),
-        float => StartTask(FloatAnimationRoutine(TypeConversion.Float(from), TypeConversion.Float(to), duration, easingType,
-            f => material().SetFloat(property, f), callback)),
-        int => StartTask(FloatAnimationRoutine(TypeConversion.Int(from), TypeConversion.Int(to), duration, easingType,
-            f => material().SetInt(property, (int)f), callback)),
-        _ => null,
-    };
+        {
+            ColorRGBA => StartTask(ColorAnimationRoutine(TypeConversion.Color(from), TypeConversion.Color(to), duration, easingType,
+                c => material().SetColor(property, c), callback)),
+            float => StartTask(FloatAnimationRoutine(TypeConversion.Float(from), TypeConversion.Float(to), duration, easingType,
+                f => material().SetFloat(property, f), callback)),
+            int => StartTask(FloatAnimationRoutine(TypeConversion.Int(from), TypeConversion.Int(to), duration, easingType,
+                f => material().SetInt(property, (int)f), callback)),
+            _ => null,
+        };
 
     /// <summary>Tweens the alpha of the main colour of the renderer's own material, keeping the red, green and blue it has now.</summary>
     public static Task Opacity(Renderer renderer, float from, float to, float duration,

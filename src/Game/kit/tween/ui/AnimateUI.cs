@@ -32,24 +32,24 @@ public static class AnimateUI
     /// </summary>
     public static Task? Image<M>(UIImage image, AnimationUIType.Image animType, M from, M to, float duration,
         Easing.Type easingType = Easing.Type.Linear, Action? callback = null) => animType switch
-    {
-        AnimationUIType.Image.Color =>
-            TweenGraphicColor(image, TypeConversion.Color(from), TypeConversion.Color(to), duration, easingType, callback),
-        AnimationUIType.Image.Opacity =>
-            FadeGraphicFrom(image, TypeConversion.Float(from), TypeConversion.Float(to), duration, easingType, callback),
-        _ => null,
-    };
+        {
+            AnimationUIType.Image.Color =>
+                TweenGraphicColor(image, TypeConversion.Color(from), TypeConversion.Color(to), duration, easingType, callback),
+            AnimationUIType.Image.Opacity =>
+                FadeGraphicFrom(image, TypeConversion.Float(from), TypeConversion.Float(to), duration, easingType, callback),
+            _ => null,
+        };
 
     /// <summary>As the form with a start value, starting from the image's colour now.</summary>
     public static Task? Image<M>(UIImage image, AnimationUIType.Image animType, M to, float duration,
         Easing.Type easingType = Easing.Type.Linear, Action? callback = null) => animType switch
-    {
-        AnimationUIType.Image.Color =>
-            TweenGraphicColor(image, image.Color, TypeConversion.Color(to), duration, easingType, callback),
-        AnimationUIType.Image.Opacity =>
-            FadeGraphicFrom(image, image.Color.a, TypeConversion.Float(to), duration, easingType, callback),
-        _ => null,
-    };
+        {
+            AnimationUIType.Image.Color =>
+                TweenGraphicColor(image, image.Color, TypeConversion.Color(to), duration, easingType, callback),
+            AnimationUIType.Image.Opacity =>
+                FadeGraphicFrom(image, image.Color.a, TypeConversion.Float(to), duration, easingType, callback),
+            _ => null,
+        };
 
     // ---- labels --------------------------------------------------------------------------------
 
