@@ -53,17 +53,28 @@ internal sealed class SceneDrawer : IDisposable
         }
         lateRenderers.Sort(FarthestFirst);
 
+        // Transparent meshes, sprites and lines in one pass, farthest first, so that each covers what
+        // lies behind it (a veil in front of the board covers the lines on the board); sprites and
+        // lines are seen from both sides.
         Rlgl.DisableDepthMask();
-        foreach (var (renderer, _) in lateRenderers)
-            if (renderer is MeshRenderer { Mesh: not null } mesh) DrawMesh(mesh);
-        Rlgl.SetCullFace(CullBackFaces);
-        Rlgl.DisableBackfaceCulling();
+        bool culling = true;
         foreach (var (renderer, _) in lateRenderers)
         {
-            if (renderer is SpriteRenderer sprite) DrawSprite(sprite, camera);
+            bool mesh = renderer is MeshRenderer { Mesh: not null };
+            if (mesh != culling)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (mesh) Rlgl.EnableBackfaceCulling();
+                else Rlgl.DisableBackfaceCulling();
+                culling = mesh;
+            }
+            if (renderer is MeshRenderer { Mesh: not null } transparent) DrawMesh(transparent);
+            else if (renderer is SpriteRenderer sprite) DrawSprite(sprite, camera);
             else if (renderer is LineRenderer line) DrawLine(line, camera, viewer);
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBackFaces);
+        Rlgl.DisableBackfaceCulling();
         worldInterface.DrawWorldCanvases();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

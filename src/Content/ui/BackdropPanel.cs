@@ -1,4 +1,5 @@
 using Tovi;
+using static Hexburg.Content.MenuParts;
 using static Hexburg.Content.UiParts;
 
 namespace Hexburg.Content;
@@ -25,14 +26,9 @@ internal sealed class BackdropPanel
 
     public static readonly Vec2 CardSize = new(900f, 960f);
 
-    private static readonly ColorRGBA Veil = new(0.02f, 0.03f, 0.08f, 0.62f);
-    private static readonly ColorRGBA Card = new(0.09f, 0.11f, 0.19f, 0.96f);
-    private static readonly ColorRGBA Muted = new(0.78f, 0.82f, 0.92f, 1f);
-    private static readonly ColorRGBA Gold = ColorRGBA.FromHex("#FFD55C");
     private static readonly ColorRGBA Locked = new(0.26f, 0.29f, 0.4f, 1f);
     private static readonly ColorRGBA BarTrack = new(1f, 1f, 1f, 0.12f);
     private static readonly ColorRGBA BarFill = ColorRGBA.FromHex("#5FD36B");
-    private static readonly ColorRGBA BuyColor = ColorRGBA.FromHex("#43B25F");
 
     private BackdropPanel(PanelGroup group) => Group = group;
 
@@ -58,23 +54,13 @@ internal sealed class BackdropPanel
 
     public static BackdropPanel Build()
     {
-        var canvas = ScreenCanvas(PanelName, sortingOrder: SortingOrder);
+        var canvas = ModalCanvas(PanelName, SortingOrder, out var veil);
         var group = canvas.AddComponent<PanelGroup>();
-        var root = canvas.Transform;
-
-        var veil = Element("Veil", root, Stretched());
-        var veilImage = veil.AddComponent<UIImage>();
-        veilImage.Color = Veil;
         var veilButton = veil.AddComponent<UIButton>();
-        veilButton.TargetGraphic = veilImage;
+        veilButton.TargetGraphic = veil;
         veilButton.PressedTint = ColorRGBA.White;
-
-        var centre = new Vec2(0.5f, 0.5f);
-        var cardObject = Element("Card", root, Rect(centre, centre, centre, Vec2.Zero, CardSize));
-        var cardImage = cardObject.AddComponent<UIImage>();
-        cardImage.Color = Card;
-        cardImage.CornerRadius = 56f;
-        var card = cardObject.Transform;
+        var card = Card("Card", canvas.Transform, CardSize);
+        card.SceneObject.GetComponent<UIImage>()!.RaycastTarget = true; // a press on the card is not one beside it
 
         Label("Title", card, TopCentre(new Vec2(0f, -34f), new Vec2(700f, 76f)), 56f, TextAlign.Center).Text = "BACKDROPS";
         var close = CloseButton(card);
@@ -115,7 +101,7 @@ internal sealed class BackdropPanel
         var buyObject = Element(BuyButtonName, card, Rect(bottomCentre, bottomCentre, bottomCentre, new Vec2(0f, 48f), new Vec2(620f, 150f)));
         Panel("Shadow", buyObject.Transform, Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(0f, -10f), Vec2.Zero), new ColorRGBA(0f, 0f, 0f, 0.28f), 50f);
         var face = Element("Face", buyObject.Transform, Stretched()).AddComponent<UIImage>();
-        face.Color = BuyColor;
+        face.Color = Green;
         face.CornerRadius = 50f;
         var buy = buyObject.AddComponent<UIButton>();
         buy.TargetGraphic = face;

@@ -21,7 +21,6 @@ internal sealed class Hud
 
     private static readonly ColorRGBA Pill = new(0.08f, 0.1f, 0.16f, 0.42f);
     private static readonly ColorRGBA RingTrack = new(1f, 1f, 1f, 0.22f);
-    private static readonly ColorRGBA RingFill = ColorRGBA.FromHex("#FFD55C");
     private static readonly Vec2 CornerButtonSize = new(156f, 172f);
 
     private Hud(Transform root, UIText currency, UIText income, UIButton hapticsButton, UIImage hapticsIcon, UIText hapticsLabel,
@@ -88,7 +87,7 @@ internal sealed class Hud
         iconRect.SizeDelta = new Vec2(64f, 64f);
         iconRect.AnchoredPosition = new Vec2(0f, -32f);
         Ring("RingTrack", backdropButton.Transform, RingTrack);
-        var progress = Ring("Progress", backdropButton.Transform, RingFill);
+        var progress = Ring("Progress", backdropButton.Transform, MenuParts.Gold);
         progress.Filled = true;
         progress.FillMethod = FillMethod.Radial360;
         progress.FillAmount = 0f;

@@ -3,8 +3,9 @@ using static Hexburg.Content.UiParts;
 namespace Hexburg.Content;
 
 /// <summary>
-/// What the pause and away panels are made of: a veil over the whole screen that dims the game and
-/// takes every press, a card in the middle, and rounded buttons with a caption.
+/// What the full-screen panels are made of (pause, away, backdrop, win): a veil over the whole
+/// screen that dims the game and takes every press, a card in the middle, and rounded buttons with
+/// a caption.
 /// </summary>
 internal static class MenuParts
 {
@@ -15,14 +16,18 @@ internal static class MenuParts
     public static readonly ColorRGBA Slate = ColorRGBA.FromHex("#4A5578");
     public static readonly ColorRGBA Red = ColorRGBA.FromHex("#D9534F");
     public static readonly ColorRGBA Muted = ColorRGBA.FromHex("#B8C2E0");
+    public static readonly ColorRGBA Gold = ColorRGBA.FromHex("#FFD55C");
 
     private static readonly ColorRGBA VeilColor = new(0.02f, 0.03f, 0.08f, 0.62f);
 
     /// <summary>A screen canvas drawn over <paramref name="sortingOrder"/>, with a veil that keeps every press off what lies below.</summary>
-    public static SceneObject ModalCanvas(string name, int sortingOrder)
+    public static SceneObject ModalCanvas(string name, int sortingOrder) => ModalCanvas(name, sortingOrder, out _);
+
+    /// <summary>As <see cref="ModalCanvas(string, int)"/>, with the veil.</summary>
+    public static SceneObject ModalCanvas(string name, int sortingOrder, out UIImage veil)
     {
         var canvas = ScreenCanvas(name, sortingOrder: sortingOrder);
-        var veil = Element("MenuVeil", canvas.Transform, Stretched()).AddComponent<UIImage>();
+        veil = Element("MenuVeil", canvas.Transform, Stretched()).AddComponent<UIImage>();
         veil.Color = VeilColor;
         return canvas;
     }

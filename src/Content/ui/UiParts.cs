@@ -13,8 +13,6 @@ internal static class UiParts
     /// <summary>The dark glass of a price: a pill on a coloured button.</summary>
     public static readonly ColorRGBA PriceGlass = new(0.05f, 0.07f, 0.12f, 0.38f);
 
-    private static readonly ColorRGBA ContinueFace = ColorRGBA.FromHex("#FFB547");
-    private static readonly ColorRGBA ContinueText = ColorRGBA.FromHex("#3A2206");
 
     /// <summary>A screen canvas over the whole screen, drawn in <paramref name="sortingOrder"/> among the canvases.</summary>
     public static SceneObject ScreenCanvas(string name, Transform? parent = null, int sortingOrder = 0)
@@ -72,22 +70,6 @@ internal static class UiParts
         text.Color = ColorRGBA.White;
         text.OutlineColor = Outline;
         return text;
-    }
-
-    /// <summary>The Continue button of the full-screen panels: an amber pill with the word in dark brown.</summary>
-    public static UIButton ContinueButton(string name, Transform parent, UIRect rect, float fontSize)
-    {
-        var o = Element(name, parent, rect);
-        var face = o.AddComponent<UIImage>();
-        face.Color = ContinueFace;
-        face.CornerRadius = rect.SizeDelta.y * 0.5f;
-        var button = o.AddComponent<UIButton>();
-        button.TargetGraphic = face;
-        var label = Label("Label", o.Transform, Stretched(), fontSize, TextAlign.Center);
-        label.Text = "CONTINUE";
-        label.Color = ContinueText;
-        label.OutlineColor = null;
-        return button;
     }
 
     /// <summary>A price on a button: a rounded pill of <see cref="PriceGlass"/> named "Price", a coin at its left and the label beside it.</summary>

@@ -87,7 +87,8 @@ internal sealed class UnlockPanel
         caption.Color = SunGlow;
 
         var bottomCentre = new Vec2(0.5f, 0f);
-        var button = UiParts.ContinueButton(ContinueButtonName, canvasObject.Transform, UiParts.Rect(bottomCentre, bottomCentre, bottomCentre, new Vec2(0f, 300f), new Vec2(560f, 180f)), 76f);
+        var button = MenuParts.Button(ContinueButtonName, canvasObject.Transform, UiParts.Rect(bottomCentre, bottomCentre, bottomCentre, new Vec2(0f, 300f), new Vec2(560f, 180f)),
+            MenuParts.Orange, "CONTINUE", 76f, MenuParts.DarkText).Button;
 
         root.SetActive(false);
         return new UnlockPanel(root, group, building, caption, button);

@@ -1,4 +1,5 @@
 using Tovi;
+using static Hexburg.Content.MenuParts;
 using static Hexburg.Content.UiParts;
 
 namespace Hexburg.Content;
@@ -18,9 +19,8 @@ internal sealed class WinPanel
     /// <summary>Over the unlock panel, under the onboarding.</summary>
     public const int SortingOrder = UnlockPanel.SortingOrder + 5;
 
+    /// <summary>Darker than the other panels' veil: the board is of no matter until Continue.</summary>
     private static readonly ColorRGBA Veil = new(0.03f, 0.04f, 0.1f, 0.86f);
-    private static readonly ColorRGBA Gold = ColorRGBA.FromHex("#FFD55C");
-    private static readonly ColorRGBA Muted = new(0.8f, 0.84f, 0.94f, 1f);
 
     private WinPanel(PanelGroup group, UIText level, UIImage pop, Animator unlock, UIText backdropName, UIButton continueButton)
     {
@@ -46,10 +46,10 @@ internal sealed class WinPanel
 
     public static WinPanel Build()
     {
-        var canvas = ScreenCanvas(PanelName, sortingOrder: SortingOrder);
+        var canvas = ModalCanvas(PanelName, SortingOrder, out var veil);
+        veil.Color = Veil;
         var group = canvas.AddComponent<PanelGroup>();
         var root = canvas.Transform;
-        Element("Blocker", root, Stretched()).AddComponent<UIImage>().Color = Veil;
 
         var level = Label("Level", root, Middle(440f, new Vec2(900f, 80f)), 64f, TextAlign.Center);
         var complete = Label("Complete", root, Middle(354f, new Vec2(960f, 110f)), 100f, TextAlign.Center);
@@ -73,7 +73,7 @@ internal sealed class WinPanel
         var backdropName = Label(BackdropNameName, root, Middle(-226f, new Vec2(960f, 110f)), 92f, TextAlign.Center);
         backdropName.Color = Gold;
 
-        var button = ContinueButton(ContinueButtonName, root, Middle(-384f, new Vec2(560f, 160f)), 70f);
+        var button = Button(ContinueButtonName, root, Middle(-384f, new Vec2(560f, 160f)), Orange, "CONTINUE", 70f, DarkText).Button;
 
         // hidden from the start (the panels' manager hides it too, but only once the scene starts)
         canvas.SetActive(false);
