@@ -6,8 +6,8 @@ using SceneMesh = Hexburg.Platform.Mesh;
 namespace Hexburg.Platform.Raylib;
 
 /// <summary>
-/// Draws the scene as the main camera sees it: the background, opaque meshes, transparent meshes
-/// back to front, sprites and lines, then world-space interfaces.
+/// Draws the scene as the main camera sees it: the background, opaque meshes, then transparent
+/// meshes, sprites and lines together, back to front, then world-space interfaces.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
