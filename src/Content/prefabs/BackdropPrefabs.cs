@@ -34,13 +34,21 @@ internal static class BackdropPrefabs
         Part(clouds, "Puffs", land.Clouds, Cloud);
     });
 
-    /// <summary>The backdrop manager's record of <paramref name="backdrop"/>: its sky material, its picture, its icon, tint and price.</summary>
-    public static Background Record(Backdrop backdrop) => new()
+    /// <summary>A sprite of nothing, for the pictures of backdrops a scene does not show.</summary>
+    private static readonly Sprite Unpainted = new("Unpainted", 1, 1, new byte[4]);
+
+    /// <summary>
+    /// The backdrop manager's record of <paramref name="backdrop"/>: its sky material, its picture,
+    /// its icon, tint and price. Painting the pictures takes a while, so only a backdrop the scene
+    /// shows (<paramref name="shown"/>: the one in play and the next) has them painted; the others
+    /// are painted when a later scene shows them.
+    /// </summary>
+    public static Background Record(Backdrop backdrop, bool shown) => new()
     {
         backgroundName = backdrop.Name,
         material = new Material($"Sky ({backdrop.Name})", backdrop.Colors.Sky, MaterialShading.Unlit),
-        texture = BackdropArt.Picture(backdrop),
-        icon = BackdropArt.Icon(backdrop),
+        texture = shown ? BackdropArt.Picture(backdrop) : Unpainted,
+        icon = shown ? BackdropArt.Icon(backdrop) : Unpainted,
         color = backdrop.Tint,
         price = backdrop.Price,
     };

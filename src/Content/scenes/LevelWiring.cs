@@ -30,10 +30,12 @@ internal static class LevelWiring
         ui.onboardings = new[] { onboarding.onboardingCanvas, onboarding.onboardingHands, onboarding.onboardingWorldCanvas }
             .Select(o => o.AddComponent<PanelGroup>()).ToArray();
 
+        // the scene shows the backdrop in play and the next one (the panel, the win panel)
+        int current = BackgroundManager.StoredBackground(backdrops.Count), next = (current + 1) % backdrops.Count;
         var backgrounds = new SceneObject(nameof(BackgroundManager)).AddComponent<BackgroundManager>();
         backgrounds.bgList = new BackgroundsList
         {
-            backgrounds = backdrops.Select(b => new Backgrounds { background = BackdropPrefabs.Record(b), numberOfLevels = 1 }).ToList(),
+            backgrounds = backdrops.Select((b, i) => new Backgrounds { background = BackdropPrefabs.Record(b, shown: i == current || i == next), numberOfLevels = 1 }).ToList(),
         };
         backgrounds.levelsToUnlockBackground = content.Backdrops.StepsPerUnlock;
         backgrounds.hasUnlockUI = true;

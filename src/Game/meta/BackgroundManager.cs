@@ -59,7 +59,7 @@ public sealed class BackgroundManager : SingletonComponent<BackgroundManager>
 
     protected override void OnSceneStart()
     {
-        bgIndex = StoredIndex();
+        bgIndex = StoredBackground(bgList.backgrounds.Count, report: true);
         unlockStatus = Settings.GetInt(UNLOCK_STATUS, 0);
         if (hasUnlockUI) SetupUI();
         SetupBackground();
@@ -158,12 +158,15 @@ public sealed class BackgroundManager : SingletonComponent<BackgroundManager>
 
     private static string PercentageText(float fill) => ((int)(fill * 100f)).ToString(CultureInfo.InvariantCulture) + "% completed";
 
-    /// <summary>The saved backdrop, or the first with an error line when the save names one the list does not have.</summary>
-    private int StoredIndex()
+    /// <summary>
+    /// The backdrop the save names, among <paramref name="count"/>; the first when it names one the
+    /// list does not have, with an error line when <paramref name="report"/>.
+    /// </summary>
+    public static int StoredBackground(int count, bool report = false)
     {
         int stored = Settings.GetInt(CURRENT_BACKGROUND, 0);
-        if (stored >= 0 && stored < bgList.backgrounds.Count) return stored;
-        Log.Error($"\"{CURRENT_BACKGROUND}\" holds backdrop {stored}, outside the {bgList.backgrounds.Count} backdrops; the first backdrop is shown.");
+        if (stored >= 0 && stored < count) return stored;
+        if (report) Log.Error($"\"{CURRENT_BACKGROUND}\" holds backdrop {stored}, outside the {count} backdrops; the first backdrop is shown.");
         return 0;
     }
 }
