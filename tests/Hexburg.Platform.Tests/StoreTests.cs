@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Hexburg.Platform.Tests;
@@ -195,7 +196,7 @@ public sealed class StoreTests
     }
 
     private static int ParseAck(string line) =>
-        line.StartsWith("ack ", StringComparison.Ordinal) ? int.Parse(line.AsSpan(4)) : throw new InvalidOperationException($"Unexpected line from the writer: {line}");
+        line.StartsWith("ack ", StringComparison.Ordinal) ? int.Parse(line.AsSpan(4), CultureInfo.InvariantCulture) : throw new InvalidOperationException($"Unexpected line from the writer: {line}");
 
     private static string QuickCheck(string path)
     {

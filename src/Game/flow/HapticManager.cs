@@ -14,7 +14,7 @@ public sealed class HapticManager : SingletonComponent<HapticManager>
     private const float Frequency = 0f;
 
     /// <summary>The switch, kept in memory across scene reloads.</summary>
-    public static bool haptic;
+    public static bool haptic { get; set; }
 
     /// <summary>Shows the button also on platforms other than iOS.</summary>
     public bool allowOnAndroid;

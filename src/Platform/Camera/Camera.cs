@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hexburg.Platform;
 
 /// <summary>What a camera draws behind the scene (the values are the ones scene data stores).</summary>
-public enum CameraClearFlags
+public enum CameraClearMode
 {
     /// <summary>The scene's sky (<see cref="RenderSettings"/>).</summary>
     Skybox = 1,
@@ -87,7 +87,7 @@ public sealed class Camera : Component
             : throw new ArgumentOutOfRangeException(nameof(value), value, "A reference aspect is 0 (none) or positive.");
     }
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
+    public CameraClearMode ClearMode { get; set; } = CameraClearMode.Skybox;
     public ColorRGBA BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
 
     public int PixelWidth => Math.Max(1, SceneObject.Engine.ScreenWidth);

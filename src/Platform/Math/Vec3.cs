@@ -59,7 +59,7 @@ public struct Vec3 : IEquatable<Vec3>
 
     public float this[int i]
     {
-        readonly get => i switch { 0 => x, 1 => y, 2 => z, _ => throw new IndexOutOfRangeException() };
+        readonly get => i switch { 0 => x, 1 => y, 2 => z, _ => throw new ArgumentOutOfRangeException(nameof(i), i, "A vector's component is 0, 1 or 2.") };
         set
         {
             switch (i)
@@ -67,7 +67,7 @@ public struct Vec3 : IEquatable<Vec3>
                 case 0: x = value; break;
                 case 1: y = value; break;
                 case 2: z = value; break;
-                default: throw new IndexOutOfRangeException();
+                default: throw new ArgumentOutOfRangeException(nameof(i), i, "A vector's component is 0, 1 or 2.");
             }
         }
     }

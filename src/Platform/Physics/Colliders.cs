@@ -13,8 +13,8 @@ public sealed class BoxCollider : Collider
         return Slabs.Enter(origin, direction, Axes, half, out t, out normal);
     }
 
-    protected override Vec3 ShapeSupport(Vec3 d) =>
-        new(MathF.CopySign(Size.x * 0.5f, d.x), MathF.CopySign(Size.y * 0.5f, d.y), MathF.CopySign(Size.z * 0.5f, d.z));
+    protected override Vec3 ShapeSupport(Vec3 direction) =>
+        new(MathF.CopySign(Size.x * 0.5f, direction.x), MathF.CopySign(Size.y * 0.5f, direction.y), MathF.CopySign(Size.z * 0.5f, direction.z));
 }
 
 /// <summary>A sphere of <see cref="Radius"/> (in the object's space) around the centre.</summary>
@@ -38,7 +38,7 @@ public sealed class SphereCollider : Collider
         return true;
     }
 
-    protected override Vec3 ShapeSupport(Vec3 d) => d.Normalized * Radius;
+    protected override Vec3 ShapeSupport(Vec3 direction) => direction.Normalized * Radius;
 }
 
 /// <summary>
@@ -62,7 +62,7 @@ public sealed class HexPrismCollider : Collider
         return Slabs.Enter(origin, direction, Normals, half, out t, out normal);
     }
 
-    protected override Vec3 ShapeSupport(Vec3 d)
+    protected override Vec3 ShapeSupport(Vec3 direction)
     {
         float r = Hexagon.Circumradius(Size);
         Vec3 best = default;
@@ -70,14 +70,14 @@ public sealed class HexPrismCollider : Collider
         foreach (var unit in Hexagon.UnitCorners)
         {
             var corner = unit * r;
-            float dot = corner.x * d.x + corner.z * d.z;
+            float dot = corner.x * direction.x + corner.z * direction.z;
             if (dot > bestDot)
             {
                 bestDot = dot;
                 best = corner;
             }
         }
-        best.y = MathF.CopySign(Height * 0.5f, d.y);
+        best.y = MathF.CopySign(Height * 0.5f, direction.y);
         return best;
     }
 }

@@ -17,7 +17,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
 
     public void SetBlendShapeWeight(int index, float weight)
     {
-        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index));
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
         while (weights.Count <= index) weights.Add(0f);
         weights[index] = weight;
     }
@@ -48,7 +48,7 @@ public sealed class LineRenderer : Renderer
         get => points.Count;
         set
         {
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
             while (points.Count < value) points.Add(Vec3.Zero);
             if (points.Count > value) points.RemoveRange(value, points.Count - value);
         }
