@@ -5,22 +5,24 @@ namespace Hexburg.App;
 /// <summary>Runs a scene on an engine backed by the data folder: headless for a number of frames, or in the window.</summary>
 internal static class GameRun
 {
-    public static SqliteSettingsStore OpenStore(string dataDir) =>
-        SqliteSettingsStore.Open(Path.Combine(dataDir, DataFolder.SettingsFileName));
+    /// <summary>Opens the store of the data folder; a file moved aside is reported to <paramref name="log"/>.</summary>
+    public static SqliteSettingsStore OpenStore(string dataDir, ILogSink? log = null) =>
+        SqliteSettingsStore.Open(Path.Combine(dataDir, DataFolder.SettingsFileName), log);
 
-    /// <summary>Plays <paramref name="scene"/> as <paramref name="command"/> says; returns the exit code.</summary>
+    /// <summary>Plays <paramref name="scene"/> as <paramref name="command"/> says, logging to <paramref name="log"/>; returns the exit code.</summary>
     /// <exception cref="InputScriptException">The input script is wrong, or one of its targets is missing at its frame.</exception>
-    public static int Play(PlayCommand command, ISceneDefinition scene, string dataDir)
+    public static int Play(PlayCommand command, ISceneDefinition scene, string dataDir, ILogSink log)
     {
         var window = new WindowOptions();
         var size = command.Size ?? new ScreenSize(window.Width, window.Height);
-        if (command.Seed is int seed) RandomSource.SetSeed(seed);
 
         using var input = RunInput.For(command);
         var analytics = new FileAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFileName));
         using var engine = new Engine(new EngineOptions
         {
-            Settings = OpenStore(dataDir),
+            Settings = OpenStore(dataDir, log),
+            LogSinks = [log],
+            Seed = command.Seed,
             Analytics = analytics,
             Haptics = command.Headless ? new NullHapticDevice() : new CameraShakeHaptics(),
             DataDirectory = dataDir,

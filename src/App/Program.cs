@@ -33,8 +33,8 @@ public static class Program
             string dataDir = DataFolder.Resolve(command.DataDir, Environment.GetEnvironmentVariable);
             using var log = new AppLog(dataDir);
             return command is PlayCommand play
-                ? GameRun.Play(play, SceneCatalog.Find(play.Scene) ?? throw new InvalidOperationException($"The scene {play.Scene} is listed but cannot be made."), dataDir)
-                : SaveCommands.Run(command, dataDir, Console.Out);
+                ? GameRun.Play(play, SceneCatalog.Find(play.Scene) ?? throw new InvalidOperationException($"The scene {play.Scene} is listed but cannot be made."), dataDir, log)
+                : SaveCommands.Run(command, dataDir, Console.Out, log);
         }
         catch (InputScriptException ex)
         {

@@ -3,9 +3,9 @@ namespace Hexburg.App;
 /// <summary>The "save" commands: show, set and reset the stored settings.</summary>
 internal static class SaveCommands
 {
-    public static int Run(Command command, string dataDir, TextWriter output)
+    public static int Run(Command command, string dataDir, TextWriter output, ILogSink log)
     {
-        using var store = GameRun.OpenStore(dataDir);
+        using var store = GameRun.OpenStore(dataDir, log);
         switch (command)
         {
             case ShowSaveCommand:

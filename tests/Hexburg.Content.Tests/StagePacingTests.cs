@@ -24,11 +24,11 @@ public sealed class StagePacingTests(ITestOutputHelper output) : IDisposable
         using var player = new StagePlayer(folder.Path, frameDelta: FrameDelta);
         var upgrades = new List<float>();
         int top = GameContent.Default.Towers.Count - 1;
-        while (TowerManager.Instance!.id < top && Time.Now < Limit)
+        while (TowerManager.Require().id < top && Time.Now < Limit)
         {
-            int level = TowerManager.Instance.id;
+            int level = TowerManager.Require().id;
             Act(player);
-            if (TowerManager.Instance.id > level) upgrades.Add(Time.Now);
+            if (TowerManager.Require().id > level) upgrades.Add(Time.Now);
         }
         output.WriteLine($"Tower upgrades at {string.Join(", ", upgrades.Select(t => $"{t / 60f:F1} min"))}; " +
                          $"{player.Store.GetInt(PurchaseBar.HousePurchasesKey)} houses bought, highest level {player.Store.GetInt(MergeManager.HOUSE_MAX_LEVEL)}.");

@@ -23,8 +23,6 @@ internal sealed class StagePlayer : IDisposable
 
     public StagePlayer(string dataDir, ScreenSize? screen = null, float frameDelta = 1f / 60f)
     {
-        RandomSource.SetSeed(Seed);
-        HapticManager.haptic = false;
         var size = screen ?? new ScreenSize(540, 960);
         Engine = new Engine(new EngineOptions
         {
@@ -32,6 +30,7 @@ internal sealed class StagePlayer : IDisposable
             DataDirectory = dataDir,
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,
+            Seed = Seed,
             Input = new ScriptedInput(new InputScript("session", steps), new ScreenTargets(new BoardTargets())),
         });
         Host = new HeadlessHost(Engine, frameDelta);
@@ -50,9 +49,9 @@ internal sealed class StagePlayer : IDisposable
     /// <summary>Economy ticks so far.</summary>
     public int Ticks { get; private set; }
 
-    public EconomyManager Economy => EconomyManager.Instance!;
-    public MergeManager Merge => MergeManager.Instance!;
-    public OnboardingManager Onboarding => OnboardingManager.Instance!;
+    public EconomyManager Economy => EconomyManager.Require();
+    public MergeManager Merge => MergeManager.Require();
+    public OnboardingManager Onboarding => OnboardingManager.Require();
     public ActivateWithMoney HouseButton => Find(PurchaseBar.HouseButtonName).GetComponent<ActivateWithMoney>()!;
     public ActivateWithMoney TowerButton => Find(PurchaseBar.TowerButtonName).GetComponent<ActivateWithMoney>()!;
 
@@ -155,6 +154,5 @@ internal sealed class StagePlayer : IDisposable
     {
         Engine.Quit();
         Engine.Dispose();
-        HapticManager.haptic = false;
     }
 }

@@ -55,9 +55,7 @@ internal sealed partial class BoardFixture : IDisposable
 
     public BoardFixture()
     {
-        RandomSource.SetSeed(1234);
-        HapticManager.haptic = false;
-        T = new TestEngine(new EngineOptions { Input = Input, FixedDeltaTime = Step });
+        T = new TestEngine(new EngineOptions { Input = Input, FixedDeltaTime = Step, Seed = 1234 });
         T.Host.FrameDelta = Step;
     }
 
@@ -131,11 +129,7 @@ internal sealed partial class BoardFixture : IDisposable
 
     public static ColorRGBA ColorOf(GridElement cell) => cell.meshRenderer.Material.Color;
 
-    public void Dispose()
-    {
-        HapticManager.haptic = false;
-        T.Dispose();
-    }
+    public void Dispose() => T.Dispose();
 
     // ---- the scene's parts ---------------------------------------------------------------------
 

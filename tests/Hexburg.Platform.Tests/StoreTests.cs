@@ -8,17 +8,14 @@ public sealed class StoreFolder : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public StoreFolder() => Log.AddSink(LogSink);
-
     public string Path => folder.Path;
     public string StoreFile => folder.File("settings.db");
     public MemoryLogSink LogSink { get; } = new();
 
-    public SqliteSettingsStore Open() => SqliteSettingsStore.Open(StoreFile);
+    public SqliteSettingsStore Open() => SqliteSettingsStore.Open(StoreFile, LogSink);
 
     public void Dispose()
     {
-        Log.RemoveSink(LogSink);
         SqliteConnection.ClearAllPools();
         folder.Dispose();
     }

@@ -67,7 +67,7 @@ public sealed class HexGridGenerator : SingletonComponent<HexGridGenerator>
         foreach (var cell in Cells)
         {
             gridElements[SlotOf(cell)] = cell;
-            if (cell.TowerElement) MergeManager.Instance!.AddElement(cell);
+            if (cell.TowerElement) MergeManager.Require().AddElement(cell);
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class Coin : Component
         Transform.Rotate(Vec3.Up, speed);
         if (!Input.PointerDown || !IsUnderPointer()) return;
         merge.hasCoin = false;
-        CoinManager.Instance!.CoinFeedback(numberOfMiniCoins, Transform.Position);
+        CoinManager.Require().CoinFeedback(numberOfMiniCoins, Transform.Position);
         SceneObject.Destroy(vfx);
         SceneObject.Destroy(SceneObject);
     }

@@ -64,7 +64,7 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
     /// </summary>
     public void SpawnNewCoin(bool special, MergeGridElement? specialHouse)
     {
-        var unmarked = MergeManager.Instance!.MergeGridElements.Where(s => s.Occupant is { hasCoin: false }).ToList();
+        var unmarked = MergeManager.Require().MergeGridElements.Where(s => s.Occupant is { hasCoin: false }).ToList();
         if (unmarked.Count == 0) return;
         int i = RandomSource.Range(0, unmarked.Count);
         var slot = special
@@ -111,7 +111,7 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
         var destination = camera.ScreenToWorldPoint(new Vec3(counter.x, counter.y, -camera.Transform.Position.z));
         Animate.Move(dollarT, destination, FlightDuration, Easing.Type.QuadraticOut, Mode.Time).OnComplete += () =>
         {
-            EconomyManager.Instance!.AddCurrency(coinMoneyPercentage * houseActivation.Price / RewardDivisor);
+            EconomyManager.Require().AddCurrency(coinMoneyPercentage * houseActivation.Price / RewardDivisor);
             SceneObject.Destroy(dollarT.SceneObject);
         };
     }

@@ -40,7 +40,7 @@ public sealed class Camera : Component
     private CameraShake shake;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; none if there is no enabled camera.</summary>
-    public static Camera? Main => (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Rendering.MainCamera;
+    public static Camera? Main => Engine.RequireCurrent().Rendering.MainCamera;
 
     public bool Orthographic { get; set; }
 

@@ -7,7 +7,7 @@ namespace Hexburg.Platform;
 /// </summary>
 public static class Input
 {
-    private static Engine E => Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+    private static Engine E => Engine.RequireCurrent();
 
     /// <summary>The primary button went down in this frame.</summary>
     public static bool PointerDown => E.GamePointerDown;
@@ -27,7 +27,7 @@ public static class Input
 /// <summary>The size of the screen (window) in pixels.</summary>
 public static class Screen
 {
-    private static Engine E => Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+    private static Engine E => Engine.RequireCurrent();
 
     public static int Width => E.ScreenWidth;
     public static int Height => E.ScreenHeight;

@@ -26,6 +26,12 @@ public sealed class EngineOptions
     public IAnalytics? Analytics { get; init; }
     public IHapticDevice? Haptics { get; init; }
     public IInputSource? Input { get; init; }
+
+    /// <summary>Where the engine's log lines go (more can be added to <see cref="Engine.LogSinks"/>).</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+
+    /// <summary>The seed of the random numbers; none: from the clock.</summary>
+    public int? Seed { get; init; }
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
     public string DataDirectory { get; init; } = "";
     public int ScreenWidth { get; init; } = 540;
@@ -35,8 +41,9 @@ public sealed class EngineOptions
 
 /// <summary>
 /// The engine: the scene's objects, the component callbacks in execution order, the frame loop
-/// with its fixed steps, routines, time, input and the services. One engine is current at a time;
-/// the game reaches it through the static facades (<see cref="Time"/>, <see cref="Input"/>,
+/// with its fixed steps, routines, time, input and the services, and the state the game keeps in
+/// static members (<see cref="Slots"/>, <see cref="Random"/>, <see cref="LogSinks"/>). The game
+/// reaches the current engine through the static facades (<see cref="Time"/>, <see cref="Input"/>,
 /// <see cref="Settings"/> …).
 ///
 /// A frame, in order: scene starts; fixed steps (accumulated; each runs the fixed-step callbacks,
@@ -47,8 +54,8 @@ public sealed class EngineOptions
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    [ThreadStatic] private static Engine? threadCurrent;
-    private static Engine? globalCurrent;
+    // Flows with the code that made the engine current: a test, the game's main thread.
+    private static readonly AsyncLocal<Engine?> CurrentEngine = new();
 
     private static readonly ConcurrentDictionary<Type, (int order, ComponentCallbacks callbacks)> TypeInfo = new();
 
@@ -77,6 +84,8 @@ public sealed class Engine : IDisposable
         Analytics = options.Analytics ?? new MemoryAnalytics();
         Haptics = options.Haptics ?? new RecordingHapticDevice();
         InputSource = options.Input ?? new NoInput();
+        LogSinks = new LogSinks(options.LogSinks);
+        Random = new SeededRandom(options.Seed);
         Platform = options.Platform;
         DataDirectory = options.DataDirectory;
         ScreenWidth = options.ScreenWidth;
@@ -88,14 +97,25 @@ public sealed class Engine : IDisposable
         MakeCurrent();
     }
 
-    /// <summary>The engine that scene objects and the static facades use.</summary>
-    public static Engine? Current => threadCurrent ?? globalCurrent;
+    /// <summary>
+    /// The engine that new scene objects and the static facades use: the one made, or made current,
+    /// last by this code (a test, the game's main thread), or none. A new engine is current at once,
+    /// and so is an engine while it loads a scene, runs a frame or quits. It is kept per flow of
+    /// execution, so tests that run side by side each see their own.
+    /// </summary>
+    public static Engine? Current => CurrentEngine.Value;
 
-    /// <summary>Makes this engine the current one (for this thread and as the process default).</summary>
+    /// <summary>The current engine; fails with a message that says so when none is running.</summary>
+    /// <exception cref="InvalidOperationException">No engine is current here.</exception>
+    public static Engine RequireCurrent() =>
+        CurrentEngine.Value ?? throw new InvalidOperationException(
+            "No engine is running here: scene objects and the static services (Time, Input, Settings, Log …) need one. " +
+            "Create an Engine, or call MakeCurrent on one, first.");
+
+    /// <summary>Makes this engine the current one for the code that calls it and the code it goes on to run.</summary>
     public void MakeCurrent()
     {
-        threadCurrent = this;
-        globalCurrent = this;
+        if (!ReferenceEquals(CurrentEngine.Value, this)) CurrentEngine.Value = this;
     }
 
     // ---- services ----------------------------------------------------------------------------
@@ -104,6 +124,15 @@ public sealed class Engine : IDisposable
     public IAnalytics Analytics { get; }
     public IHapticDevice Haptics { get; set; }
     public IInputSource InputSource { get; set; }
+
+    /// <summary>Where this engine's log lines go; <see cref="Log"/> writes to those of the current engine.</summary>
+    public LogSinks LogSinks { get; }
+
+    /// <summary>This engine's random numbers; <see cref="RandomSource"/> draws from those of the current engine.</summary>
+    public SeededRandom Random { get; }
+
+    /// <summary>The state that the game keeps in static members, kept for this engine.</summary>
+    public EngineSlots Slots { get; } = new();
     public RuntimePlatform Platform { get; }
     public string DataDirectory { get; }
     public int TargetFrameRate { get; set; } = -1;
@@ -363,7 +392,7 @@ public sealed class Engine : IDisposable
             null => "the engine",
             _ => source.ToString(),
         };
-        Log.Error($"{e.GetType().Name}: {e.Message} [{where} of {from}]");
+        LogSinks.Write(new LogLine(LogLevel.Error, $"{e.GetType().Name}: {e.Message} [{where} of {from}]"));
     }
 
     // ---- construction and registration -------------------------------------------------------
@@ -609,7 +638,6 @@ public sealed class Engine : IDisposable
     {
         TearDownScene();
         Settings.Dispose();
-        if (ReferenceEquals(globalCurrent, this)) globalCurrent = null;
-        if (ReferenceEquals(threadCurrent, this)) threadCurrent = null;
+        if (ReferenceEquals(CurrentEngine.Value, this)) CurrentEngine.Value = null;
     }
 }

@@ -3,7 +3,7 @@ namespace Hexburg.Platform;
 /// <summary>The running engine's clock, as the game reads it.</summary>
 public static class Time
 {
-    private static Engine E => Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+    private static Engine E => Engine.RequireCurrent();
 
     /// <summary>The scaled frame time; the fixed-step length while a fixed step runs.</summary>
     public static float DeltaTime => E.DeltaTime;

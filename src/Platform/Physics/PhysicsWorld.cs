@@ -57,7 +57,7 @@ public sealed class PhysicsWorld
 /// <summary>Ray casts against the running engine's colliders.</summary>
 public static class Physics
 {
-    private static PhysicsWorld World => Engine.Current?.Physics ?? throw new InvalidOperationException("No engine is running.");
+    private static PhysicsWorld World => Engine.RequireCurrent().Physics;
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         World.Raycast(ray, out hit, maxDistance, LayerMask.Everything);

@@ -26,7 +26,7 @@ public class Prefab
 
     private SceneObject Build(Transform? parent, (Vec3 Position, Quat Rotation)? placement)
     {
-        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+        var engine = Engine.RequireCurrent();
         engine.BeginConstruction();
         try
         {

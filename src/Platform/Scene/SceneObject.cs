@@ -16,7 +16,7 @@ public sealed class SceneObject : EngineObject
 
     public SceneObject(string name = "SceneObject", Transform? parent = null)
     {
-        Engine = Engine.Current ?? throw new InvalidOperationException("No engine is running; scene objects need one.");
+        Engine = Engine.RequireCurrent();
         Name = name;
         Transform = new Transform(this);
         Engine.RegisterObject(this);
@@ -172,7 +172,7 @@ public sealed class SceneObject : EngineObject
         template.Instantiate(parent);
 
     /// <summary>The first active object of the current scene with that name, or none.</summary>
-    public static SceneObject? Find(string name) => Engine.Current?.FindObject(name);
+    public static SceneObject? Find(string name) => Engine.RequireCurrent().FindObject(name);
 
     /// <summary>Destroys the object, its components and its descendants now.</summary>
     public static void Destroy(SceneObject? obj)

@@ -64,7 +64,7 @@ public sealed class FileAnalytics : IAnalytics
 /// <summary>The analytics package of the running engine.</summary>
 public static class Analytics
 {
-    private static IAnalytics Sink => Engine.Current?.Analytics ?? throw new InvalidOperationException("No engine is running.");
+    private static IAnalytics Sink => Engine.RequireCurrent().Analytics;
 
     public static void GameStarted(string level) => Sink.GameStarted(level);
     public static void GameFinished(bool won, int score, string level) => Sink.GameFinished(won, score, level);

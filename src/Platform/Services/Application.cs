@@ -13,7 +13,7 @@ public static class Application
     /// <summary>The screen never dims while the game runs.</summary>
     public const int SleepTimeoutNever = -1;
 
-    private static Engine E => Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+    private static Engine E => Engine.RequireCurrent();
 
     /// <summary>Frames per second the host aims for; 0 or less: as fast as possible.</summary>
     public static int TargetFrameRate

@@ -47,7 +47,7 @@ public sealed class NullHapticDevice : IHapticDevice
 /// <summary>The haptics package of the running engine.</summary>
 public static class Haptics
 {
-    private static IHapticDevice Device => Engine.Current?.Haptics ?? throw new InvalidOperationException("No engine is running.");
+    private static IHapticDevice Device => Engine.RequireCurrent().Haptics;
 
     public static void PlayPreset(HapticPreset preset) => Device.PlayPreset(preset);
     public static void PlayEmphasis(float amplitude, float frequency) => Device.PlayEmphasis(amplitude, frequency);

@@ -16,37 +16,49 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The engine's text log: information and error lines. Lines go to every attached sink.
-/// The sinks are process-wide, as the log is.
+/// The sinks one engine's log lines go to (<see cref="Engine.LogSinks"/>): each line goes to every
+/// sink, in the order they were added. Sinks may be added and removed from any thread.
+/// </summary>
+public sealed class LogSinks : ILogSink
+{
+    private readonly object gate = new();
+    private ILogSink[] sinks;
+
+    public LogSinks(IEnumerable<ILogSink>? sinks = null) => this.sinks = sinks?.ToArray() ?? [];
+
+    public void Add(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (gate) sinks = [.. sinks, sink];
+    }
+
+    public void Remove(ILogSink sink)
+    {
+        lock (gate) sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+    }
+
+    public void Write(LogLine line)
+    {
+        foreach (var s in sinks) s.Write(line);
+    }
+}
+
+/// <summary>
+/// The text log as the game writes it: information and error lines to the sinks of the running
+/// engine (<see cref="Engine.Current"/>). A line written while no engine runs goes to standard
+/// error, so that it is not lost; code that logs before its engine exists (opening the store)
+/// takes a sink of its own instead.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static ILogSink[] sinks = Array.Empty<ILogSink>();
-
     public static void Info(string text) => Write(new LogLine(LogLevel.Info, text));
 
     public static void Error(string text) => Write(new LogLine(LogLevel.Error, text));
 
     public static void Write(LogLine line)
     {
-        var current = sinks;
-        foreach (var s in current) s.Write(line);
-    }
-
-    public static void AddSink(ILogSink sink)
-    {
-        lock (Gate) sinks = [.. sinks, sink];
-    }
-
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (Gate) sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
-    }
-
-    public static void ClearSinks()
-    {
-        lock (Gate) sinks = Array.Empty<ILogSink>();
+        if (Engine.Current is { } engine) engine.LogSinks.Write(line);
+        else Console.Error.WriteLine(line.Level == LogLevel.Error ? "ERROR " + line.Text : line.Text);
     }
 }
 

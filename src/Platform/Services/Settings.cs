@@ -54,7 +54,7 @@ public sealed class MemorySettingsStore : ISettingsStore
 /// <summary>The settings store of the running engine, as the game reaches it.</summary>
 public static class Settings
 {
-    private static ISettingsStore Store => Engine.Current?.Settings ?? throw new InvalidOperationException("No engine is running.");
+    private static ISettingsStore Store => Engine.RequireCurrent().Settings;
 
     public static bool HasKey(string key) => Store.HasKey(key);
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

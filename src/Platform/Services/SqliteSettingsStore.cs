@@ -68,9 +68,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating the file and its folder if needed.
     /// A damaged or foreign file is moved aside, next to itself under a name that says what was
-    /// wrong with it ("settings.db.corrupt-20250101T120000Z"), and replaced by an empty store.
+    /// wrong with it ("settings.db.corrupt-20250101T120000Z"), and replaced by an empty store; the
+    /// error line that says so goes to <paramref name="log"/> (none: <see cref="Log"/>).
     /// </summary>
-    public static SqliteSettingsStore Open(string path)
+    public static SqliteSettingsStore Open(string path, ILogSink? log = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         path = Path.GetFullPath(path);
@@ -82,7 +83,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
         catch (UnusableFileException ex)
         {
             string aside = SetAside(path, ex.Label);
-            Log.Error($"The settings file {path} {ex.Message}; it was moved to {aside} and the settings start empty.");
+            var line = new LogLine(LogLevel.Error, $"The settings file {path} {ex.Message}; it was moved to {aside} and the settings start empty.");
+            if (log is null) Log.Write(line);
+            else log.Write(line);
             return new SqliteSettingsStore(path);
         }
     }
