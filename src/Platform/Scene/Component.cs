@@ -46,7 +46,7 @@ public abstract class Component : EngineObject
         {
             if (enabled == value) return;
             enabled = value;
-            if (value && owner is not null) owner.Engine.OnComponentEnabled(this);
+            if (value && owner is not null) owner.Engine.Lifecycle.ComponentEnabled(this);
             OnEnabledChanged();
         }
     }
@@ -54,6 +54,17 @@ public abstract class Component : EngineObject
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && owner is not null && owner.ActiveInHierarchy;
 
     public string Tag => SceneObject.Tag;
+
+    // The callbacks' names, for the engine's table of what each class overrides (ComponentType).
+    internal const string WakeCallback = nameof(OnWake);
+    internal const string SceneStartCallback = nameof(OnSceneStart);
+    internal const string FrameUpdateCallback = nameof(OnFrameUpdate);
+    internal const string FixedStepCallback = nameof(OnFixedStep);
+    internal const string TriggerEnterCallback = nameof(OnTriggerEnter);
+    internal const string TriggerStayCallback = nameof(OnTriggerStay);
+    internal const string TriggerExitCallback = nameof(OnTriggerExit);
+    internal const string DestructionCallback = nameof(OnDestruction);
+    internal const string QuitCallback = nameof(OnQuit);
 
     protected virtual void OnWake() { }
     protected virtual void OnSceneStart() { }
@@ -143,17 +154,4 @@ public abstract class Component : EngineObject
         if (component is null || component.IsDestroyed) return;
         component.SceneObject.DestroyComponent(component);
     }
-}
-
-[Flags]
-internal enum ComponentCallbacks
-{
-    None = 0,
-    Wake = 1,
-    SceneStart = 2,
-    FrameUpdate = 4,
-    FixedStep = 8,
-    Trigger = 16,
-    Destruction = 32,
-    Quit = 64,
 }

@@ -27,7 +27,7 @@ public class Prefab
     private SceneObject Build(Transform? parent, (Vec3 Position, Quat Rotation)? placement)
     {
         var engine = Engine.RequireCurrent();
-        engine.BeginConstruction();
+        engine.Lifecycle.BeginConstruction();
         try
         {
             var root = new SceneObject(Name);
@@ -43,7 +43,7 @@ public class Prefab
         finally
         {
             // The copy's components wake here, once it is whole and placed.
-            engine.EndConstruction();
+            engine.Lifecycle.EndConstruction();
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class SceneObject : EngineObject
         Engine = Engine.RequireCurrent();
         Name = name;
         Transform = new Transform(this);
-        Engine.RegisterObject(this);
+        Engine.Scene.Register(this);
         if (parent is not null) Transform.SetParent(parent, worldPositionStays: false);
     }
 
@@ -61,7 +61,7 @@ public sealed class SceneObject : EngineObject
 
     internal void OnParentChanged()
     {
-        Engine.OnRootChanged(this, Transform.Parent is null);
+        Engine.Scene.RootChanged(this, Transform.Parent is null);
         RefreshActiveInHierarchy();
     }
 
@@ -71,7 +71,7 @@ public sealed class SceneObject : EngineObject
         bool now = activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        if (now) Engine.OnObjectActivated(this);
+        if (now) Engine.Lifecycle.ObjectActivated(this);
         foreach (var child in Transform.Children) child.SceneObject.RefreshActiveInHierarchy();
     }
 
@@ -90,7 +90,7 @@ public sealed class SceneObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed {this}.");
         component.Attach(this);
         components.Add(component);
-        Engine.OnComponentAdded(component);
+        Engine.Lifecycle.Added(component);
         return component;
     }
 
@@ -157,7 +157,7 @@ public sealed class SceneObject : EngineObject
     internal void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
-        Engine.DestroyComponentNow(c);
+        Engine.Scene.DestroyComponentNow(c);
         components.Remove(c);
     }
 
@@ -178,20 +178,20 @@ public sealed class SceneObject : EngineObject
     public static void Destroy(SceneObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        obj.Engine.DestroyObjectNow(obj);
+        obj.Engine.Scene.DestroyNow(obj);
     }
 
     /// <summary>Destroys the object after <paramref name="seconds"/> of scaled time.</summary>
     public static void Destroy(SceneObject? obj, float seconds)
     {
         if (obj is null || obj.IsDestroyed) return;
-        obj.Engine.DestroyLater(obj, seconds);
+        obj.Engine.Scene.DestroyLater(obj, seconds, obj.Engine.TimeAsDouble);
     }
 
     /// <summary>Marks the object not live at once and removes it at the end of the frame.</summary>
     public static void DestroyAtEndOfFrame(SceneObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        obj.Engine.DestroyAtEndOfFrame(obj);
+        obj.Engine.Scene.DestroyAtEndOfFrame(obj);
     }
 }

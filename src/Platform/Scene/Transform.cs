@@ -211,13 +211,13 @@ public sealed class Transform : EngineObject
 
     private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;
 
-    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? SceneObject.Engine.RootIndexOf(SceneObject);
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? SceneObject.Engine.Scene.RootIndexOf(SceneObject);
 
     public void SetSiblingIndex(int index)
     {
         if (parent is null)
         {
-            SceneObject.Engine.SetRootIndex(SceneObject, index);
+            SceneObject.Engine.Scene.SetRootIndex(SceneObject, index);
             return;
         }
         parent.children.Remove(this);
