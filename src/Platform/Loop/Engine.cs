@@ -258,15 +258,17 @@ public sealed class Engine : IDisposable
     {
         ExceptionCount++;
         var e = ex is TargetInvocationException { InnerException: not null } tie ? tie.InnerException! : ex;
-        string from = source switch
-        {
-            Component comp when comp.IsDestroyed => $"{comp.GetType().Name} on '{comp.Name}' (destroyed)",
-            Component comp => $"{comp.GetType().Name} on '{comp.Name}'",
-            null => "the engine",
-            _ => source.ToString(),
-        };
-        LogSinks.Write(new LogLine(LogLevel.Error, $"{e.GetType().Name}: {e.Message} [{where} of {from}]"));
+        LogSinks.Write(new LogLine(LogLevel.Error, $"{e.GetType().Name}: {e.Message} [{where} of {Describe(source)}]"));
     }
+
+    /// <summary>How an error line names where it happened: "House on 'B3'", "House on 'B3' (destroyed)".</summary>
+    internal static string Describe(EngineObject? source) => source switch
+    {
+        Component comp when comp.IsDestroyed => $"{comp.GetType().Name} on '{comp.Name}' (destroyed)",
+        Component comp => $"{comp.GetType().Name} on '{comp.Name}'",
+        null => "the engine",
+        _ => source.ToString(),
+    };
 
     // ---- lookup ----------------------------------------------------------------------------
 

@@ -4,7 +4,7 @@ namespace Hexburg.Platform;
 /// The engine's time: the frame's deltas, scaled time since start, the frame count, and the fixed
 /// steps that the frames' scaled time owes. A frame adds its time to the backlog; the frame loop
 /// then takes steps from it one by one until less than a step is left, or until the frame has run
-/// <see cref="MaxFixedStepsPerFrame"/>.
+/// <see cref="MaxFixedStepsPerFrame"/>; what is left over carries on to the next frame.
 /// </summary>
 internal sealed class EngineClock(float fixedDeltaTime)
 {
@@ -51,15 +51,19 @@ internal sealed class EngineClock(float fixedDeltaTime)
     /// <summary>Takes the next fixed step the frame owes and enters it; false when the frame owes none (more).</summary>
     public bool BeginFixedStep()
     {
-        if (FixedDeltaTime > 0f && backlog + StepTolerance >= FixedDeltaTime && stepsThisFrame++ < MaxFixedStepsPerFrame)
+        if (!(FixedDeltaTime > 0f) || backlog + StepTolerance < FixedDeltaTime) return false;
+        if (stepsThisFrame == MaxFixedStepsPerFrame)
         {
-            backlog -= FixedDeltaTime;
-            fixedTime += FixedDeltaTime;
-            InFixedStep = true;
-            return true;
+            // Far behind: the whole steps owed beyond the cap are dropped rather than run by later
+            // frames, which would fall further behind; the fraction of a step is kept, as always.
+            backlog -= Math.Floor((backlog + StepTolerance) / FixedDeltaTime) * FixedDeltaTime;
+            return false;
         }
-        if (stepsThisFrame >= MaxFixedStepsPerFrame) backlog = 0; // far behind: drop the backlog rather than spiral
-        return false;
+        stepsThisFrame++;
+        backlog -= FixedDeltaTime;
+        fixedTime += FixedDeltaTime;
+        InFixedStep = true;
+        return true;
     }
 
     public void EndFixedStep() => InFixedStep = false;
