@@ -5,7 +5,7 @@ namespace Hexburg.App;
 
 public static class Program
 {
-    /// <summary>Exit code of a run that failed: a scene error in a headless run, a broken content file, or a folder, file or window that cannot be used.</summary>
+    /// <summary>Exit code of a run that failed: a scene error in a headless run, a broken content file, a scene built with references unset, or a folder, file or window that cannot be used.</summary>
     private const int Failed = 1;
 
     /// <summary>Exit code of a command line that cannot be carried out, or of an input script that cannot be played.</summary>
@@ -40,7 +40,7 @@ public static class Program
         {
             return Fail(ex.Message, BadArguments);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException or ContentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException or ContentException or MissingReferencesException)
         {
             return Fail(ex.Message, Failed);
         }

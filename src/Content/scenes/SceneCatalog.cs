@@ -1,6 +1,10 @@
 namespace Hexburg.Content;
 
-/// <summary>The scenes the command line can open, by name.</summary>
+/// <summary>
+/// The scenes the command line can open, by name. Each one checks, right after its build and
+/// before anything in it wakes, that its builders set every reference they must
+/// (<see cref="SceneReferences"/>); a scene that misses one does not load.
+/// </summary>
 public static class SceneCatalog
 {
     /// <summary>The scene opened when none is named.</summary>
@@ -16,5 +20,17 @@ public static class SceneCatalog
 
     public static IReadOnlyCollection<string> Names => Scenes.Keys;
 
-    public static ISceneDefinition? Find(string name) => Scenes.TryGetValue(name, out var make) ? make() : null;
+    public static ISceneDefinition? Find(string name) => Scenes.TryGetValue(name, out var make) ? new Verified(make()) : null;
+
+    private sealed class Verified(ISceneDefinition scene) : ISceneDefinition
+    {
+        public string Name => scene.Name;
+
+        /// <exception cref="MissingReferencesException">The build left a reference unset.</exception>
+        public void Build(Engine engine)
+        {
+            scene.Build(engine);
+            SceneReferences.Verify(engine, scene.Name);
+        }
+    }
 }

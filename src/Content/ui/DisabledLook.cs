@@ -7,6 +7,7 @@ internal sealed class DisabledLook : Component
     private const float Darkening = 0.8f;
 
     private readonly List<(UIGraphic Graphic, ColorRGBA Normal)> graphics = new();
+    // Found on this object at scene start, before the first frame update reads it.
     private UIButton button = null!;
 
     protected override void OnSceneStart()

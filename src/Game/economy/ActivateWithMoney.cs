@@ -31,6 +31,7 @@ public sealed class ActivateWithMoney : Component
     /// <summary>Coefficients of the exponential price: ce + a0·e^(be·(de + n)).</summary>
     public float a0, ce, be, de;
 
+    // Found on this object at scene start, before a tick or a click reads it.
     private UIButton button = null!;
     private int price;
 

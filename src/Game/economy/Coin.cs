@@ -12,7 +12,8 @@ public sealed class Coin : Component
     /// <summary>The layers a tap ray may hit.</summary>
     public LayerMask coinLayer;
 
-    /// <summary>The house this coin belongs to.</summary>
+    /// <summary>The house this coin belongs to; the coin manager sets it as it places the coin.</summary>
+    [SetAfterCopy]
     public MergeElement merge = null!;
 
     /// <summary>How many small coins a tap releases.</summary>

@@ -33,6 +33,7 @@ public sealed class HapticManager : SingletonComponent<HapticManager>
     public UIImage image = null!;
     public UIText textBox = null!;
 
+    // Set at scene start, before the switch is first shown.
     private UIImage hapticIcon = null!;
 
     protected override void OnSceneStart()

@@ -115,7 +115,7 @@ public sealed class MergeElement : Component
         board.SaveElement(mergeGridElement);
         UpdateColor(Mesh.Transform);
         tick.AddListener(AddCurrency);
-        if (Anim.IsLive()) Anim!.SetTrigger(DropTrigger);
+        if (Anim.IsLive()) Anim.SetTrigger(DropTrigger);
     }
 
     /// <summary>Empties the house's cell, stops its earnings and destroys it.</summary>
@@ -146,7 +146,7 @@ public sealed class MergeElement : Component
         onDeactivate.Invoke(this);
         OwnSlot.merge = null;
         Anim = Mesh.GetComponentInChildren<Animator>();
-        if (Anim.IsLive()) Anim!.SetTrigger(PickUpTrigger);
+        if (Anim.IsLive()) Anim.SetTrigger(PickUpTrigger);
         dragging = true;
         isActive = false;
     }

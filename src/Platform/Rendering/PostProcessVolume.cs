@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hexburg.Platform;
 
 /// <summary>One effect of a post-processing profile.</summary>
@@ -39,7 +41,7 @@ public sealed class VolumeProfile
         return e;
     }
 
-    public bool TryGet<T>(out T effect) where T : VolumeEffect
+    public bool TryGet<T>([MaybeNullWhen(false)] out T effect) where T : VolumeEffect
     {
         foreach (var e in effects)
         {
@@ -49,7 +51,7 @@ public sealed class VolumeProfile
                 return true;
             }
         }
-        effect = null!;
+        effect = null;
         return false;
     }
 

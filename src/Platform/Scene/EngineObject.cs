@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hexburg.Platform;
 
 /// <summary>
@@ -23,5 +25,5 @@ public abstract class EngineObject
 public static class Liveness
 {
     /// <summary>True when the reference names an object that exists and has not been destroyed.</summary>
-    public static bool IsLive(this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool IsLive([NotNullWhen(true)] this EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 }
