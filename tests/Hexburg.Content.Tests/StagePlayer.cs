@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hexburg.App;
-using Tovi;
 
 namespace Hexburg.Content.Tests;
 

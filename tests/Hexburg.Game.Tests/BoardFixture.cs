@@ -1,5 +1,4 @@
 using Tovi;
-using Tovi.Tween;
 
 namespace Hexburg.Game.Tests;
 

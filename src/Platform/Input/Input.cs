@@ -21,6 +21,7 @@ public static class Input
     /// <summary>Pointer position in screen pixels, x to the right, y upwards, z = 0.</summary>
     public static Vec3 PointerPosition => E.InputFrame.PointerPosition;
 
+    /// <summary>True when <paramref name="key"/> went down in this frame.</summary>
     public static bool KeyDown(Key key) => E.InputFrame.KeyDown(key);
 }
 
@@ -29,6 +30,9 @@ public static class Screen
 {
     private static Engine E => Engine.RequireCurrent();
 
+    /// <summary>The screen width in pixels.</summary>
     public static int Width => E.ScreenWidth;
+
+    /// <summary>The screen height in pixels.</summary>
     public static int Height => E.ScreenHeight;
 }

@@ -8,16 +8,25 @@ public sealed class InputFrame
 {
     private readonly HashSet<Key> keysDown = new();
 
+    /// <summary>The primary button went down in this frame.</summary>
     public bool PointerDown { get; set; }
+
+    /// <summary>The primary button is held (also in the frame it went down).</summary>
     public bool PointerHeld { get; set; }
+
+    /// <summary>The primary button went up in this frame.</summary>
     public bool PointerUp { get; set; }
 
     /// <summary>Pointer position in screen pixels, x to the right and y upwards.</summary>
     public Vec2 PointerPosition { get; set; }
 
+    /// <summary>The keys that went down in this frame.</summary>
     public IReadOnlyCollection<Key> KeysDown => keysDown;
 
+    /// <summary>Notes that <paramref name="key"/> went down in this frame.</summary>
     public void PressKey(Key key) => keysDown.Add(key);
+
+    /// <summary>True when <paramref name="key"/> went down in this frame.</summary>
     public bool KeyDown(Key key) => keysDown.Contains(key);
 
     /// <summary>Clears the one-frame flags; the held state and position carry over.</summary>
@@ -26,16 +35,6 @@ public sealed class InputFrame
         PointerDown = false;
         PointerUp = false;
         keysDown.Clear();
-    }
-
-    public void CopyFrom(InputFrame other)
-    {
-        PointerDown = other.PointerDown;
-        PointerHeld = other.PointerHeld;
-        PointerUp = other.PointerUp;
-        PointerPosition = other.PointerPosition;
-        keysDown.Clear();
-        foreach (var k in other.keysDown) keysDown.Add(k);
     }
 }
 
@@ -49,6 +48,7 @@ public interface IInputSource
 /// <summary>An input source that reports nothing; held state persists as set by the caller.</summary>
 public sealed class NoInput : IInputSource
 {
+    /// <inheritdoc />
     public void Poll(InputFrame frame, long frameIndex) { }
 }
 
@@ -63,9 +63,13 @@ public sealed class ManualInput : IInputSource
     private Vec2 position;
     private readonly List<Key> keys = new();
 
+    /// <summary>Where the pointer is, in screen pixels (y up).</summary>
     public Vec2 Position => position;
+
+    /// <summary>True while the button is held.</summary>
     public bool Held => held;
 
+    /// <summary>Moves the pointer to <paramref name="at"/> and presses the button in the next frame.</summary>
     public void Press(Vec2 at)
     {
         position = at;
@@ -73,22 +77,27 @@ public sealed class ManualInput : IInputSource
         held = true;
     }
 
+    /// <summary>Moves the pointer.</summary>
     public void Move(Vec2 to) => position = to;
 
+    /// <summary>Releases the button in the next frame; a press and a release before the same frame are a click within it.</summary>
     public void Release()
     {
         up = true;
         held = false;
     }
 
+    /// <summary>Moves the pointer to <paramref name="at"/> and releases the button in the next frame.</summary>
     public void Release(Vec2 at)
     {
         position = at;
         Release();
     }
 
+    /// <summary>Makes <paramref name="key"/> go down in the next frame.</summary>
     public void Key(Key key) => keys.Add(key);
 
+    /// <inheritdoc />
     public void Poll(InputFrame frame, long frameIndex)
     {
         frame.PointerDown = down;

@@ -24,6 +24,7 @@ public sealed class Engine : IDisposable
     private bool reloadRequested;
     private bool pointerCapturedByUI;
 
+    /// <summary>Makes an engine with <paramref name="options"/> (defaults for tests when none) and makes it current.</summary>
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -69,9 +70,16 @@ public sealed class Engine : IDisposable
 
     // ---- services ----------------------------------------------------------------------------
 
+    /// <summary>The settings store; <see cref="Hexburg.Platform.Settings"/> reaches that of the current engine.</summary>
     public ISettingsStore Settings { get; }
+
+    /// <summary>Where analytics reports go.</summary>
     public IAnalytics Analytics { get; }
+
+    /// <summary>The haptics device; a host may replace it (the window host shakes the camera).</summary>
     public IHapticDevice Haptics { get; set; }
+
+    /// <summary>Fills each frame's input; a host may replace it (the window's mouse and keyboard, a script).</summary>
     public IInputSource InputSource { get; set; }
 
     /// <summary>Where this engine's log lines go; <see cref="Log"/> writes to those of the current engine.</summary>
@@ -83,49 +91,78 @@ public sealed class Engine : IDisposable
     /// <summary>The state that the game keeps in static members, kept for this engine.</summary>
     public EngineSlots Slots { get; } = new();
 
+    /// <summary>The platform the game believes it runs on.</summary>
     public RuntimePlatform Platform { get; }
+
+    /// <summary>The data folder: store, log, analytics, screenshots; empty for none.</summary>
     public string DataDirectory { get; }
+
+    /// <summary>Frames per second the host aims for; 0 or less: as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Seconds until the screen dims; <see cref="Application.SleepTimeoutNever"/> for never.</summary>
     public int SleepTimeout { get; set; }
+
+    /// <summary>The width of the screen the game sees, in pixels; the window host keeps it up to date.</summary>
     public int ScreenWidth { get; set; }
+
+    /// <summary>The height of the screen the game sees, in pixels.</summary>
     public int ScreenHeight { get; set; }
 
     internal SceneGraph Scene { get; }
     internal ComponentLifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>The colliders, ray casts and triggers of the scene.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The interface: canvases, layout, the presses it takes, its draw list.</summary>
     public UISystem UI { get; }
+
+    /// <summary>The scene's fog, ambient light, sky and light.</summary>
     public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>The cameras, renderers and volumes a host draws.</summary>
     public RenderWorld Rendering { get; } = new();
 
+    /// <summary>The scene loaded last, which a reload builds again.</summary>
     public ISceneDefinition? ActiveScene { get; private set; }
 
     /// <summary>Exceptions thrown by callbacks and routines since the engine started.</summary>
     public int ExceptionCount { get; private set; }
 
+    /// <summary>True once the game asked to quit, or <see cref="Quit"/> ran; hosts stop running frames.</summary>
     public bool QuitRequested { get; private set; }
 
     // ---- time ----------------------------------------------------------------------------------
 
+    /// <summary>The length of a fixed step in seconds of scaled time (0.02 by default); 0 or less: no fixed steps.</summary>
     public float FixedDeltaTime
     {
         get => clock.FixedDeltaTime;
         set => clock.FixedDeltaTime = value;
     }
 
+    /// <summary>How fast scaled time runs against frame time: 1 normal, 0 paused.</summary>
     public float TimeScale
     {
         get => clock.TimeScale;
         set => clock.TimeScale = value;
     }
 
+    /// <summary>The last frame's scaled length.</summary>
     public float FrameDeltaTime => clock.FrameDeltaTime;
+
+    /// <summary>The last frame's length before the time scale.</summary>
     public float UnscaledDeltaTime => clock.UnscaledDeltaTime;
+
+    /// <summary>Frames run so far; the current frame's number while it runs (from 1).</summary>
     public long FrameCount => clock.FrameCount;
 
     /// <summary>The frame time, or the fixed-step length while a fixed step runs.</summary>
     public float DeltaTime => clock.DeltaTime;
 
+    /// <summary>True while a fixed step runs.</summary>
     public bool InFixedStep => clock.InFixedStep;
 
     /// <summary>Scaled time since start; the fixed-step time while a fixed step runs.</summary>
@@ -133,10 +170,12 @@ public sealed class Engine : IDisposable
 
     internal double TimeAsDouble => clock.TimeAsDouble;
 
+    /// <summary>Seconds since start before the time scale.</summary>
     public double UnscaledTime => clock.UnscaledTime;
 
     // ---- input ---------------------------------------------------------------------------------
 
+    /// <summary>This frame's input as read, before the interface takes its presses (see <see cref="Input"/>).</summary>
     public InputFrame InputFrame { get; } = new();
 
     internal bool GamePointerDown => !pointerCapturedByUI && InputFrame.PointerDown;
@@ -168,6 +207,7 @@ public sealed class Engine : IDisposable
     /// <summary>Reloads the active scene at the end of the current frame (at once when no frame runs).</summary>
     public void RequestSceneReload() => reloadRequested = true;
 
+    /// <summary>Asks the host to stop after the current frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Destroys every object of the scene now (what the game keeps in <see cref="Slots"/> stays).</summary>
@@ -284,6 +324,7 @@ public sealed class Engine : IDisposable
     /// <summary>Every live component of type T in scene order.</summary>
     public List<T> FindComponents<T>(bool activeOnly = true) where T : class => Scene.FindComponents<T>(activeOnly);
 
+    /// <summary>Destroys the scene, closes the settings store, and stops being current.</summary>
     public void Dispose()
     {
         TearDownScene();

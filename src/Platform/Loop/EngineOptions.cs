@@ -21,6 +21,7 @@ public sealed class EngineOptions
     /// <summary>The seed of the random numbers; none: from the clock.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>The platform the game is told it runs on.</summary>
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
 
     /// <summary>The data folder (store, log, analytics, screenshots); empty for none.</summary>
@@ -29,6 +30,7 @@ public sealed class EngineOptions
     /// <summary>The size of the screen the game sees, in pixels.</summary>
     public int ScreenWidth { get; init; } = 540;
 
+    /// <summary>The height of the screen the game sees, in pixels.</summary>
     public int ScreenHeight { get; init; } = 960;
 
     /// <summary>The length of a fixed step in seconds of scaled time; 0 or less: no fixed steps.</summary>

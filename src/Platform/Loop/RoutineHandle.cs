@@ -46,6 +46,7 @@ public sealed class RoutineHandle
     /// <summary>Stops the routine: it is not stepped again, and the routines waiting for it go on at the next frame.</summary>
     public void Stop() => scheduler.Stop(this);
 
+    /// <summary>The host and what the routine waits for.</summary>
     public override string ToString() => $"Routine on {Host} ({(IsDone ? "done" : Wait.ToString())})";
 }
 

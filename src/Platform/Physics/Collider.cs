@@ -5,7 +5,10 @@ namespace Hexburg.Platform;
 /// <summary>A hit of a ray cast.</summary>
 public readonly record struct RaycastHit(Collider Collider, Vec3 Point, Vec3 Normal, float Distance)
 {
+    /// <summary>The transform of the object that was hit.</summary>
     public Transform Transform => Collider.Transform;
+
+    /// <summary>The object that was hit.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
 }
 
@@ -17,6 +20,7 @@ public readonly record struct RaycastHit(Collider Collider, Vec3 Point, Vec3 Nor
 /// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>A trigger reports its overlaps with other colliders through the trigger callbacks, on fixed steps.</summary>
     public bool IsTrigger { get; set; }
 
     /// <summary>The shape's centre in the object's local space.</summary>

@@ -23,11 +23,15 @@ public abstract class Component : EngineObject
     internal bool TornDown;
     internal ComponentCallbacks Callbacks;
 
+    /// <summary>The object this component is on.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("Component is not attached to a scene object.");
+
+    /// <summary>The transform of the object this component is on.</summary>
     public Transform Transform => SceneObject.Transform;
 
     internal void Attach(SceneObject o) => owner = o;
 
+    /// <summary>The name of the object this component is on (renaming the component renames the object).</summary>
     public override string Name
     {
         get => owner?.Name ?? base.Name;
@@ -51,8 +55,10 @@ public abstract class Component : EngineObject
         }
     }
 
+    /// <summary>True while the component is enabled, live and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && owner is not null && owner.ActiveInHierarchy;
 
+    /// <summary>The tag of the object this component is on.</summary>
     public string Tag => SceneObject.Tag;
 
     // The callbacks' names, for the engine's table of what each class overrides (ComponentType).
@@ -66,14 +72,33 @@ public abstract class Component : EngineObject
     internal const string DestructionCallback = nameof(OnDestruction);
     internal const string QuitCallback = nameof(OnQuit);
 
+    /// <summary>
+    /// Called once, when the component's object is first active: after the build for components made while a scene or template copy is built, at once for others.
+    /// </summary>
     protected virtual void OnWake() { }
+
+    /// <summary>Called once, before the component's first fixed step or frame update.</summary>
     protected virtual void OnSceneStart() { }
+
+    /// <summary>Called every frame while the component is active and enabled.</summary>
     protected virtual void OnFrameUpdate() { }
+
+    /// <summary>Called on every fixed step while the component is active and enabled.</summary>
     protected virtual void OnFixedStep() { }
+
+    /// <summary>Called on the fixed step in which a collider of this object and <paramref name="other"/>, one of them a trigger, begin to overlap.</summary>
     protected virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Called on every later fixed step while they still overlap.</summary>
     protected virtual void OnTriggerStay(Collider other) { }
+
+    /// <summary>Called on the fixed step in which they no longer overlap.</summary>
     protected virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Called when the component or its object is destroyed, if it had woken.</summary>
     protected virtual void OnDestruction() { }
+
+    /// <summary>Called when the game quits, on every live component that has woken, in execution order.</summary>
     protected virtual void OnQuit() { }
 
     /// <summary>Engine-side hook for platform components (colliders, renderers, cameras) when attached.</summary>
@@ -128,6 +153,7 @@ public abstract class Component : EngineObject
         return null;
     }
 
+    /// <summary>Stops <paramref name="handle"/> if this component runs it; nothing for none or another host's routine.</summary>
     public void StopRoutine(RoutineHandle? handle)
     {
         if (handle is null) return;
@@ -135,6 +161,7 @@ public abstract class Component : EngineObject
         handle.Stop();
     }
 
+    /// <summary>Stops every routine this component runs.</summary>
     public void StopAllRoutines()
     {
         if (owner is null) return;
@@ -143,8 +170,13 @@ public abstract class Component : EngineObject
 
     // ---- component lookups on the owning object -------------------------------------------
 
+    /// <inheritdoc cref="SceneObject.GetComponent{T}" />
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    /// <inheritdoc cref="SceneObject.AddComponent{T}()" />
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    /// <inheritdoc cref="SceneObject.GetComponentInChildren{T}" />
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetComponentInChildren<T>(includeInactive);
 

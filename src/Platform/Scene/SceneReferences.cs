@@ -10,6 +10,7 @@ namespace Hexburg.Platform;
 /// <param name="Field">The field, with the way to it through data records and lists: "towers[2].meshPrefab".</param>
 public sealed record MissingReference(Component Component, string Field)
 {
+    /// <summary>"Coin on 'Board/B3': merge is not set".</summary>
     public override string ToString() =>
         $"{Component.GetType().Name} on '{PathOf(Component.SceneObject)}': {Field} is not set";
 
@@ -29,6 +30,7 @@ public sealed class SetAfterCopyAttribute : Attribute;
 public sealed class MissingReferencesException(string scene, IReadOnlyList<MissingReference> missing)
     : InvalidOperationException($"The scene {scene} is built with {missing.Count} reference(s) unset: " + string.Join("; ", missing))
 {
+    /// <summary>Every unset reference, in scene order.</summary>
     public IReadOnlyList<MissingReference> Missing { get; } = missing;
 }
 

@@ -10,6 +10,7 @@ namespace Hexburg.Platform;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>The size a log file may reach before it becomes the previous file: 1 MiB.</summary>
     public const long DefaultMaxBytes = 1024 * 1024;
 
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
@@ -19,6 +20,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly Func<DateTimeOffset> clock;
     private FileStream stream;
 
+    /// <summary>
+    /// Appends to the file at <paramref name="path"/> (made with its folder if needed); <paramref name="clock"/> stamps the lines (the local time by default).
+    /// </summary>
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes, Func<DateTimeOffset>? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -30,11 +34,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         stream = OpenForAppend();
     }
 
+    /// <summary>The current log file.</summary>
     public string FilePath { get; }
 
     /// <summary>The file the log moves to when it is full.</summary>
     public string PreviousFilePath => FilePath + ".1";
 
+    /// <summary>Appends the line with its time and level, moving a full file aside first; written through at once.</summary>
     public void Write(LogLine line)
     {
         string level = line.Level == LogLevel.Error ? "ERROR" : "INFO ";
@@ -48,6 +54,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Closes the file.</summary>
     public void Dispose()
     {
         lock (gate) stream.Dispose();

@@ -1,8 +1,12 @@
 namespace Hexburg.Platform;
 
+/// <summary>How much a log line matters.</summary>
 public enum LogLevel
 {
+    /// <summary>What happened: a start, a level reached, a file saved.</summary>
     Info,
+
+    /// <summary>Something went wrong: an exception in a callback, a file that could not be written.</summary>
     Error,
 }
 
@@ -12,6 +16,7 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// <summary>Where log lines go: the console, a file, a list kept by a test.</summary>
 public interface ILogSink
 {
+    /// <summary>Takes one line; called on the thread that logs.</summary>
     void Write(LogLine line);
 }
 
@@ -24,19 +29,23 @@ public sealed class LogSinks : ILogSink
     private readonly object gate = new();
     private ILogSink[] sinks;
 
+    /// <summary>Starts with <paramref name="sinks"/>, or with none.</summary>
     public LogSinks(IEnumerable<ILogSink>? sinks = null) => this.sinks = sinks?.ToArray() ?? [];
 
+    /// <summary>Sends the lines that follow to <paramref name="sink"/> too.</summary>
     public void Add(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
         lock (gate) sinks = [.. sinks, sink];
     }
 
+    /// <summary>Stops sending lines to <paramref name="sink"/>.</summary>
     public void Remove(ILogSink sink)
     {
         lock (gate) sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
     }
 
+    /// <summary>Sends the line to every sink.</summary>
     public void Write(LogLine line)
     {
         foreach (var s in sinks) s.Write(line);
@@ -51,10 +60,13 @@ public sealed class LogSinks : ILogSink
 /// </summary>
 public static class Log
 {
+    /// <summary>Writes an information line.</summary>
     public static void Info(string text) => Write(new LogLine(LogLevel.Info, text));
 
+    /// <summary>Writes an error line.</summary>
     public static void Error(string text) => Write(new LogLine(LogLevel.Error, text));
 
+    /// <summary>Writes the line to the current engine's sinks, or to standard error while no engine runs.</summary>
     public static void Write(LogLine line)
     {
         if (Engine.Current is { } engine) engine.LogSinks.Write(line);
@@ -67,6 +79,7 @@ public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<LogLine> lines = new();
 
+    /// <summary>The lines so far, in order.</summary>
     public IReadOnlyList<LogLine> Lines
     {
         get
@@ -75,23 +88,23 @@ public sealed class MemoryLogSink : ILogSink
         }
     }
 
+    /// <summary>The texts of the information lines so far.</summary>
     public IEnumerable<string> Infos => Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Text);
+
+    /// <summary>The texts of the error lines so far.</summary>
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
 
+    /// <inheritdoc />
     public void Write(LogLine line)
     {
         lock (lines) lines.Add(line);
-    }
-
-    public void Clear()
-    {
-        lock (lines) lines.Clear();
     }
 }
 
 /// <summary>Writes information lines to standard output and error lines to standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    /// <inheritdoc />
     public void Write(LogLine line)
     {
         if (line.Level == LogLevel.Error) Console.Error.WriteLine("ERROR " + line.Text);

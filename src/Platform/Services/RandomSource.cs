@@ -8,6 +8,7 @@ public sealed class SeededRandom
 {
     private Random generator;
 
+    /// <summary>A generator seeded with <paramref name="seed"/>, or from the clock.</summary>
     public SeededRandom(int? seed = null)
     {
         Seed = seed;
@@ -45,6 +46,7 @@ public static class RandomSource
 {
     private static SeededRandom Current => Engine.RequireCurrent().Random;
 
+    /// <summary>Starts the running engine's sequence again from <paramref name="seed"/> (none: from the clock).</summary>
     public static void SetSeed(int? seed) => Current.SetSeed(seed);
 
     /// <summary>A uniform float in [min, max], both ends included.</summary>

@@ -90,18 +90,24 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
     }
 
+    /// <inheritdoc />
     public bool HasKey(string key) => cache.ContainsKey(key);
 
+    /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0) =>
         cache.TryGetValue(key, out var e) && e.Kind == SettingKind.Int ? e.IntValue : defaultValue;
 
+    /// <inheritdoc />
     public float GetFloat(string key, float defaultValue = 0f) =>
         cache.TryGetValue(key, out var e) && e.Kind == SettingKind.Float ? e.FloatValue : defaultValue;
 
+    /// <inheritdoc />
     public void SetInt(string key, int value) => Write(new SettingEntry(key, SettingKind.Int, value, 0f));
 
+    /// <inheritdoc />
     public void SetFloat(string key, float value) => Write(new SettingEntry(key, SettingKind.Float, 0, value));
 
+    /// <inheritdoc />
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -111,6 +117,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         cache.Remove(key);
     }
 
+    /// <inheritdoc />
     public void DeleteAll()
     {
         using var command = connection.CreateCommand();
@@ -119,9 +126,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
         cache.Clear();
     }
 
+    /// <inheritdoc />
     public IReadOnlyList<SettingEntry> Entries() =>
         cache.Values.OrderBy(e => e.Key, StringComparer.Ordinal).ToArray();
 
+    /// <summary>Closes the file; every write is already on disk.</summary>
     public void Dispose()
     {
         upsert.Dispose();
