@@ -25,6 +25,7 @@ internal static class GameRun
             Seed = command.Seed,
             Analytics = analytics,
             Haptics = command.Headless ? new NullHapticDevice() : new CameraShakeHaptics(),
+            Audio = new SilentAudioOutput(), // the window host plays through the audio device while its window is open
             DataDirectory = dataDir,
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,

@@ -6,7 +6,8 @@ namespace Hexburg.Platform.Raylib;
 /// <summary>
 /// Runs an engine in a native window: draws its scene and feeds it mouse and keyboard input.
 /// F11 toggles a borderless full screen, F12 saves a screenshot into the data folder, and closing
-/// the window or pressing Escape quits (the engine's quit callbacks run first).
+/// the window quits (the engine's quit callbacks run first); Escape is the game's to use. It plays
+/// the engine's sounds through the default audio device, and runs silent on a machine without one.
 /// </summary>
 public static class WindowHost
 {
@@ -26,19 +27,24 @@ public static class WindowHost
             Log.Error("The window could not be opened: no display is available (on Linux set DISPLAY or WAYLAND_DISPLAY, or run under xvfb-run).");
             return 1;
         }
+        var audio = RaylibAudio.Open();
+        var gameAudio = engine.Audio.Output;
         try
         {
-            return RunWindow(engine, options);
+            if (audio is not null) engine.Audio.Output = audio;
+            return RunWindow(engine, options, audio);
         }
         finally
         {
+            engine.Audio.Output = gameAudio;
+            audio?.Dispose();
             RL.CloseWindow();
         }
     }
 
-    private static int RunWindow(Engine engine, WindowOptions options)
+    private static int RunWindow(Engine engine, WindowOptions options, RaylibAudio? audio)
     {
-        RL.SetExitKey(KeyboardKey.Escape);
+        RL.SetExitKey(KeyboardKey.Null);
         IInputSource windowInput = new RaylibInput();
         engine.InputSource = options.Input?.Invoke(windowInput) ?? windowInput;
         using var renderer = new FrameRenderer(engine, options.Supersampling);
@@ -62,6 +68,7 @@ public static class WindowHost
 
             // Presenting by hand (not EndDrawing): Raylib's own F12 capture would write into the working folder.
             RL.SwapScreenBuffer();
+            audio?.Update();
             RL.PollInputEvents();
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
             options.FrameCompleted?.Invoke(clock.WorkTime);

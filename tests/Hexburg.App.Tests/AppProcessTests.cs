@@ -25,7 +25,10 @@ public sealed class AppProcessTests : IDisposable
 
         AssertSucceeded(RunInData("--headless --frames 120 --seed 1 --size 720x1280"));
 
-        Assert.Equal("CURRENCY\tfloat\t0", RunInData("save show").StdOut.Trim());
+        // Besides the repaired currency, the run notes when it ran (the clock of the away earnings).
+        var lines = RunInData("save show").StdOut.Trim().Split('\n');
+        Assert.Equal(["CURRENCY\tfloat\t0"], lines.Where(l => !l.StartsWith("LAST_SEEN_", StringComparison.Ordinal)));
+        Assert.Equal(["LAST_SEEN_DAY", "LAST_SEEN_MS"], lines.Where(l => l.StartsWith("LAST_SEEN_", StringComparison.Ordinal)).Select(l => l.Split('\t')[0]));
         Assert.True(File.Exists(data.File("hexburg.log")));
     }
 

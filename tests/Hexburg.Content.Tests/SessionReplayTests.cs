@@ -48,9 +48,10 @@ public sealed class SessionReplayTests : IDisposable
             new MainScene(), save, new MemoryLogSink());
     }
 
+    /// <summary>The stored values, without the wall-clock time of the last run, which no replay repeats.</summary>
     private static List<SettingEntry> Entries(string save)
     {
         using var store = GameRun.OpenStore(save);
-        return store.Entries().ToList();
+        return store.Entries().Where(e => e.Key is not (LastSeen.DayKey or LastSeen.MillisecondKey)).ToList();
     }
 }

@@ -20,7 +20,7 @@ internal sealed class StagePlayer : IDisposable
     private readonly Dictionary<string, SceneObject> found = new(StringComparer.Ordinal);
     private string? heldPress;
 
-    public StagePlayer(string dataDir, ScreenSize? screen = null, float frameDelta = 1f / 60f)
+    public StagePlayer(string dataDir, ScreenSize? screen = null, float frameDelta = 1f / 60f, TimeProvider? clock = null)
     {
         var size = screen ?? new ScreenSize(540, 960);
         Engine = new Engine(new EngineOptions
@@ -31,6 +31,7 @@ internal sealed class StagePlayer : IDisposable
             ScreenHeight = size.Height,
             Seed = Seed,
             Input = new ScriptedInput(new InputScript("session", steps), new ScreenTargets(new BoardTargets())),
+            Clock = clock,
         });
         Host = new HeadlessHost(Engine, frameDelta);
         Engine.LoadScene(new MainScene());
@@ -72,9 +73,15 @@ internal sealed class StagePlayer : IDisposable
     /// <summary>True when the object of that name is active in the scene.</summary>
     public bool Shows(string name) => Find(name).ActiveInHierarchy;
 
-    /// <summary>Every int key of the store (the currency left out) with its value.</summary>
+    /// <summary>Every int key of the store (the currency and the last-seen clock left out) with its value.</summary>
     public Dictionary<string, int> IntKeys() =>
-        Store.Entries().Where(e => e.Kind == SettingKind.Int).ToDictionary(e => e.Key, e => e.IntValue);
+        Store.Entries().Where(e => e.Kind == SettingKind.Int && e.Key is not (LastSeen.DayKey or LastSeen.MillisecondKey))
+            .ToDictionary(e => e.Key, e => e.IntValue);
+
+    /// <summary>The sounds the game asked for since frame <paramref name="frame"/> (excluded), in order.</summary>
+    public List<SoundRequest> SoundsAfter(long frame) => Recorder.Sounds.Where(s => s.Frame > frame).ToList();
+
+    public RecordingAudioOutput Recorder => (RecordingAudioOutput)Engine.Audio.Output;
 
     // ---- actions, each a few lines of script -----------------------------------------------------
 

@@ -94,6 +94,26 @@ public sealed class LoopTests
         Assert.Equal(new long[] { 1, 2, -3 }, seen);
     }
 
+    [Fact]
+    public void While_time_stands_still_routines_waiting_for_a_frame_wait_on_and_a_host_frame_of_no_time_still_steps_them()
+    {
+        using var t = new TestEngine();
+        Host? h = null;
+        t.Load(_ => h = new SceneObject("h").AddComponent<Host>());
+        t.Frames(1);
+        var seen = new List<long>();
+        h!.StartRoutine(CountFrames(seen, 3));
+        t.Engine.TimeScale = 0f;
+        t.Frames(5);
+        Assert.Equal(new long[] { 1 }, seen);
+        t.Engine.TimeScale = 1f;
+        t.Frames(1);
+        Assert.Equal(new long[] { 1, 7 }, seen);
+
+        t.Engine.RunFrame(0f); // a host's first frame lasts no time, yet time does not stand still
+        Assert.Equal(new long[] { 1, 7, 8 }, seen);
+    }
+
     private static IEnumerator FixedCounter(List<float> dts)
     {
         while (true)

@@ -20,12 +20,30 @@ public sealed record FloatRange(float Min, float Max)
     });
 }
 
-/// <summary>The economy: how often it ticks and what a new player starts with.</summary>
-public sealed record EconomyTuning(float TickTime, float InitialCurrency)
+/// <summary>The economy: how often it ticks, what a new player starts with, and what an absence pays.</summary>
+public sealed record EconomyTuning(float TickTime, float InitialCurrency, OfflineTuning Offline)
 {
     public const string FileName = "economy.json";
 
-    internal static EconomyTuning Read(ContentValue v) => v.Object(o => new EconomyTuning(o["tickTime"].PositiveFloat(), o["initialCurrency"].NonNegativeFloat()));
+    internal static EconomyTuning Read(ContentValue v) => v.Object(o => new EconomyTuning(o["tickTime"].PositiveFloat(), o["initialCurrency"].NonNegativeFloat(),
+        OfflineTuning.Read(o["offline"])));
+}
+
+/// <summary>What the houses earn while the game is closed.</summary>
+/// <param name="Rate">The share of the income per second that an absence pays, 0 to 1.</param>
+/// <param name="CapSeconds">The longest absence that counts, in seconds.</param>
+/// <param name="MinimumSeconds">A shorter absence pays nothing (a restart is no absence).</param>
+public sealed record OfflineTuning(float Rate, float CapSeconds, float MinimumSeconds)
+{
+    internal static OfflineTuning Read(ContentValue v) => v.Object(o =>
+    {
+        float minimum = o["minimumSeconds"].NonNegativeFloat();
+        var capField = o["capSeconds"];
+        float cap = capField.PositiveFloat();
+        return cap >= minimum
+            ? new OfflineTuning(o["rate"].FloatIn(0f, 1f), cap, minimum)
+            : throw capField.Error($"a number of at least minimumSeconds ({minimum})");
+    });
 }
 
 /// <summary>How the board's cells look and move.</summary>

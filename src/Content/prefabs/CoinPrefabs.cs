@@ -69,6 +69,7 @@ internal static class CoinPrefabs
         EffectPrefabs.AddBurst(root, EffectPrefabs.Ball, [Gold, EffectPrefabs.Spark, ColorRGBA.White], count: 16, reach: 0.6f, lift: 0.4f, size: 0.08f, lifetime: 0.6f);
         EffectPrefabs.AddRing(root, EffectPrefabs.Ring, EffectPrefabs.Spark.WithAlpha(0.9f), radius: 1f, lifetime: 0.45f);
         root.AddComponent<Expire>().seconds = 1f;
+        root.AddComponent<SoundOnWake>().clip = GameSounds.Coin;
     });
 
     /// <summary>A coin or star: the spinning model on a child, and on the root the tap sphere on the coin layer and the <see cref="global::Coin"/>.</summary>

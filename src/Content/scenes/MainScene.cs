@@ -51,6 +51,7 @@ public sealed class MainScene : ISceneDefinition
         haptics.textBox = hud.HapticsLabel;
         haptics.hapticSprites = [Icons.HapticsOn, Icons.HapticsOff];
         PlayWiring.Build(content, merge, tower, hud);
+        SessionWiring.Build(content);
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ namespace Hexburg.Platform;
 /// <remarks>
 /// The work is shared out: <see cref="SceneGraph"/> keeps the objects, their lookup and their
 /// destruction; <see cref="ComponentLifecycle"/> the callbacks from wake to destruction in
-/// execution order; <see cref="EngineClock"/> the time and the fixed steps a frame owes;
+/// execution order; <see cref="GameTime"/> the time and the fixed steps a frame owes;
 /// <see cref="RoutineScheduler"/> the routines. This class runs the frame.
 /// </remarks>
 public sealed class Engine : IDisposable
@@ -20,7 +20,7 @@ public sealed class Engine : IDisposable
     // Flows with the code that made the engine current: a test, the game's main thread.
     private static readonly AsyncLocal<Engine?> CurrentEngine = new();
 
-    private readonly EngineClock clock;
+    private readonly GameTime time;
     private bool reloadRequested;
     private bool pointerCapturedByUI;
 
@@ -32,13 +32,15 @@ public sealed class Engine : IDisposable
         Analytics = options.Analytics ?? new MemoryAnalytics();
         Haptics = options.Haptics ?? new RecordingHapticDevice();
         InputSource = options.Input ?? new NoInput();
+        Audio = new AudioService(options.Audio ?? new RecordingAudioOutput(this));
+        Clock = options.Clock ?? TimeProvider.System;
         LogSinks = new LogSinks(options.LogSinks);
         Random = new SeededRandom(options.Seed);
         Platform = options.Platform;
         DataDirectory = options.DataDirectory;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
-        clock = new EngineClock(options.FixedDeltaTime);
+        time = new GameTime(options.FixedDeltaTime);
         Lifecycle = new ComponentLifecycle(this);
         Scene = new SceneGraph(Lifecycle);
         Routines = new RoutineScheduler(this);
@@ -81,6 +83,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>Fills each frame's input; a host may replace it (the window's mouse and keyboard, a script).</summary>
     public IInputSource InputSource { get; set; }
+
+    /// <summary>The sounds the game plays; <see cref="Hexburg.Platform.Audio"/> reaches those of the current engine.</summary>
+    public AudioService Audio { get; }
+
+    /// <summary>The wall clock (real time, not game time); tests set it to a clock of their own.</summary>
+    public TimeProvider Clock { get; }
 
     /// <summary>Where this engine's log lines go; <see cref="Log"/> writes to those of the current engine.</summary>
     public LogSinks LogSinks { get; }
@@ -139,39 +147,42 @@ public sealed class Engine : IDisposable
     /// <summary>The length of a fixed step in seconds of scaled time (0.02 by default); 0 or less: no fixed steps.</summary>
     public float FixedDeltaTime
     {
-        get => clock.FixedDeltaTime;
-        set => clock.FixedDeltaTime = value;
+        get => time.FixedDeltaTime;
+        set => time.FixedDeltaTime = value;
     }
 
     /// <summary>How fast scaled time runs against frame time: 1 normal, 0 paused.</summary>
     public float TimeScale
     {
-        get => clock.TimeScale;
-        set => clock.TimeScale = value;
+        get => time.TimeScale;
+        set => time.TimeScale = value;
     }
 
     /// <summary>The last frame's scaled length.</summary>
-    public float FrameDeltaTime => clock.FrameDeltaTime;
+    public float FrameDeltaTime => time.FrameDeltaTime;
 
     /// <summary>The last frame's length before the time scale.</summary>
-    public float UnscaledDeltaTime => clock.UnscaledDeltaTime;
+    public float UnscaledDeltaTime => time.UnscaledDeltaTime;
 
     /// <summary>Frames run so far; the current frame's number while it runs (from 1).</summary>
-    public long FrameCount => clock.FrameCount;
+    public long FrameCount => time.FrameCount;
 
     /// <summary>The frame time, or the fixed-step length while a fixed step runs.</summary>
-    public float DeltaTime => clock.DeltaTime;
+    public float DeltaTime => time.DeltaTime;
 
     /// <summary>True while a fixed step runs.</summary>
-    public bool InFixedStep => clock.InFixedStep;
+    public bool InFixedStep => time.InFixedStep;
+
+    /// <summary>True in a frame in which real time passed but game time did not: the game is paused (time scale 0).</summary>
+    public bool TimeStandsStill => FrameDeltaTime == 0f && UnscaledDeltaTime > 0f;
 
     /// <summary>Scaled time since start; the fixed-step time while a fixed step runs.</summary>
-    public float Time => clock.Time;
+    public float Time => time.Time;
 
-    internal double TimeAsDouble => clock.TimeAsDouble;
+    internal double TimeAsDouble => time.TimeAsDouble;
 
     /// <summary>Seconds since start before the time scale.</summary>
-    public double UnscaledTime => clock.UnscaledTime;
+    public double UnscaledTime => time.UnscaledTime;
 
     // ---- input ---------------------------------------------------------------------------------
 
@@ -244,9 +255,9 @@ public sealed class Engine : IDisposable
     public void RunFrame(float deltaTime, Action? draw = null)
     {
         MakeCurrent();
-        clock.BeginFrame(deltaTime);
+        time.BeginFrame(deltaTime);
         Lifecycle.RunPendingStarts();
-        while (clock.BeginFixedStep()) RunFixedStep();
+        while (time.BeginFixedStep()) RunFixedStep();
         ReadInput();
         Lifecycle.RunPendingStarts();
         Lifecycle.RunFrameUpdates();
@@ -254,7 +265,7 @@ public sealed class Engine : IDisposable
         UI.Layout();
         draw?.Invoke();
         Routines.RunEndOfFrame();
-        Scene.RunDueDestructions(clock.TimeAsDouble);
+        Scene.RunDueDestructions(time.TimeAsDouble);
         EndPointerCapture();
         if (reloadRequested && ActiveScene is not null)
         {
@@ -275,7 +286,7 @@ public sealed class Engine : IDisposable
         }
         finally
         {
-            clock.EndFixedStep();
+            time.EndFixedStep();
         }
     }
 

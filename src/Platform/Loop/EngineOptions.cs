@@ -12,6 +12,12 @@ public sealed class EngineOptions
     /// <summary>The haptics device; by default one that records the calls.</summary>
     public IHapticDevice? Haptics { get; init; }
 
+    /// <summary>Where sounds go; by default a recorder of every request (tests read it back).</summary>
+    public IAudioOutput? Audio { get; init; }
+
+    /// <summary>The wall clock; by default the system's.</summary>
+    public TimeProvider? Clock { get; init; }
+
     /// <summary>The player's input; by default none.</summary>
     public IInputSource? Input { get; init; }
 

@@ -245,9 +245,15 @@ internal sealed class RoutineScheduler
     /// <summary>Resumes the routines that waited for the fixed step that has just run.</summary>
     public void RunFixedStep() => ResumeAll(ref fixedStep, ref fixedStepSwap, RoutineWait.FixedStep);
 
-    /// <summary>Resumes the routines that waited for this frame or for a time that has now passed.</summary>
+    /// <summary>
+    /// Resumes the routines that waited for this frame or for a time that has now passed. While time
+    /// stands still (a paused game) they wait on, and resume in the first frame in which time moves
+    /// again: a routine that waited for the next frame when the game paused goes on exactly as if
+    /// there had been no pause.
+    /// </summary>
     public void RunFrame()
     {
+        if (engine.TimeStandsStill) return;
         long frame = engine.FrameCount;
         if (nextFrame.Count > 0)
         {

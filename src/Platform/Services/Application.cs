@@ -44,6 +44,9 @@ public static class Application
     /// <summary>Where the store, the log, analytics and screenshots live.</summary>
     public static string DataDirectory => E.DataDirectory;
 
+    /// <summary>The wall-clock time now (the engine's clock, which tests can set).</summary>
+    public static DateTimeOffset UtcNow => E.Clock.GetUtcNow();
+
     /// <summary>Reloads the active scene at the end of the current frame.</summary>
     public static void ReloadScene() => E.RequestSceneReload();
 

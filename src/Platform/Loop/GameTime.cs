@@ -6,7 +6,7 @@ namespace Hexburg.Platform;
 /// then takes steps from it one by one until less than a step is left, or until the frame has run
 /// <see cref="MaxFixedStepsPerFrame"/>; what is left over carries on to the next frame.
 /// </summary>
-internal sealed class EngineClock(float fixedDeltaTime)
+internal sealed class GameTime(float fixedDeltaTime)
 {
     /// <summary>The most fixed steps one frame runs; the steps a far longer frame owes beyond these are dropped.</summary>
     public const int MaxFixedStepsPerFrame = 50;

@@ -1,0 +1,19 @@
+namespace Hexburg.Content;
+
+/// <summary>
+/// What surrounds play in the main scene: the sounds and music, the pause and settings panel, and
+/// the pay for the time away with its panel.
+/// </summary>
+internal static class SessionWiring
+{
+    public static void Build(GameContent content)
+    {
+        new SceneObject(nameof(SoundCues)).AddComponent<SoundCues>();
+        var away = AwayPanel.Build();
+        var offline = new SceneObject(nameof(OfflineEarnings)).AddComponent<OfflineEarnings>();
+        offline.tuning = content.Economy.Offline;
+        offline.panel = away;
+        away.CollectButton.OnClick.AddListener(offline.Collect);
+        PausePanel.Build();
+    }
+}

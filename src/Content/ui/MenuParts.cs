@@ -1,0 +1,56 @@
+using static Hexburg.Content.UiParts;
+
+namespace Hexburg.Content;
+
+/// <summary>
+/// What the pause and away panels are made of: a veil over the whole screen that dims the game and
+/// takes every press, a card in the middle, and rounded buttons with a caption.
+/// </summary>
+internal static class MenuParts
+{
+    public static readonly ColorRGBA CardColor = new(0.1f, 0.12f, 0.2f, 0.96f);
+    public static readonly ColorRGBA Orange = ColorRGBA.FromHex("#FFB547");
+    public static readonly ColorRGBA DarkText = ColorRGBA.FromHex("#3A2206");
+    public static readonly ColorRGBA Green = ColorRGBA.FromHex("#43B25F");
+    public static readonly ColorRGBA Slate = ColorRGBA.FromHex("#4A5578");
+    public static readonly ColorRGBA Red = ColorRGBA.FromHex("#D9534F");
+    public static readonly ColorRGBA Muted = ColorRGBA.FromHex("#B8C2E0");
+
+    private static readonly ColorRGBA VeilColor = new(0.02f, 0.03f, 0.08f, 0.62f);
+
+    /// <summary>A screen canvas drawn over <paramref name="sortingOrder"/>, with a veil that keeps every press off what lies below.</summary>
+    public static SceneObject ModalCanvas(string name, int sortingOrder)
+    {
+        var canvas = ScreenCanvas(name, sortingOrder: sortingOrder);
+        var veil = Element("MenuVeil", canvas.Transform, Stretched()).AddComponent<UIImage>();
+        veil.Color = VeilColor;
+        return canvas;
+    }
+
+    /// <summary>A card of <paramref name="size"/> in the middle of its parent.</summary>
+    public static Transform Card(string name, Transform parent, Vec2 size) =>
+        Panel(name, parent, Rect(new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, size), CardColor, 64f);
+
+    /// <summary>A rectangle of <paramref name="size"/> whose top centre is <paramref name="y"/> below the top of its parent, <paramref name="x"/> off its middle.</summary>
+    public static UIRect FromTop(float x, float y, Vec2 size) => TopCentre(new Vec2(x, -y), size);
+
+    /// <summary>A rounded button with a caption on it.</summary>
+    public static (UIButton Button, UIText Caption) Button(string name, Transform parent, UIRect rect, ColorRGBA color, string caption,
+        float fontSize, ColorRGBA? captionColor = null)
+    {
+        var o = Element(name, parent, rect);
+        var face = o.AddComponent<UIImage>();
+        face.Color = color;
+        face.CornerRadius = rect.SizeDelta.y * 0.5f;
+        var button = o.AddComponent<UIButton>();
+        button.TargetGraphic = face;
+        var label = Label("Label", o.Transform, Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(-40f, -16f)), fontSize, TextAlign.Center);
+        label.Text = caption;
+        if (captionColor is { } c)
+        {
+            label.Color = c;
+            label.OutlineColor = null;
+        }
+        return (button, label);
+    }
+}
