@@ -50,6 +50,28 @@ public sealed class EngineStateTests
         Assert.Same(a.Engine, Engine.Current);
     }
 
+    /// <summary>Notes which engine is current when it is destroyed.</summary>
+    private sealed class DestructionProbe : Component
+    {
+        public Engine? CurrentAtDestruction;
+
+        protected override void OnDestruction() => CurrentAtDestruction = Engine.Current;
+    }
+
+    [Fact]
+    public void An_engine_disposed_while_another_is_current_ends_its_scene_as_the_current_one_and_leaves_the_other_current()
+    {
+        var first = new TestEngine();
+        var probe = new SceneObject("probe").AddComponent<DestructionProbe>();
+        using var second = new TestEngine();
+
+        first.Dispose();
+
+        Assert.Same(first.Engine, probe.CurrentAtDestruction);
+        Assert.Same(second.Engine, Engine.Current);
+        Assert.Empty(first.LogSink.Errors);
+    }
+
     [Fact]
     public async Task The_current_engine_follows_its_code_across_threads_and_reaches_no_code_it_did_not_start()
     {

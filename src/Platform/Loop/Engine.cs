@@ -335,11 +335,22 @@ public sealed class Engine : IDisposable
     /// <summary>Every live component of type T in scene order.</summary>
     public List<T> FindComponents<T>(bool activeOnly = true) where T : class => Scene.FindComponents<T>(activeOnly);
 
-    /// <summary>Destroys the scene, closes the settings store, and stops being current.</summary>
+    /// <summary>
+    /// Destroys the scene and closes the settings store. The destruction callbacks run with this
+    /// engine current; afterwards the engine that was current before is again, or none if it was this one.
+    /// </summary>
     public void Dispose()
     {
-        TearDownScene();
-        Settings.Dispose();
-        if (ReferenceEquals(CurrentEngine.Value, this)) CurrentEngine.Value = null;
+        var before = CurrentEngine.Value;
+        MakeCurrent();
+        try
+        {
+            TearDownScene();
+            Settings.Dispose();
+        }
+        finally
+        {
+            CurrentEngine.Value = ReferenceEquals(before, this) ? null : before;
+        }
     }
 }

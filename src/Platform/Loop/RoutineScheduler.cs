@@ -81,15 +81,22 @@ internal sealed class RoutineScheduler
     /// <summary>The routines that waited for the stopped <paramref name="stopped"/> go on at the next frame.</summary>
     private void ReleaseWaiters(RoutineHandle stopped)
     {
-        var waiters = stopped.Waiters;
-        stopped.Waiters = null;
-        if (waiters is null) return;
+        if (TakeWaiters(stopped) is not { } waiters) return;
         foreach (var w in waiters)
-        {
-            if (w.IsDone || w.Wait != RoutineWait.Routine || !ReferenceEquals(w.Awaited, stopped)) continue;
-            Release(w);
-        }
+            if (StillWaitsFor(w, stopped)) Release(w);
     }
+
+    /// <summary>The routines that waited for <paramref name="r"/>, taken off it so that each is dealt with once.</summary>
+    private static List<RoutineHandle>? TakeWaiters(RoutineHandle r)
+    {
+        var waiters = r.Waiters;
+        r.Waiters = null;
+        return waiters;
+    }
+
+    /// <summary>False for a waiter that has ended since, or waits for something else by now.</summary>
+    private static bool StillWaitsFor(RoutineHandle waiter, RoutineHandle r) =>
+        !waiter.IsDone && waiter.Wait == RoutineWait.Routine && ReferenceEquals(waiter.Awaited, r);
 
     private void Release(RoutineHandle waiter)
     {
@@ -107,14 +114,9 @@ internal sealed class RoutineScheduler
         if (awaited is not null)
             engine.LogSinks.Write(new LogLine(LogLevel.Error,
                 $"A routine of {Engine.Describe(r.Host)} ended: the routine it waited for, of {Engine.Describe(awaited.Host)}, failed."));
-        var waiters = r.Waiters;
-        r.Waiters = null;
-        if (waiters is null) return;
+        if (TakeWaiters(r) is not { } waiters) return;
         foreach (var w in waiters)
-        {
-            if (w.IsDone || w.Wait != RoutineWait.Routine || !ReferenceEquals(w.Awaited, r)) continue;
-            Fail(w);
-        }
+            if (StillWaitsFor(w, r)) Fail(w);
     }
 
     /// <summary>Runs one step of the routine, and keeps stepping while its waits are already met.</summary>
@@ -230,12 +232,10 @@ internal sealed class RoutineScheduler
             list.Remove(r);
             if (list.Count == 0) byHost.Remove(r.Host);
         }
-        var waiters = r.Waiters;
-        r.Waiters = null;
-        if (waiters is null) return;
+        if (TakeWaiters(r) is not { } waiters) return;
         foreach (var w in waiters)
         {
-            if (w.IsDone || w.Wait != RoutineWait.Routine || !ReferenceEquals(w.Awaited, r)) continue;
+            if (!StillWaitsFor(w, r)) continue;
             w.Wait = RoutineWait.None;
             w.Awaited = null;
             Advance(w);
