@@ -22,7 +22,8 @@ public sealed record PlayCommand(
     ScreenSize? Size,
     string? ScreenshotPath,
     string? InputPath = null,
-    string? RecordPath = null) : Command(DataDir);
+    string? RecordPath = null,
+    bool ShowCursor = false) : Command(DataDir);
 
 public sealed record ShowSaveCommand(string? DataDir) : Command(DataDir);
 
@@ -32,8 +33,11 @@ public sealed record ResetSaveCommand(string? DataDir) : Command(DataDir);
 
 public readonly record struct ScreenSize(int Width, int Height);
 
-/// <summary>A command line that cannot be carried out; the message names the problem in one line.</summary>
-internal sealed class UsageException(string message) : Exception(message);
+/// <summary>A command line that cannot be carried out; the message names the problem in one line, the details (if any) help with it.</summary>
+internal sealed class UsageException(string message, IReadOnlyList<string>? details = null) : Exception(message)
+{
+    public IReadOnlyList<string> Details { get; } = details ?? Array.Empty<string>();
+}
 
 /// <summary>Turns the arguments of the hexburg command into a <see cref="Command"/>.</summary>
 internal static partial class CommandLine
@@ -58,26 +62,30 @@ internal static partial class CommandLine
           --seed N           seed the random numbers
           --input FILE       play the pointer and keys scripted in FILE (JSON lines) instead of the mouse
           --record FILE      write the run's pointer and keys to FILE, in the form --input reads
+          --show-cursor      draw the pointer and its presses (for recordings and screenshots)
           -h, --help         show this help
         """;
 
-    /// <summary>Parses <paramref name="args"/>; a scene must be one of <paramref name="sceneNames"/>.</summary>
+    /// <summary>
+    /// Parses <paramref name="args"/>; a scene must be one of <paramref name="sceneNames"/>. An
+    /// unknown scene's error lists the known ones, each with what <paramref name="describeScene"/> says of it.
+    /// </summary>
     /// <exception cref="UsageException">The arguments are not a valid command.</exception>
-    public static Command Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames, string defaultScene)
+    public static Command Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames, string defaultScene, Func<string, string?>? describeScene = null)
     {
         if (args.Any(a => a is "--help" or "-h")) return new HelpCommand();
         var reader = new ArgumentReader(args);
         return args.Count > 0 && args[0] == "save"
             ? ParseSave(reader.Skip(1))
-            : ParsePlay(reader, sceneNames, defaultScene);
+            : ParsePlay(reader, sceneNames, defaultScene, describeScene);
     }
 
-    private static PlayCommand ParsePlay(ArgumentReader reader, IReadOnlyCollection<string> sceneNames, string defaultScene)
+    private static PlayCommand ParsePlay(ArgumentReader reader, IReadOnlyCollection<string> sceneNames, string defaultScene, Func<string, string?>? describeScene)
     {
         string? dataDir = null, scene = null, screenshot = null, input = null, record = null;
         int? frames = null, seed = null;
         ScreenSize? size = null;
-        bool headless = false;
+        bool headless = false, showCursor = false;
         while (reader.Next() is string arg)
         {
             switch (arg)
@@ -91,6 +99,7 @@ internal static partial class CommandLine
                 case "--seed": seed = ParseInt(reader.Value(arg), arg); break;
                 case "--size": size = ParseSize(reader.Value(arg)); break;
                 case "--headless": headless = reader.Flag(arg); break;
+                case "--show-cursor": showCursor = reader.Flag(arg); break;
                 default: throw ArgumentReader.Unexpected(arg);
             }
         }
@@ -101,7 +110,7 @@ internal static partial class CommandLine
         if (record is not null && headless && input is null) throw new UsageException("--record in a headless run needs --input FILE: there is no player to record");
         if (record is not null && input is not null && SameFile(record, input))
             throw new UsageException("--record would overwrite the --input script; give another file");
-        return new PlayCommand(dataDir, KnownScene(scene ?? defaultScene, sceneNames), headless, frames, seed, size, screenshot, input, record);
+        return new PlayCommand(dataDir, KnownScene(scene ?? defaultScene, sceneNames, describeScene), headless, frames, seed, size, screenshot, input, record, showCursor);
     }
 
     private static Command ParseSave(ArgumentReader reader)
@@ -163,9 +172,16 @@ internal static partial class CommandLine
     private static bool SameFile(string a, string b) =>
         string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
 
-    private static string KnownScene(string name, IReadOnlyCollection<string> sceneNames) =>
-        sceneNames.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase))
-        ?? throw new UsageException($"unknown scene '{name}' (known: {(sceneNames.Count == 0 ? "none" : string.Join(", ", sceneNames.Order(StringComparer.Ordinal)))})");
+    private static string KnownScene(string name, IReadOnlyCollection<string> sceneNames, Func<string, string?>? describe)
+    {
+        if (sceneNames.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) is string known) return known;
+        var sorted = sceneNames.Order(StringComparer.Ordinal).ToList();
+        int width = sorted.Count == 0 ? 0 : sorted.Max(n => n.Length);
+        var details = describe is null
+            ? null
+            : sorted.Select(n => describe(n) is string what ? $"  {n.PadRight(width)}  {what}" : $"  {n}").ToList();
+        throw new UsageException($"unknown scene '{name}' (known: {(sorted.Count == 0 ? "none" : string.Join(", ", sorted))})", details);
+    }
 
     [GeneratedRegex(@"^(\d{1,5})[xX](\d{1,5})$")]
     private static partial Regex SizePattern();

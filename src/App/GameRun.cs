@@ -1,3 +1,4 @@
+using Hexburg.Content;
 using Hexburg.Platform.Raylib;
 
 namespace Hexburg.App;
@@ -5,22 +6,29 @@ namespace Hexburg.App;
 /// <summary>Runs a scene on an engine backed by the data folder: headless for a number of frames, or in the window.</summary>
 internal static class GameRun
 {
-    /// <summary>Opens the store of the data folder; a file moved aside is reported to <paramref name="log"/>.</summary>
+    /// <summary>Exit code of a run whose last changes could not be saved.</summary>
+    private const int Failed = 1;
+
+    /// <summary>Opens the store of the data folder; the store's lines (a file moved aside, a failed write) go to <paramref name="log"/>.</summary>
     public static SqliteSettingsStore OpenStore(string dataDir, ILogSink? log = null) =>
         SqliteSettingsStore.Open(Path.Combine(dataDir, DataFolder.SettingsFileName), log);
 
-    /// <summary>Plays <paramref name="scene"/> as <paramref name="command"/> says, logging to <paramref name="log"/>; returns the exit code.</summary>
+    /// <summary>Plays <paramref name="scene"/> as <paramref name="command"/> says, holding the data folder meanwhile and logging to <paramref name="log"/>; returns the exit code.</summary>
     /// <exception cref="InputScriptException">The input script is wrong, or one of its targets is missing at its frame.</exception>
+    /// <exception cref="DataFolderInUseException">Another game holds the data folder.</exception>
     public static int Play(PlayCommand command, ISceneDefinition scene, string dataDir, ILogSink log)
     {
         var window = new WindowOptions();
         var size = command.Size ?? new ScreenSize(window.Width, window.Height);
 
         using var input = RunInput.For(command);
+        using var folder = DataFolderLock.Acquire(dataDir);
         var analytics = new FileAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFileName));
-        using var engine = new Engine(new EngineOptions
+        var store = OpenStore(dataDir, log);
+        int exitCode;
+        using (var engine = new Engine(new EngineOptions
         {
-            Settings = OpenStore(dataDir, log),
+            Settings = store,
             LogSinks = [log],
             Seed = command.Seed,
             Analytics = analytics,
@@ -30,20 +38,24 @@ internal static class GameRun
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,
             Input = command.Headless ? input.Around(new NoInput()) : null,
-        });
-        engine.LoadScene(scene);
-        if (command.Headless) return RunHeadless(engine, command.Frames ?? throw new ArgumentException("A headless run needs a frame count.", nameof(command)));
-
-        return WindowHost.Run(engine, new WindowOptions
+        }))
         {
-            Width = size.Width,
-            Height = size.Height,
-            Frames = command.Frames,
-            SteadyFrames = input.Records,
-            ScreenshotPath = command.ScreenshotPath is string shot ? Path.GetFullPath(shot) : null,
-            DataDirectory = dataDir,
-            Input = input.Around,
-        });
+            engine.LoadScene(command.ShowCursor ? CursorOverlay.Around(scene) : scene);
+            exitCode = command.Headless
+                ? RunHeadless(engine, command.Frames ?? throw new ArgumentException("A headless run needs a frame count.", nameof(command)))
+                : WindowHost.Run(engine, new WindowOptions
+                {
+                    Width = size.Width,
+                    Height = size.Height,
+                    Frames = command.Frames,
+                    SteadyFrames = input.Records,
+                    ScreenshotPath = command.ScreenshotPath is string shot ? Path.GetFullPath(shot) : null,
+                    DataDirectory = dataDir,
+                    Input = input.Around,
+                });
+        }
+        // Disposing the engine closed the store, which reported any change it could not write.
+        return store.HasUnwrittenChanges ? Failed : exitCode;
     }
 
     /// <summary>Runs the frames, then quits; 1 if any callback or routine threw meanwhile.</summary>

@@ -77,9 +77,21 @@ internal sealed record PointerStep(int Frame, int Line, PointerAction Action, Sc
     }
 }
 
-internal sealed record KeyStep(int Frame, int Line, Key Key) : ScriptStep(Frame, Line)
+/// <summary>What a key does in a step: goes down and up within the frame, goes down and stays held, or goes up.</summary>
+internal enum KeyAction
 {
-    protected override void WriteFields(Utf8JsonWriter json) => json.WriteString(ScriptFields.Key, Key.ToString());
+    Tap,
+    Hold,
+    Release,
+}
+
+internal sealed record KeyStep(int Frame, int Line, Key Key, KeyAction Action = KeyAction.Tap) : ScriptStep(Frame, Line)
+{
+    protected override void WriteFields(Utf8JsonWriter json)
+    {
+        json.WriteString(ScriptFields.Key, Key.ToString());
+        if (Action != KeyAction.Tap) json.WriteString(ScriptFields.Hold, Action == KeyAction.Hold ? ScriptFields.HoldDown : ScriptFields.HoldUp);
+    }
 }
 
 /// <summary>The field names and values of the script format.</summary>
@@ -88,6 +100,9 @@ internal static class ScriptFields
     public const string Frame = "frame";
     public const string Pointer = "pointer";
     public const string Key = "key";
+    public const string Hold = "hold";
+    public const string HoldDown = "down";
+    public const string HoldUp = "up";
     public const string At = "at";
     public const string X = "x";
     public const string Y = "y";
@@ -103,6 +118,12 @@ internal static class ScriptFields
         PointerAction.Move => "move",
         _ => "up",
     };
+
+    /// <summary>Text from a script as an error line quotes it: escaped, in double quotes, cut after 40 characters.</summary>
+    public static string Quote(string text) => ShownText.Quoted(text);
+
+    /// <summary>A JSON value as an error line shows it: its text, cut after 40 characters.</summary>
+    public static string Shown(JsonElement value) => ShownText.Shortened(value.GetRawText());
 }
 
 /// <summary>An input script that cannot be used; the message says where ("file:line: what is wrong").</summary>

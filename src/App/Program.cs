@@ -16,11 +16,13 @@ public static class Program
         Command command;
         try
         {
-            command = CommandLine.Parse(args, SceneCatalog.Names, SceneCatalog.DefaultScene);
+            command = CommandLine.Parse(args, SceneCatalog.Names, SceneCatalog.DefaultScene, SceneCatalog.Describe);
         }
         catch (UsageException ex)
         {
-            return Fail(ex.Message, BadArguments);
+            int code = Fail(ex.Message, BadArguments);
+            foreach (var line in ex.Details) Console.Error.WriteLine(line);
+            return code;
         }
         if (command is HelpCommand)
         {
@@ -34,9 +36,9 @@ public static class Program
             using var log = new AppLog(dataDir);
             return command is PlayCommand play
                 ? GameRun.Play(play, SceneCatalog.Find(play.Scene) ?? throw new InvalidOperationException($"The scene {play.Scene} is listed but cannot be made."), dataDir, log)
-                : SaveCommands.Run(command, dataDir, Console.Out, log);
+                : SaveCommands.Run(command, dataDir, Console.Out, Console.Error, log);
         }
-        catch (InputScriptException ex)
+        catch (Exception ex) when (ex is InputScriptException or UsageException)
         {
             return Fail(ex.Message, BadArguments);
         }

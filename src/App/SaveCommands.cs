@@ -1,16 +1,28 @@
+using Hexburg.Content;
+
 namespace Hexburg.App;
 
 /// <summary>The "save" commands: show, set and reset the stored settings.</summary>
 internal static class SaveCommands
 {
-    public static int Run(Command command, string dataDir, TextWriter output, ILogSink log)
+    /// <summary>Carries out a save command, the store's lines going to <paramref name="log"/>; returns the exit code.</summary>
+    /// <exception cref="UsageException">"save set" was given a kind the game does not read its key as.</exception>
+    /// <exception cref="IOException">The store cannot be read, or a game holds the data folder.</exception>
+    public static int Run(Command command, string dataDir, TextWriter output, TextWriter errors, ILogSink log)
     {
+        string file = Path.Combine(dataDir, DataFolder.SettingsFileName);
+        if (command is ShowSaveCommand)
+        {
+            // Read-only: it works while a game plays and changes nothing.
+            foreach (var entry in SqliteSettingsStore.ReadAll(file, log)) output.WriteLine(SettingText.Line(entry));
+            return 0;
+        }
+
+        if (command is SetSaveCommand set) CheckKind(set.Entry, errors);
+        using var folder = HoldForChange(dataDir);
         using var store = GameRun.OpenStore(dataDir, log);
         switch (command)
         {
-            case ShowSaveCommand:
-                foreach (var entry in store.Entries()) output.WriteLine(SettingText.Line(entry));
-                break;
             case SetSaveCommand { Entry: { Kind: SettingKind.Int } entry }:
                 store.SetInt(entry.Key, entry.IntValue);
                 break;
@@ -23,6 +35,34 @@ internal static class SaveCommands
             default:
                 throw new ArgumentException($"{command.GetType().Name} is not a save command.", nameof(command));
         }
-        return 0;
+        // A failed write has been reported by the store, naming the file.
+        return store.Commit() ? 0 : 1;
+    }
+
+    /// <summary>Refuses a known key given the other kind: the game would read it as absent and overwrite it. An unknown key passes with a warning.</summary>
+    private static void CheckKind(SettingEntry entry, TextWriter errors)
+    {
+        string key = SettingText.Key(entry.Key);
+        switch (SaveKeys.KindOf(entry.Key))
+        {
+            case null:
+                errors.WriteLine($"hexburg: warning: the game reads no key {key}; it is stored all the same");
+                break;
+            case SettingKind kind when kind != entry.Kind:
+                string name = SettingText.KindName(kind);
+                throw new UsageException($"the game reads {key} as {(kind == SettingKind.Int ? "an" : "a")} {name}, not as {(entry.Kind == SettingKind.Int ? "an" : "a")} {SettingText.KindName(entry.Kind)} (save set {key} {name} VALUE)");
+        }
+    }
+
+    private static DataFolderLock HoldForChange(string dataDir)
+    {
+        try
+        {
+            return DataFolderLock.Acquire(dataDir);
+        }
+        catch (DataFolderInUseException ex)
+        {
+            throw new IOException($"{ex.Message}: quit it first, for save set and save reset change the save only while no game runs", ex);
+        }
     }
 }

@@ -41,10 +41,10 @@ internal sealed class ScreenTargets(IBoardTargets board)
     /// <summary>The centre of the element where the last layout put it: what the player saw in the last frame.</summary>
     private static Vec2 UICentre(string name)
     {
-        var element = SceneObject.Find(name) ?? throw new TargetMissingException($"no active UI element named \"{name}\"");
-        var rect = element.GetComponent<UIRect>() ?? throw new TargetMissingException($"\"{name}\" is not a UI element (it has no UIRect)");
+        var element = SceneObject.Find(name) ?? throw new TargetMissingException($"no active UI element named {ScriptFields.Quote(name)}");
+        var rect = element.GetComponent<UIRect>() ?? throw new TargetMissingException($"{ScriptFields.Quote(name)} is not a UI element (it has no UIRect)");
         var area = rect.ScreenRect;
-        if (area.Width <= 0f || area.Height <= 0f) throw new TargetMissingException($"UI element \"{name}\" is not on the screen");
+        if (area.Width <= 0f || area.Height <= 0f) throw new TargetMissingException($"UI element {ScriptFields.Quote(name)} is not on the screen");
         return rect.ScreenCenter;
     }
 }

@@ -5,9 +5,10 @@ namespace Hexburg.App;
 /// <summary>
 /// Reads an input script: one JSON object per line, each {"frame": N, ...} with either
 /// "pointer": "down" | "move" | "up" and one target ("at": {"x": X, "y": Y}, "ui": NAME,
-/// "cell": N or "coin": I), or "key": NAME. Blank lines are skipped. Everything that can be
-/// checked before the run is checked here: the syntax, the fields, the frame order, and that
-/// presses and releases alternate.
+/// "cell": N or "coin": I), or "key": NAME (a press within the frame; with "hold": "down" the
+/// key stays held until a line with "hold": "up"). Blank lines are skipped. Everything that can
+/// be checked before the run is checked here: the syntax, the fields, the frame order, and that
+/// presses and releases alternate, for the pointer and for each held key.
 /// </summary>
 internal static class ScriptParser
 {
@@ -18,36 +19,31 @@ internal static class ScriptParser
         Enum.GetValues<PointerAction>().ToDictionary(ScriptFields.ActionName, StringComparer.Ordinal);
 
     private static readonly HashSet<string> KnownFields =
-        [ScriptFields.Frame, ScriptFields.Pointer, ScriptFields.Key, .. ScriptFields.Targets];
+        [ScriptFields.Frame, ScriptFields.Pointer, ScriptFields.Key, ScriptFields.Hold, .. ScriptFields.Targets];
 
-    /// <summary>Reads the script in <paramref name="path"/>.</summary>
+    /// <summary>Reads the script in <paramref name="path"/>, a regular file of bounded size (see <see cref="ScriptFile"/>).</summary>
     /// <param name="lastFrame">The run's last frame, when it has one: later steps would never happen.</param>
-    /// <exception cref="InputScriptException">The file is missing or a line is wrong.</exception>
+    /// <exception cref="InputScriptException">The file is missing, cannot be read, or a line is wrong.</exception>
     public static InputScript Load(string path, int? lastFrame)
     {
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines(path);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new InputScriptException($"{path}: no such input script");
-        }
-        return Parse(path, lines, lastFrame);
+        using var stream = ScriptFile.Open(path);
+        return Parse(path, ScriptFile.ReadLines(path, stream), lastFrame);
     }
 
     /// <exception cref="InputScriptException">A line is wrong.</exception>
-    public static InputScript Parse(string name, IReadOnlyList<string> lines, int? lastFrame)
+    public static InputScript Parse(string name, IEnumerable<string> lines, int? lastFrame)
     {
         var steps = new List<ScriptStep>();
         int frame = 1;
         int? pressedAt = null;
-        for (int i = 0; i < lines.Count; i++)
+        var heldSince = new Dictionary<Key, int>();
+        int number = 0;
+        foreach (string text in lines)
         {
-            if (string.IsNullOrWhiteSpace(lines[i])) continue;
-            var line = new LineReader(name, i + 1);
-            var step = line.Read(lines[i]);
+            number++;
+            if (string.IsNullOrWhiteSpace(text)) continue;
+            var line = new LineReader(name, number);
+            var step = line.Read(text);
             if (step.Frame < frame) throw line.Error($"frame {step.Frame} comes after frame {frame}; lines go in frame order");
             if (step.Frame > lastFrame) throw line.Error($"frame {step.Frame} is after the last frame of the run ({lastFrame})");
             frame = step.Frame;
@@ -59,6 +55,14 @@ internal static class ScriptParser
                 PointerStep { Action: PointerAction.Up } => null,
                 _ => pressedAt,
             };
+            if (step is KeyStep { Action: not KeyAction.Tap } key)
+            {
+                bool held = heldSince.TryGetValue(key.Key, out int since);
+                if (key.Action == KeyAction.Hold && held) throw line.Error($"{key.Key} is held again while it is still held from line {since}");
+                if (key.Action == KeyAction.Release && !held) throw line.Error($"{key.Key} goes up while it is not held");
+                if (key.Action == KeyAction.Hold) heldSince[key.Key] = line.Number;
+                else heldSince.Remove(key.Key);
+            }
             steps.Add(step);
         }
         return new InputScript(name, steps);
@@ -84,17 +88,30 @@ internal static class ScriptParser
             }
             using (document)
             {
-                var root = document.RootElement;
-                if (root.ValueKind != JsonValueKind.Object) throw Error("a line is a JSON object such as {\"frame\": 1, \"key\": \"Space\"}");
-                var fields = Fields(root);
-                int frame = fields.TryGetValue(ScriptFields.Frame, out var frameValue)
-                    ? WholeNumber(frameValue, ScriptFields.Frame, min: 1)
-                    : throw Error("\"frame\" is missing");
-                bool isPointer = fields.ContainsKey(ScriptFields.Pointer), isKey = fields.ContainsKey(ScriptFields.Key);
-                if (isPointer == isKey)
-                    throw Error(isPointer ? "a line has \"pointer\" or \"key\", not both" : "a line needs \"pointer\" or \"key\"");
-                return isPointer ? ReadPointer(frame, fields) : ReadKey(frame, fields);
+                try
+                {
+                    return Read(document.RootElement);
+                }
+                catch (InvalidOperationException)
+                {
+                    // The JSON reader takes a lone surrogate escape as far as the raw text; reading the name
+                    // or string that holds it as text throws, and nothing else in the line's reading does.
+                    throw Error("a string holds a lone surrogate (an escape from \\uD800 to \\uDFFF without its pair), which is not text");
+                }
             }
+        }
+
+        private ScriptStep Read(JsonElement root)
+        {
+            if (root.ValueKind != JsonValueKind.Object) throw Error("a line is a JSON object such as {\"frame\": 1, \"key\": \"Space\"}");
+            var fields = Fields(root);
+            int frame = fields.TryGetValue(ScriptFields.Frame, out var frameValue)
+                ? WholeNumber(frameValue, ScriptFields.Frame, min: 1)
+                : throw Error("\"frame\" is missing");
+            bool isPointer = fields.ContainsKey(ScriptFields.Pointer), isKey = fields.ContainsKey(ScriptFields.Key);
+            if (isPointer == isKey)
+                throw Error(isPointer ? "a line has \"pointer\" or \"key\", not both" : "a line needs \"pointer\" or \"key\"");
+            return isPointer ? ReadPointer(frame, fields) : ReadKey(frame, fields);
         }
 
         private Dictionary<string, JsonElement> Fields(JsonElement root)
@@ -103,7 +120,7 @@ internal static class ScriptParser
             foreach (var property in root.EnumerateObject())
             {
                 if (!KnownFields.Contains(property.Name))
-                    throw Error($"unknown field \"{property.Name}\" (known: {string.Join(", ", KnownFields.Select(f => $"\"{f}\""))})");
+                    throw Error($"unknown field {ScriptFields.Quote(property.Name)} (known: {string.Join(", ", KnownFields.Select(f => $"\"{f}\""))})");
                 if (!fields.TryAdd(property.Name, property.Value)) throw Error($"\"{property.Name}\" is given twice");
             }
             return fields;
@@ -113,8 +130,9 @@ internal static class ScriptParser
         {
             string actionText = Text(fields[ScriptFields.Pointer], ScriptFields.Pointer);
             if (!ActionsByName.TryGetValue(actionText, out var action))
-                throw Error($"\"pointer\" is \"down\", \"move\" or \"up\", not \"{actionText}\"");
+                throw Error($"\"pointer\" is \"down\", \"move\" or \"up\", not {ScriptFields.Quote(actionText)}");
             var given = ScriptFields.Targets.Where(fields.ContainsKey).ToList();
+            if (fields.ContainsKey(ScriptFields.Hold)) throw Error("\"hold\" belongs to a key, not to a pointer step");
             if (given.Count == 0) throw Error($"pointer {actionText} needs a target: \"at\", \"ui\", \"cell\" or \"coin\"");
             if (given.Count > 1) throw Error($"a pointer step has one target, not {string.Join(" and ", given.Select(t => $"\"{t}\""))}");
             string kind = given[0];
@@ -133,9 +151,18 @@ internal static class ScriptParser
         {
             if (ScriptFields.Targets.FirstOrDefault(fields.ContainsKey) is string target) throw Error($"a key takes no target (\"{target}\")");
             string name = Text(fields[ScriptFields.Key], ScriptFields.Key);
-            return KeysByName.TryGetValue(name, out var key)
-                ? new KeyStep(frame, number, key)
-                : throw Error($"unknown key \"{name}\" (keys are named as in A, Alpha1, Space, LeftArrow, F12)");
+            if (!KeysByName.TryGetValue(name, out var key)) throw Error($"unknown key {ScriptFields.Quote(name)} (keys are named as in A, Alpha1, Space, LeftArrow, F12)");
+            var action = KeyAction.Tap;
+            if (fields.TryGetValue(ScriptFields.Hold, out var hold))
+            {
+                action = Text(hold, ScriptFields.Hold) switch
+                {
+                    ScriptFields.HoldDown => KeyAction.Hold,
+                    ScriptFields.HoldUp => KeyAction.Release,
+                    var other => throw Error($"\"hold\" is \"down\" or \"up\", not \"{other}\""),
+                };
+            }
+            return new KeyStep(frame, number, key, action);
         }
 
         private ScriptTarget.Point ReadPoint(JsonElement at)
@@ -147,7 +174,7 @@ internal static class ScriptParser
             {
                 double value = property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetDouble(out double v) && float.IsFinite((float)v)
                     ? v
-                    : throw Error($"\"{property.Name}\" of \"at\" is a number of pixels, not {property.Value.GetRawText()}");
+                    : throw Error($"{ScriptFields.Quote(property.Name)} of \"at\" is a number of pixels, not {ScriptFields.Shown(property.Value)}");
                 switch (property.Name)
                 {
                     case ScriptFields.X when x is null: x = value; break;
@@ -161,10 +188,10 @@ internal static class ScriptParser
         private int WholeNumber(JsonElement value, string field, int min) =>
             value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n) && n >= min
                 ? n
-                : throw Error($"\"{field}\" is a whole number of at least {min}, not {value.GetRawText()}");
+                : throw Error($"\"{field}\" is a whole number of at least {min}, not {ScriptFields.Shown(value)}");
 
         private string Text(JsonElement value, string field) =>
-            value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Error($"\"{field}\" is a string, not {value.GetRawText()}");
+            value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Error($"\"{field}\" is a string, not {ScriptFields.Shown(value)}");
 
         private string NonEmptyText(JsonElement value, string field)
         {

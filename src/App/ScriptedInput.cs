@@ -10,6 +10,7 @@ internal sealed class ScriptedInput(InputScript script, ScreenTargets targets) :
     private int next;
     private bool held;
     private Vec2 position;
+    private readonly HashSet<Key> heldKeys = new();
 
     /// <exception cref="InputScriptException">A target of this frame is not in the scene.</exception>
     public void Poll(InputFrame frame, long frameIndex)
@@ -17,6 +18,7 @@ internal sealed class ScriptedInput(InputScript script, ScreenTargets targets) :
         targets.Observe();
         var steps = script.Steps;
         for (; next < steps.Count && steps[next].Frame <= frameIndex; next++) Apply(steps[next], frame);
+        foreach (var key in heldKeys) frame.HoldKey(key);
         frame.PointerHeld = held || frame.PointerDown;
         frame.PointerPosition = position;
     }
@@ -25,8 +27,12 @@ internal sealed class ScriptedInput(InputScript script, ScreenTargets targets) :
     {
         switch (step)
         {
+            case KeyStep { Action: KeyAction.Release } key:
+                heldKeys.Remove(key.Key);
+                break;
             case KeyStep key:
                 frame.PressKey(key.Key);
+                if (key.Action == KeyAction.Hold) heldKeys.Add(key.Key);
                 break;
             case PointerStep pointer:
                 position = Locate(pointer);

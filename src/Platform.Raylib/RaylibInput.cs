@@ -3,7 +3,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Hexburg.Platform.Raylib;
 
-/// <summary>The window's left mouse button as the pointer (pixels, y upwards) and the keys that went down this frame.</summary>
+/// <summary>The window's left mouse button as the pointer (pixels, y upwards), the keys that went down this frame and those held.</summary>
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyboardKey From, Key To)[] Keys = BuildKeyMap();
@@ -16,7 +16,10 @@ internal sealed class RaylibInput : IInputSource
         var p = RL.GetMousePosition();
         frame.PointerPosition = new Vec2(p.X, RL.GetScreenHeight() - p.Y);
         foreach (var (from, to) in Keys)
+        {
             if (RL.IsKeyPressed(from)) frame.PressKey(to);
+            else if (RL.IsKeyDown(from)) frame.HoldKey(to);
+        }
     }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()

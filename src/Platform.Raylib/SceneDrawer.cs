@@ -20,6 +20,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly GpuCache<Sprite, Texture2D> sprites;
     private readonly UIDrawer worldInterface;
     private readonly List<(Renderer Renderer, float Distance)> lateRenderers = new();
+    private readonly List<Vec3> linePoints = new();
     private static readonly Comparison<(Renderer Renderer, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Material DefaultMaterial = new("Default", ColorRGBA.White);
 
@@ -60,7 +61,7 @@ internal sealed class SceneDrawer : IDisposable
         foreach (var (renderer, _) in lateRenderers)
         {
             if (renderer is SpriteRenderer sprite) DrawSprite(sprite, camera);
-            else if (renderer is LineRenderer line) DrawLine(line, viewer);
+            else if (renderer is LineRenderer line) DrawLine(line, camera, viewer);
         }
         Rlgl.DrawRenderBatchActive();
         worldInterface.DrawWorldCanvases();
@@ -141,25 +142,35 @@ internal sealed class SceneDrawer : IDisposable
         Immediate.End();
     }
 
-    /// <summary>A ribbon through the points, turned towards the viewer, its width and colour blended by the length run.</summary>
-    private static void DrawLine(LineRenderer line, Vec3 viewer)
+    /// <summary>
+    /// A ribbon through the points (in world space, or in the object's space when the line is
+    /// local), turned to face the camera, its width and colour blended from start to end by the
+    /// distance along the line in the world.
+    /// </summary>
+    private void DrawLine(LineRenderer line, Camera camera, Vec3 viewer)
     {
         var points = line.Points;
         if (points.Count < 2) return;
-        float total = 0f;
-        for (int i = 1; i < points.Count; i++) total += Vec3.Distance(points[i - 1], points[i]);
-        if (total <= 0f) return;
         var t = line.Transform;
+        var world = linePoints;
+        world.Clear();
+        for (int i = 0; i < points.Count; i++) world.Add(line.UseWorldSpace ? points[i] : t.TransformPoint(points[i]));
+        float total = 0f;
+        for (int i = 1; i < world.Count; i++) total += Vec3.Distance(world[i - 1], world[i]);
+        if (total <= 0f) return;
+        // an orthographic view looks along one direction everywhere; a perspective one from its eye
+        var towardsViewer = -camera.Forward;
         Immediate.Begin(0);
         float run = 0f;
-        for (int i = 1; i < points.Count; i++)
+        for (int i = 1; i < world.Count; i++)
         {
-            var a = line.UseWorldSpace ? points[i - 1] : t.TransformPoint(points[i - 1]);
-            var b = line.UseWorldSpace ? points[i] : t.TransformPoint(points[i]);
-            float step = Vec3.Distance(points[i - 1], points[i]);
+            var a = world[i - 1];
+            var b = world[i];
+            float step = Vec3.Distance(a, b);
+            if (step <= 0f) continue;
             float fa = run / total, fb = (run + step) / total;
             run += step;
-            var side = Vec3.Cross(b - a, viewer - a).Normalized;
+            var side = Vec3.Cross(b - a, camera.Orthographic ? towardsViewer : viewer - a).Normalized;
             var sa = side * (Lerp(line.StartWidth, line.EndWidth, fa) * 0.5f);
             var sb = side * (Lerp(line.StartWidth, line.EndWidth, fb) * 0.5f);
             var ca = GpuUpload.ToColor(ColorRGBA.LerpUnclamped(line.StartColor, line.EndColor, fa));

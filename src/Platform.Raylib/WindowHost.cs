@@ -64,7 +64,8 @@ public static class WindowHost
 
             bool last = frame == options.Frames;
             if (last && options.ScreenshotPath is { } path && !Screenshot.Save(path)) exitCode = 1;
-            if (RL.IsKeyPressed(KeyboardKey.F12)) Screenshot.Save(Screenshot.NewPathIn(options.DataDirectory));
+            bool asked = engine.Screenshots.Take();
+            if (RL.IsKeyPressed(KeyboardKey.F12) || asked) Screenshot.Save(Screenshot.NewPathIn(options.DataDirectory));
 
             // Presenting by hand (not EndDrawing): Raylib's own F12 capture would write into the working folder.
             RL.SwapScreenBuffer();

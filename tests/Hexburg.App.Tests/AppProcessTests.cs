@@ -1,3 +1,5 @@
+using Hexburg.Content;
+
 namespace Hexburg.App.Tests;
 
 /// <summary>The built hexburg program, run as a child process against a temporary data folder.</summary>
@@ -63,12 +65,12 @@ public sealed class AppProcessTests : IDisposable
     {
         AssertSucceeded(RunInData("save set TOWER_ID int 3"));
         AssertSucceeded(RunInData("save set CURRENCY float -Infinity"));
+        AssertSucceeded(RunInData("save set A int 7"));
         AssertSucceeded(RunInData("save set A float -0"));
-        AssertSucceeded(RunInData("save set TOWER_ID float NaN"));
 
         var shown = RunInData("save show");
         AssertSucceeded(shown);
-        Assert.Equal("A\tfloat\t-0\nCURRENCY\tfloat\t-Infinity\nTOWER_ID\tfloat\tNaN\n", shown.StdOut.ReplaceLineEndings("\n"));
+        Assert.Equal("A\tfloat\t-0\nCURRENCY\tfloat\t-Infinity\nTOWER_ID\tint\t3\n", shown.StdOut.ReplaceLineEndings("\n"));
 
         AssertSucceeded(RunInData("save reset"));
         Assert.Equal("", RunInData("save show").StdOut);
@@ -87,7 +89,6 @@ public sealed class AppProcessTests : IDisposable
     [InlineData("--frames")]
     [InlineData("--bogus")]
     [InlineData("--headless --frames ten")]
-    [InlineData("--scene nowhere --headless --frames 1")]
     [InlineData("save set K float 1,5")]
     public void Bad_arguments_exit_with_2_and_one_line_of_error(string args)
     {
@@ -100,12 +101,25 @@ public sealed class AppProcessTests : IDisposable
     }
 
     [Fact]
+    public void An_unknown_scene_exits_with_2_and_lists_every_scene_with_what_it_shows()
+    {
+        var result = Run("--scene nowhere --headless --frames 1");
+
+        Assert.Equal(2, result.ExitCode);
+        var lines = result.StdErr.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
+        Assert.StartsWith("hexburg: unknown scene 'nowhere'", lines[0]);
+        Assert.Equal(SceneCatalog.Names.Count, lines.Length - 1);
+        foreach (var name in SceneCatalog.Names)
+            Assert.Contains(lines, l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal) && l.Contains(SceneCatalog.Describe(name)!, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Help_lists_every_option()
     {
         var result = Run("--help");
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--scene", "--size", "--screenshot", "--input", "--record", "save show", "save set", "save reset" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--scene", "--size", "--screenshot", "--input", "--record", "--show-cursor", "save show", "save set", "save reset" })
             Assert.Contains(option, result.StdOut);
     }
 }

@@ -20,6 +20,7 @@ public sealed class CommandLineTests
         { "--screenshot shot.png --frames 3", Play(frames: 3, screenshot: "shot.png") },
         { "--headless --frames 9 --input s.jsonl --record r.jsonl", Play(headless: true, frames: 9, input: "s.jsonl", record: "r.jsonl") },
         { "--record=r.jsonl", Play(record: "r.jsonl") },
+        { "--show-cursor --scene lines", Play(scene: "lines") with { ShowCursor = true } },
         { "--help --no-such-option", new HelpCommand() },
         { "save -h", new HelpCommand() },
         { "save show", new ShowSaveCommand(null) },
@@ -45,6 +46,7 @@ public sealed class CommandLineTests
     [InlineData("--scene=", "--scene needs a value")]
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
     [InlineData("--headless=yes --frames 1", "--headless takes no value")]
+    [InlineData("--show-cursor=no", "--show-cursor takes no value")]
     [InlineData("--frames 0", "bad number for --frames: '0' (expected a whole number of at least 1)")]
     [InlineData("--frames 1e3", "bad number for --frames: '1e3'")]
     [InlineData("--seed 99999999999", "bad number for --seed: '99999999999'")]
@@ -71,6 +73,15 @@ public sealed class CommandLineTests
         var ex = Assert.Throws<UsageException>(() => Parse(line));
         Assert.StartsWith(message, ex.Message);
         Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Fact]
+    public void An_unknown_scene_lists_the_known_ones_with_what_each_shows()
+    {
+        var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(["--scene", "board"], Scenes, "main", n => n == "main" ? "the game" : null));
+
+        Assert.Equal("unknown scene 'board' (known: lines, main)", ex.Message);
+        Assert.Equal(["  lines", "  main   the game"], ex.Details);
     }
 
     [Fact]

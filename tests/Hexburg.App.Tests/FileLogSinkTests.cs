@@ -46,4 +46,34 @@ public sealed class FileLogSinkTests
         Assert.EndsWith($"line {firstCurrent - 1}", previous[^1]);
         Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
     }
+
+    [Fact]
+    public void A_log_that_cannot_be_written_drops_its_lines_and_counts_them_once_it_can_again()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("hexburg.log");
+        const int limit = 200;
+        using var sink = new FileLogSink(path, limit, () => Noon);
+        sink.Write(new LogLine(LogLevel.Info, new string('a', 150)));
+
+        // The next line needs the full log moved aside, and a folder stands where it would go.
+        Directory.CreateDirectory(Path.Combine(sink.PreviousFilePath, "in the way"));
+        sink.Write(new LogLine(LogLevel.Error, "lost one"));
+        sink.Write(new LogLine(LogLevel.Error, "lost two"));
+        Directory.Delete(sink.PreviousFilePath, recursive: true);
+        sink.Write(new LogLine(LogLevel.Info, "back"));
+
+        Assert.Equal(
+            ["2025-03-04T12:05:06.789+01:00 ERROR 2 log line(s) could not be written to this file and are missing here.", "2025-03-04T12:05:06.789+01:00 INFO  back"],
+            File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void A_full_device_loses_the_lines_without_stopping_the_caller()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var sink = new FileLogSink("/dev/full");
+
+        sink.Write(new LogLine(LogLevel.Error, "The settings file could not be written"));
+    }
 }

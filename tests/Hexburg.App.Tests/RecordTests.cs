@@ -5,14 +5,21 @@ public sealed class RecordTests
     /// <summary>What an input source reported in one frame.</summary>
     private sealed record Reported(bool Down, bool Up, bool Held, Vec2 At, params Key[] Keys)
     {
+        /// <summary>Keys held in the frame without having gone down in it.</summary>
+        public Key[] HeldOn { get; init; } = [];
+
         public static Reported Of(InputFrame frame) =>
-            new(frame.PointerDown, frame.PointerUp, frame.PointerHeld, frame.PointerPosition, [.. frame.KeysDown.Order()]);
+            new(frame.PointerDown, frame.PointerUp, frame.PointerHeld, frame.PointerPosition, [.. frame.KeysDown.Order()])
+            {
+                HeldOn = [.. frame.KeysHeld.Except(frame.KeysDown).Order()],
+            };
 
         // Where the pointer is matters only while it is pressed or changes state.
         public bool Equivalent(Reported other) =>
             (Down, Up, Held) == (other.Down, other.Up, other.Held)
             && (!(Down || Up || Held) || At == other.At)
-            && Keys.Order().SequenceEqual(other.Keys.Order());
+            && Keys.Order().SequenceEqual(other.Keys.Order())
+            && HeldOn.Order().SequenceEqual(other.HeldOn.Order());
     }
 
     private sealed class Replayed(IReadOnlyList<Reported> frames) : IInputSource
@@ -22,6 +29,7 @@ public sealed class RecordTests
             var f = frames[(int)frameIndex - 1];
             (frame.PointerDown, frame.PointerUp, frame.PointerHeld, frame.PointerPosition) = (f.Down, f.Up, f.Held, f.At);
             foreach (var key in f.Keys) frame.PressKey(key);
+            foreach (var key in f.HeldOn) frame.HoldKey(key);
         }
     }
 
@@ -57,8 +65,10 @@ public sealed class RecordTests
         new(false, true, false, new Vec2(301.7f, 401.3f)),
         new(true, true, true, new Vec2(10.3f, 20.7f)), // a click within the frame
         new(false, false, false, new Vec2(44f, 44f), Key.Space, Key.A),
-        new(true, false, true, new Vec2(0f, 0f), Key.F12),
-        new(false, true, false, new Vec2(540f, 960f)),
+        new(true, false, true, new Vec2(0f, 0f), Key.F12, Key.D),
+        new(false, true, false, new Vec2(540f, 960f)) { HeldOn = [Key.D] }, // D stays held
+        new(false, false, false, new Vec2(1f, 1f)) { HeldOn = [Key.D] },
+        new(false, false, false, new Vec2(1f, 1f)),
     ];
 
     [Fact]
@@ -75,11 +85,12 @@ public sealed class RecordTests
         AssertEquivalent(Session, seen); // the recorder passes its source through
         AssertEquivalent(Session, replayed);
         Assert.Equal(
-            ["2 down", "4 move", "5 up", "5 down", "7 up", "8 down", "8 up", "9 A", "9 Space", "10 down", "10 F12", "11 up"],
+            ["2 down", "4 move", "5 up", "5 down", "7 up", "8 down", "8 up", "9 A Hold", "9 Space Hold",
+             "10 down", "10 A Release", "10 Space Release", "10 D Hold", "10 F12 Hold", "11 up", "11 F12 Release", "13 D Release"],
             script.Steps.Select(s => s switch
             {
                 PointerStep p => $"{p.Frame} {ScriptFields.ActionName(p.Action)}",
-                KeyStep k => $"{k.Frame} {k.Key}",
+                KeyStep k => $"{k.Frame} {k.Key} {k.Action}",
                 _ => throw new InvalidOperationException(),
             }));
         Assert.All(script.Steps.OfType<PointerStep>(), s => Assert.IsType<ScriptTarget.Point>(s.Target));

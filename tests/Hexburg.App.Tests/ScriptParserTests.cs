@@ -39,6 +39,8 @@ public sealed class ScriptParserTests
             new PointerStep(4, 3, PointerAction.Down, new ScriptTarget.Cell(3)),
             new PointerStep(5, 4, PointerAction.Up, new ScriptTarget.Coin(1)),
             new KeyStep(7, 5, Key.Alpha7),
+            new KeyStep(8, 6, Key.D, KeyAction.Hold),
+            new KeyStep(9, 7, Key.D, KeyAction.Release),
         ];
 
         var read = ScriptParser.Parse("again", steps.Select(s => s.ToJsonLine()).ToList(), lastFrame: null);
@@ -75,6 +77,12 @@ public sealed class ScriptParserTests
     [InlineData("{\"frame\": 1, \"key\": \"5\"}", "play.jsonl:1: unknown key \"5\"")]
     [InlineData("{\"frame\": 1, \"key\": \"None\"}", "play.jsonl:1: unknown key \"None\"")]
     [InlineData("{\"frame\": 1, \"key\": \"A\", \"at\": {\"x\": 1, \"y\": 2}}", "play.jsonl:1: a key takes no target (\"at\")")]
+    [InlineData("{\"frame\": 1, \"key\": \"A\", \"hold\": \"yes\"}", "play.jsonl:1: \"hold\" is \"down\" or \"up\", not \"yes\"")]
+    [InlineData("{\"frame\": 1, \"pointer\": \"down\", \"ui\": \"B\", \"hold\": \"down\"}", "play.jsonl:1: \"hold\" belongs to a key")]
+    [InlineData("{\"frame\": 1, \"key\": \"\\udc00\"}", "play.jsonl:1: a string holds a lone surrogate")]
+    [InlineData("{\"frame\": 1, \"pointer\": \"down\", \"ui\": \"a\\ud800b\"}", "play.jsonl:1: a string holds a lone surrogate")]
+    [InlineData("{\"\\udc00\": 1, \"frame\": 1}", "play.jsonl:1: a string holds a lone surrogate")]
+    [InlineData("{\"frame\": 1, \"key\": \"tab\\there \\\"quoted\\\"\"}", "play.jsonl:1: unknown key \"tab\\u0009here \\\"quoted\\\"\"")]
     public void A_malformed_line_stops_the_script_with_its_line_and_the_problem(string line, string message)
     {
         var ex = Assert.Throws<InputScriptException>(() => Parse(line));
@@ -82,11 +90,31 @@ public sealed class ScriptParserTests
         Assert.DoesNotContain('\n', ex.Message);
     }
 
+    [Fact]
+    public void Names_and_values_quoted_in_an_error_are_cut_to_a_readable_length()
+    {
+        string name = new('x', 10_000);
+        string[] lines =
+        [
+            $"{{\"frame\": 1, \"key\": \"{name}\"}}",
+            $"{{\"frame\": 1, \"{name}\": 1}}",
+            $"{{\"frame\": [{string.Join(", ", Enumerable.Range(0, 3000))}], \"key\": \"A\"}}",
+        ];
+        foreach (string line in lines)
+        {
+            string message = Assert.Throws<InputScriptException>(() => Parse(line)).Message;
+            Assert.InRange(message.Length, 1, 200);
+            Assert.Contains("…", message);
+        }
+    }
+
     [Theory]
     [InlineData("{\"frame\": 5, \"key\": \"A\"}\n{\"frame\": 4, \"key\": \"B\"}", null, "play.jsonl:2: frame 4 comes after frame 5; lines go in frame order")]
     [InlineData("{\"frame\": 1, \"key\": \"A\"}\n\n{\"frame\": 121, \"key\": \"B\"}", 120, "play.jsonl:3: frame 121 is after the last frame of the run (120)")]
     [InlineData("{\"frame\": 1, \"pointer\": \"down\", \"ui\": \"B\"}\n{\"frame\": 2, \"pointer\": \"down\", \"ui\": \"B\"}", null, "play.jsonl:2: the pointer goes down while it is still down from line 1")]
     [InlineData("{\"frame\": 1, \"pointer\": \"move\", \"ui\": \"B\"}\n{\"frame\": 2, \"pointer\": \"up\", \"ui\": \"B\"}", null, "play.jsonl:2: the pointer goes up while it is not down")]
+    [InlineData("{\"frame\": 1, \"key\": \"A\", \"hold\": \"down\"}\n{\"frame\": 3, \"key\": \"A\", \"hold\": \"down\"}", null, "play.jsonl:2: A is held again while it is still held from line 1")]
+    [InlineData("{\"frame\": 1, \"key\": \"A\", \"hold\": \"down\"}\n{\"frame\": 3, \"key\": \"D\", \"hold\": \"up\"}", null, "play.jsonl:2: D goes up while it is not held")]
     public void Steps_out_of_order_or_out_of_the_run_are_refused(string text, int? lastFrame, string message)
     {
         var ex = Assert.Throws<InputScriptException>(() => Parse(text, lastFrame));

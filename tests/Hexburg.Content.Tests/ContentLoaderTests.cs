@@ -36,6 +36,7 @@ public sealed class ContentLoaderTests : IDisposable
         { "board.json", """{"cells": [4, "id"], "to": [17, 3]}""", "content/board.json: cells[4].id: expected [column, row] with a column from 0 to 16 and a row from 0 to 16, got [17,3]" },
         { "board.json", """{"cells": [0, "area"], "to": 2}""", "content/board.json: cells[0].area: expected a build-cell number of 3 or more, got 2" },
         { "board.json", """{"cells": [1, "area"], "to": 3}""", "content/board.json: cells[1].area: expected a build-cell number not used before, got 3 (also cells[0])" },
+        { "board.json", """{"cells": [7, "zone"], "to": 99}""", "content/board.json: cells[7].zone: expected a tower level from 0 to 4 (the levels of content/towers.json), got 99" },
     };
 
     [Theory]
@@ -55,6 +56,26 @@ public sealed class ContentLoaderTests : IDisposable
 
         var error = Assert.Throws<ContentException>(() => GameContent.Load(copy.Path));
         Assert.StartsWith(message, error.Message);
+    }
+
+    [Fact]
+    public void A_tower_level_fewer_leaves_the_outermost_zone_of_the_board_unused_and_is_refused()
+    {
+        copy.Rewrite("towers.json", root => root["levels"]!.AsArray().RemoveAt(4));
+        Assert.Equal("content/board.json: cells[42].zone: expected a tower level from 0 to 3 (the levels of content/towers.json), got 4",
+            Assert.Throws<ContentException>(() => GameContent.Load(copy.Path)).Message);
+    }
+
+    [Fact]
+    public void A_board_with_no_cell_in_use_at_the_start_is_refused()
+    {
+        copy.Rewrite("board.json", root =>
+        {
+            foreach (var cell in root["cells"]!.AsArray())
+                if (cell!["build"]!.GetValue<bool>()) cell["zone"] = Math.Max(1, cell["zone"]!.GetValue<int>());
+        });
+        Assert.Equal("content/board.json: cells: expected a build cell of zone 0, the cells in use at tower level 0, got none",
+            Assert.Throws<ContentException>(() => GameContent.Load(copy.Path)).Message);
     }
 
     [Fact]

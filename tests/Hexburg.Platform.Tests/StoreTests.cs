@@ -14,6 +14,9 @@ public sealed class StoreFolder : IDisposable
 
     public SqliteSettingsStore Open() => SqliteSettingsStore.Open(StoreFile, LogSink);
 
+    /// <summary>The entries on disk, read as "save show" reads them, its lines logged here too.</summary>
+    public IReadOnlyList<SettingEntry> ReadAll() => SqliteSettingsStore.ReadAll(StoreFile, LogSink);
+
     public void Dispose()
     {
         SqliteConnection.ClearAllPools();
@@ -120,6 +123,11 @@ public sealed class StoreTests
         { "foreign", path => MakeDatabase(path, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('x', 1);") },
         { "foreign", path => MakeDatabase(path, "CREATE TABLE settings (key TEXT, kind INTEGER, value INTEGER); PRAGMA application_id = 7;") },
         { "foreign", path => MakeStoreThenRun(path, "PRAGMA user_version = 99;") },
+        // Tables of this game's files that a hand edit has made unusable.
+        { "corrupt", path => MakeOwnDatabase(path, "CREATE TABLE settings (key TEXT PRIMARY KEY, value INTEGER);") },
+        { "corrupt", path => MakeOwnDatabase(path, "CREATE TABLE settings (key TEXT, kind INTEGER, value INTEGER);") },
+        { "corrupt", path => MakeOwnDatabase(path, "CREATE TABLE settings (key TEXT PRIMARY KEY, kind INTEGER, value TEXT);") },
+        { "corrupt", path => MakeOwnDatabase(path, "CREATE VIEW settings AS SELECT 'a' AS key, 0 AS kind, 1 AS value;") },
     };
 
     [Theory]
@@ -146,6 +154,120 @@ public sealed class StoreTests
         using var reopened = folder.Open();
         Assert.Equal(1, reopened.GetInt("fresh"));
         Assert.Single(folder.LogSink.Errors);
+    }
+
+    [Fact]
+    public void A_file_moved_aside_keeps_its_write_ahead_log_as_it_was()
+    {
+        using var folder = new StoreFolder();
+        // Another database's log, caught with frames in it, beside a file that is no store.
+        MakeDatabase(folder.StoreFile, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('x', 1);");
+        string other = Path.Combine(folder.Path, "other.db");
+        using (var writer = new SqliteConnection($"Data Source={other};Pooling=False"))
+        {
+            writer.Open();
+            Run(writer, "PRAGMA journal_mode = WAL; CREATE TABLE t (x); INSERT INTO t VALUES (1), (2), (3);");
+            File.Copy(other + "-wal", folder.StoreFile + "-wal");
+        }
+        byte[] file = File.ReadAllBytes(folder.StoreFile), log = File.ReadAllBytes(folder.StoreFile + "-wal");
+
+        folder.Open().Dispose();
+
+        string aside = Assert.Single(Directory.GetFiles(folder.Path, "settings.db.*-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal));
+        Assert.Equal(file, File.ReadAllBytes(aside));
+        Assert.Equal(log, File.ReadAllBytes(aside + "-wal"));
+        Assert.False(File.Exists(aside + "-shm"));
+    }
+
+    public static TheoryData<string, string> UnreadableRows() => new()
+    {
+        { "NULL, 0, 1", "a row whose key is null, not text" },
+        { "x'6b', 0, 1", "a row whose key is blob, not text" },
+        { "'k', NULL, 1", "the row of \"k\" has a kind that is null" },
+        { "'k', 7, 1", "the row of \"k\" has kind 7" },
+        { "'k', 0, NULL", "the row of \"k\" holds a null value" },
+        { "'k', 0, 'many'", "the row of \"k\" holds a text value" },
+        { "'k', 1, 1.5", "the row of \"k\" holds a real value" },
+        { "'k', 0, x'00ff'", "the row of \"k\" holds a blob value" },
+        { "'k', 0, 1099511627776", "the row of \"k\" holds 1099511627776, beyond 32 bits" },
+        { "'a' || char(9) || 'b' || char(10), 0, NULL", "the row of \"a\\u0009b\\u000A\" holds a null value" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableRows))]
+    public void A_row_the_game_cannot_read_is_reported_with_its_key_skipped_and_kept(string row, string report)
+    {
+        using var folder = new StoreFolder();
+        MakeOwnDatabase(folder.StoreFile,
+            $"CREATE TABLE settings (key TEXT PRIMARY KEY, kind INTEGER, value INTEGER); INSERT INTO settings VALUES ({row}), ('good', 0, 42);");
+
+        using (var store = folder.Open())
+        {
+            Assert.Equal([new SettingEntry("good", SettingKind.Int, 42, 0f)], store.Entries());
+            store.SetInt("good", 43);
+        }
+        Assert.Equal([new SettingEntry("good", SettingKind.Int, 43, 0f)], folder.ReadAll());
+
+        // Reported at each opening, the file named; the row stays for the player to repair.
+        Assert.Equal(2, folder.LogSink.Errors.Count());
+        Assert.All(folder.LogSink.Errors, error =>
+        {
+            Assert.Contains(folder.StoreFile, error);
+            Assert.Contains(report, error);
+            Assert.DoesNotContain('\n', error);
+        });
+        Assert.Equal(2L, Scalar(folder.StoreFile, "SELECT count(*) FROM settings"));
+        Assert.DoesNotContain(Directory.GetFiles(folder.Path), f => f.Contains(".corrupt-") || f.Contains(".foreign-"));
+    }
+
+    [Fact]
+    public void A_key_the_game_writes_replaces_the_row_it_could_not_read()
+    {
+        using var folder = new StoreFolder();
+        MakeOwnDatabase(folder.StoreFile, "CREATE TABLE settings (key TEXT PRIMARY KEY, kind INTEGER, value INTEGER); INSERT INTO settings VALUES ('CURRENCY', 1, 'lots');");
+
+        using (var store = folder.Open()) store.SetFloat("CURRENCY", 250f);
+
+        folder.LogSink.Clear();
+        using var reopened = folder.Open();
+        Assert.Equal(250f, reopened.GetFloat("CURRENCY"));
+        Assert.Empty(folder.LogSink.Errors);
+    }
+
+    [Fact]
+    public void Reading_read_only_changes_nothing_and_sees_what_a_running_store_has_committed()
+    {
+        using var folder = new StoreFolder();
+        Assert.Empty(folder.ReadAll());
+        Assert.Empty(Directory.GetFiles(folder.Path));
+
+        using (var store = folder.Open())
+        {
+            store.SetInt("committed", 1);
+            store.Commit();
+            store.SetInt("pending", 2);
+            Assert.Equal([new SettingEntry("committed", SettingKind.Int, 1, 0f)], folder.ReadAll());
+        }
+
+        File.WriteAllText(folder.StoreFile, "these are not the settings you are looking for\n");
+        var error = Assert.Throws<IOException>(() => folder.ReadAll());
+        Assert.Contains(folder.StoreFile, error.Message);
+        Assert.Equal(["settings.db"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_data_folder_is_held_by_one_holder_at_a_time()
+    {
+        using var folder = new TempFolder();
+        string data = Path.Combine(folder.Path, "data");
+
+        using (DataFolderLock.Acquire(data))
+        {
+            var refused = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(data));
+            Assert.Equal(data, refused.Folder);
+            Assert.Contains(data, refused.Message);
+        }
+        DataFolderLock.Acquire(data).Dispose();
     }
 
     [Fact]
@@ -211,6 +333,26 @@ public sealed class StoreTests
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    /// <summary>A database that carries this game's application id and schema version.</summary>
+    private static void MakeOwnDatabase(string path, string sql) =>
+        MakeDatabase(path, $"{sql} PRAGMA application_id = {0x48584247}; PRAGMA user_version = 1;");
+
+    private static void Run(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static long Scalar(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return (long)command.ExecuteScalar()!;
     }
 
     private static void MakeStoreThenRun(string path, string sql)

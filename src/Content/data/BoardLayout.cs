@@ -30,7 +30,8 @@ public sealed record BoardLayout(int Width, int Height, float CellSize, IReadOnl
 
     public IEnumerable<BoardCell> BuildCells => Cells.Where(c => c.Build);
 
-    internal static BoardLayout Read(ContentValue v) => v.Object(o =>
+    /// <summary>Reads the board of a game with <paramref name="towerLevels"/> tower levels: every build cell's zone is one of them, and zone 0 has cells, for the game starts there.</summary>
+    internal static BoardLayout Read(ContentValue v, int towerLevels) => v.Object(o =>
     {
         int width = o["width"].Int();
         if (width <= 0) throw o["width"].Error("a whole number above 0");
@@ -38,12 +39,14 @@ public sealed record BoardLayout(int Width, int Height, float CellSize, IReadOnl
         int height = heightField.Int();
         if (height != width) throw heightField.Error($"the same number as width ({width}), so that every cell index lies inside the board");
         float cellSize = o["cellSize"].PositiveFloat();
-        var cells = o["cells"].List(c => ReadCell(c, width, height), minCount: 1);
+        var cells = o["cells"].List(c => ReadCell(c, width, height, towerLevels), minCount: 1);
         CheckDistinct(o["cells"], cells);
+        if (!cells.Any(c => c.Build && c.Zone == 0))
+            throw new ContentException($"{o["cells"].Location}: expected a build cell of zone 0, the cells in use at tower level 0, got none");
         return new BoardLayout(width, height, cellSize, cells);
     });
 
-    private static BoardCell ReadCell(ContentValue v, int width, int height) => v.Object(o =>
+    private static BoardCell ReadCell(ContentValue v, int width, int height, int towerLevels) => v.Object(o =>
     {
         var idField = o["id"];
         var ids = idField.List(static x => x.Int());
@@ -55,7 +58,11 @@ public sealed record BoardLayout(int Width, int Height, float CellSize, IReadOnl
         int area = areaField.Int();
         if (build && area < BoardCell.FirstBuildArea) throw areaField.Error($"a build-cell number of {BoardCell.FirstBuildArea} or more");
         if (!build && area is < 0 or >= BoardCell.FirstBuildArea) throw areaField.Error("a decorative ring 0, 1 or 2");
-        return new BoardCell(ids[0], ids[1], position.x, position.y, area, o["zone"].NonNegativeInt(), build);
+        var zoneField = o["zone"];
+        int zone = zoneField.NonNegativeInt();
+        if (build && zone >= towerLevels)
+            throw zoneField.Error($"a tower level from 0 to {towerLevels - 1} (the levels of {ContentFile.FolderName}/{TowerLevel.FileName})");
+        return new BoardCell(ids[0], ids[1], position.x, position.y, area, zone, build);
     });
 
     private static void CheckDistinct(ContentValue cellsField, List<BoardCell> cells)

@@ -32,14 +32,7 @@ internal readonly struct ContentValue
 
     public ContentException Error(string expected) => new($"{Location}: expected {expected}, got {Shown}");
 
-    private string Shown
-    {
-        get
-        {
-            string raw = element.GetRawText();
-            return raw.Length <= ShownTextLength ? raw : raw[..ShownTextLength] + "…";
-        }
-    }
+    private string Shown => ShownText.Shortened(element.GetRawText(), ShownTextLength);
 
     /// <summary>Reads an object with <paramref name="read"/>; a field the reader did not ask for is an error, so that a misspelt name is not silently ignored.</summary>
     public T Object<T>(Func<ContentObject, T> read)

@@ -12,13 +12,20 @@ public sealed record GameContent(EconomyTuning Economy, Tuning Tuning, BoardLayo
     /// <summary>The shipped content, read once per process.</summary>
     public static GameContent Default => Shipped.Value;
 
-    /// <summary>Reads every file of <paramref name="directory"/>; the first bad value ends the load with a <see cref="ContentException"/>.</summary>
-    public static GameContent Load(string directory) => new(
-        ContentFile.Read(directory, EconomyTuning.FileName, EconomyTuning.Read),
-        ContentFile.Read(directory, Tuning.FileName, Tuning.Read),
-        ContentFile.Read(directory, BoardLayout.FileName, BoardLayout.Read),
-        ContentFile.Read(directory, TowerLevel.FileName, TowerLevel.ReadFile),
-        ContentFile.Read(directory, HouseLevel.FileName, HouseLevel.ReadFile),
-        ContentFile.Read(directory, PurchaseTuning.FileName, PurchaseTuning.Read),
-        ContentFile.Read(directory, CoinTuning.FileName, CoinTuning.Read));
+    /// <summary>
+    /// Reads every file of <paramref name="directory"/>; the first bad value ends the load with a
+    /// <see cref="ContentException"/>. A file that refers to another is read after it and checked
+    /// against it: the board's zones are tower levels.
+    /// </summary>
+    public static GameContent Load(string directory)
+    {
+        var economy = ContentFile.Read(directory, EconomyTuning.FileName, EconomyTuning.Read);
+        var tuning = ContentFile.Read(directory, Tuning.FileName, Tuning.Read);
+        var towers = ContentFile.Read(directory, TowerLevel.FileName, TowerLevel.ReadFile);
+        var board = ContentFile.Read(directory, BoardLayout.FileName, v => BoardLayout.Read(v, towers.Count));
+        return new(economy, tuning, board, towers,
+            ContentFile.Read(directory, HouseLevel.FileName, HouseLevel.ReadFile),
+            ContentFile.Read(directory, PurchaseTuning.FileName, PurchaseTuning.Read),
+            ContentFile.Read(directory, CoinTuning.FileName, CoinTuning.Read));
+    }
 }

@@ -1,26 +1,32 @@
 namespace Hexburg.Content;
 
 /// <summary>
-/// The scenes the command line can open, by name. Each one checks, right after its build and
-/// before anything in it wakes, that its builders set every reference they must
-/// (<see cref="SceneReferences"/>); a scene that misses one does not load.
+/// The scenes the command line can open, by name, each with a line that says what it shows. Each
+/// one checks, right after its build and before anything in it wakes, that its builders set every
+/// reference they must (<see cref="SceneReferences"/>); a scene that misses one does not load.
 /// </summary>
 public static class SceneCatalog
 {
     /// <summary>The scene opened when none is named.</summary>
     public const string DefaultScene = "main";
 
-    private static readonly Dictionary<string, Func<ISceneDefinition>> Scenes = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, (string Description, Func<ISceneDefinition> Make)> Scenes = new(StringComparer.OrdinalIgnoreCase)
     {
-        // name -> scene; each scene's file adds its own line here
-        ["main"] = () => new MainScene(),
-        ["gallery"] = () => new GalleryScene(),
-        ["showcase"] = () => new ShowcaseScene(),
+        // name -> what it shows, and the scene; each scene's file adds its own line here
+        ["main"] = ("the game: buy, drag and merge houses around the energy tower", () => new MainScene()),
+        ["gallery"] = ("every house and tower model side by side", () => new GalleryScene()),
+        ["showcase"] = ("everything the window draws at once, for the window tests and the benchmark", () => new ShowcaseScene()),
+        ["drawing"] = ("draw strokes with the mouse that fall and collide, on an ink budget", () => new DrawingScene()),
+        ["followers"] = ("camera followers: a 3D target on tweens, and a side view walked with A and D onto a teleport", () => new FollowersScene()),
+        ["navigation"] = ("agents that walk a navigation mesh around houses: click one, then click where it should go", () => new NavigationScene()),
     };
 
     public static IReadOnlyCollection<string> Names => Scenes.Keys;
 
-    public static ISceneDefinition? Find(string name) => Scenes.TryGetValue(name, out var make) ? new Verified(make()) : null;
+    /// <summary>The one-line description of a known scene; null for an unknown name.</summary>
+    public static string? Describe(string name) => Scenes.TryGetValue(name, out var entry) ? entry.Description : null;
+
+    public static ISceneDefinition? Find(string name) => Scenes.TryGetValue(name, out var entry) ? new Verified(entry.Make()) : null;
 
     private sealed class Verified(ISceneDefinition scene) : ISceneDefinition
     {

@@ -92,4 +92,31 @@ internal sealed class SpritePainter
         float ex = cx + MathF.Cos(end) * radius, ey = cy + MathF.Sin(end) * radius;
         return MathF.Sqrt((x - ex) * (x - ex) + (y - ey) * (y - ey)) - width * 0.5f;
     };
+
+    /// <summary>A convex polygon through the corners (pixel coordinates, in either turning order).</summary>
+    public static Func<float, float, float> ConvexPolygon(params (float X, float Y)[] corners)
+    {
+        float area = 0f;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var (ax, ay) = corners[i];
+            var (bx, by) = corners[(i + 1) % corners.Length];
+            area += ax * by - bx * ay;
+        }
+        float turn = area >= 0f ? 1f : -1f;
+        return (x, y) =>
+        {
+            // the largest distance past any side's line: negative inside (exact near the sides, fine for edges)
+            float worst = float.NegativeInfinity;
+            for (int i = 0; i < corners.Length; i++)
+            {
+                var (ax, ay) = corners[i];
+                var (bx, by) = corners[(i + 1) % corners.Length];
+                float ex = bx - ax, ey = by - ay, length = MathF.Sqrt(ex * ex + ey * ey);
+                if (length <= 0f) continue;
+                worst = MathF.Max(worst, -turn * (ex * (y - ay) - ey * (x - ax)) / length);
+            }
+            return worst;
+        };
+    }
 }

@@ -13,7 +13,7 @@ public sealed class Coin : Component
     public LayerMask coinLayer;
 
     /// <summary>The house this coin belongs to; the coin manager sets it as it places the coin.</summary>
-    [SetAfterCopy]
+    [SetAfterBuild]
     public MergeElement merge = null!;
 
     /// <summary>How many small coins a tap releases.</summary>

@@ -229,26 +229,8 @@ public sealed class InputController : SingletonComponent<InputController>
 
         var heading = Quat.LookRotation(MainCamera().Forward, Vec3.Up);
         var turned = heading * new Vec3(rawInput.x, rawInput.y, 0f);
-        movement = SmoothDamp(movement, new Vec2(turned.x, turned.y), ref velocity, smoothing, Time.DeltaTime);
+        movement = Smoothing.SmoothDamp(movement, new Vec2(turned.x, turned.y), ref velocity, smoothing, Time.DeltaTime);
         return movement;
-    }
-
-    /// <summary>A critically damped step from <paramref name="current"/> towards <paramref name="target"/> that never overshoots.</summary>
-    private static Vec2 SmoothDamp(Vec2 current, Vec2 target, ref Vec2 rate, float smoothTime, float dt)
-    {
-        float omega = 2f / MathF.Max(0.0001f, smoothTime);
-        float x = omega * dt;
-        float k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (rate + omega * change) * dt;
-        rate = (rate - omega * temp) * k;
-        var output = target + (change + temp) * k;
-        if (Vec2.Dot(target - current, output - target) > 0f)
-        {
-            output = target;
-            rate = Vec2.Zero;
-        }
-        return output;
     }
 
     // ---- swerve --------------------------------------------------------------------------------

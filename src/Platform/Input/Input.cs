@@ -18,11 +18,20 @@ public static class Input
     /// <summary>The primary button went up in this frame.</summary>
     public static bool PointerUp => E.GamePointerUp;
 
+    /// <summary>The primary button went down in this frame, also when the interface took the press.</summary>
+    public static bool AnyPointerDown => E.InputFrame.PointerDown;
+
+    /// <summary>The primary button went up in this frame, also when the interface took the press.</summary>
+    public static bool AnyPointerUp => E.InputFrame.PointerUp;
+
     /// <summary>Pointer position in screen pixels, x to the right, y upwards, z = 0.</summary>
     public static Vec3 PointerPosition => E.InputFrame.PointerPosition;
 
     /// <summary>True when <paramref name="key"/> went down in this frame.</summary>
     public static bool KeyDown(Key key) => E.InputFrame.KeyDown(key);
+
+    /// <summary>The key is held in this frame (also in the frame in which it went down).</summary>
+    public static bool KeyHeld(Key key) => E.InputFrame.KeyHeld(key);
 }
 
 /// <summary>The size of the screen (window) in pixels.</summary>

@@ -2,11 +2,13 @@ namespace Hexburg.Platform;
 
 /// <summary>
 /// What the player did in one frame: the primary pointer (down, held and up this frame, its
-/// position in pixels with y upwards from the bottom-left corner) and the keys that went down.
+/// position in pixels with y upwards from the bottom-left corner), the keys that went down and
+/// the keys held (a key that went down counts as held in that frame).
 /// </summary>
 public sealed class InputFrame
 {
     private readonly HashSet<Key> keysDown = new();
+    private readonly HashSet<Key> keysHeld = new();
 
     /// <summary>The primary button went down in this frame.</summary>
     public bool PointerDown { get; set; }
@@ -23,18 +25,32 @@ public sealed class InputFrame
     /// <summary>The keys that went down in this frame.</summary>
     public IReadOnlyCollection<Key> KeysDown => keysDown;
 
-    /// <summary>Notes that <paramref name="key"/> went down in this frame.</summary>
-    public void PressKey(Key key) => keysDown.Add(key);
+    /// <summary>The keys held in this frame (also those that went down in it).</summary>
+    public IReadOnlyCollection<Key> KeysHeld => keysHeld;
+
+    /// <summary>The key went down in this frame (and so is held in it).</summary>
+    public void PressKey(Key key)
+    {
+        keysDown.Add(key);
+        keysHeld.Add(key);
+    }
+
+    /// <summary>The key is held in this frame (a source reports its held keys anew each frame).</summary>
+    public void HoldKey(Key key) => keysHeld.Add(key);
 
     /// <summary>True when <paramref name="key"/> went down in this frame.</summary>
     public bool KeyDown(Key key) => keysDown.Contains(key);
 
-    /// <summary>Clears the one-frame flags; the held state and position carry over.</summary>
+    /// <summary>True when <paramref name="key"/> is held in this frame.</summary>
+    public bool KeyHeld(Key key) => keysHeld.Contains(key);
+
+    /// <summary>Clears the one-frame flags and the keys; the held pointer and its position carry over.</summary>
     public void BeginFrame()
     {
         PointerDown = false;
         PointerUp = false;
         keysDown.Clear();
+        keysHeld.Clear();
     }
 }
 
@@ -62,6 +78,7 @@ public sealed class ManualInput : IInputSource
     private bool held;
     private Vec2 position;
     private readonly List<Key> keys = new();
+    private readonly HashSet<Key> heldKeys = new();
 
     /// <summary>Where the pointer is, in screen pixels (y up).</summary>
     public Vec2 Position => position;
@@ -94,8 +111,17 @@ public sealed class ManualInput : IInputSource
         Release();
     }
 
-    /// <summary>Makes <paramref name="key"/> go down in the next frame.</summary>
+    /// <summary>The key goes down in the next frame and up again (held only in that frame).</summary>
     public void Key(Key key) => keys.Add(key);
+
+    /// <summary>The key goes down in the next frame and stays held until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(Key key)
+    {
+        if (heldKeys.Add(key)) keys.Add(key);
+    }
+
+    /// <summary>The key is no longer held from the next frame.</summary>
+    public void ReleaseKey(Key key) => heldKeys.Remove(key);
 
     /// <inheritdoc />
     public void Poll(InputFrame frame, long frameIndex)
@@ -105,6 +131,7 @@ public sealed class ManualInput : IInputSource
         frame.PointerHeld = held || (down && !up);
         frame.PointerPosition = position;
         foreach (var k in keys) frame.PressKey(k);
+        foreach (var k in heldKeys) frame.HoldKey(k);
         down = up = false;
         keys.Clear();
     }

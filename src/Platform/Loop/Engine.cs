@@ -45,6 +45,8 @@ public sealed class Engine : IDisposable
         Scene = new SceneGraph(Lifecycle);
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
+        Physics2D = new Physics2DWorld(this);
+        Navigation = new NavigationSystem(this);
         UI = new UISystem(this);
         MakeCurrent();
     }
@@ -124,6 +126,18 @@ public sealed class Engine : IDisposable
     /// <summary>The colliders, ray casts and triggers of the scene.</summary>
     public PhysicsWorld Physics { get; }
 
+    /// <summary>The 2D bodies, colliders and joints, stepped with the fixed steps.</summary>
+    public Physics2DWorld Physics2D { get; }
+
+    /// <summary>The navigation mesh and its agents, moved every frame before the frame updates.</summary>
+    public NavigationSystem Navigation { get; }
+
+    /// <summary>The names of the physics layers, and the 2D layer collision matrix.</summary>
+    public LayerNames Layers { get; } = new();
+
+    /// <summary>Screenshots the game asked for; the window host saves them.</summary>
+    public ScreenshotRequests Screenshots { get; } = new();
+
     /// <summary>The interface: canvases, layout, the presses it takes, its draw list.</summary>
     public UISystem UI { get; }
 
@@ -198,10 +212,11 @@ public sealed class Engine : IDisposable
 
     // ---- scenes --------------------------------------------------------------------------------
 
-    /// <summary>Replaces the scene: every object is destroyed, the definition builds the new one and its components wake.</summary>
+    /// <summary>Replaces the scene: the settings writes so far are committed, every object is destroyed, the definition builds the new one and its components wake.</summary>
     public void LoadScene(ISceneDefinition scene)
     {
         MakeCurrent();
+        Settings.Commit();
         TearDownScene();
         ActiveScene = scene;
         Lifecycle.BeginConstruction();
@@ -228,15 +243,18 @@ public sealed class Engine : IDisposable
         Routines.Clear();
         Lifecycle.Clear();
         Physics.Clear();
+        Physics2D.Clear();
+        Navigation.Clear();
         UI.Clear();
         pointerCapturedByUI = false;
     }
 
-    /// <summary>Calls every live component's quit callback, in execution order.</summary>
+    /// <summary>Calls every live component's quit callback, in execution order, then commits the settings writes.</summary>
     public void Quit()
     {
         MakeCurrent();
         Lifecycle.RunQuit();
+        Settings.Commit();
         QuitRequested = true;
     }
 
@@ -244,11 +262,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Runs one frame, in this order: the scene starts due; the fixed steps the frame owes (each:
-    /// scene starts, fixed-step callbacks, physics with its trigger callbacks, the routines that
-    /// waited for the step); input, of which the interface takes the presses that land on it; scene
-    /// starts of objects made so far; frame updates; the routines that waited for the frame or for a
-    /// time; the interface layout; drawing; end-of-frame routines; the destruction that is due; a
-    /// requested scene reload.
+    /// scene starts, fixed-step callbacks, physics with its trigger callbacks, 2D physics with its
+    /// 2D trigger callbacks, the routines that waited for the step); input, of which the interface
+    /// takes the presses that land on it; scene starts of objects made so far; navigation (paths
+    /// asked for are planned, agents move); frame updates; the routines that waited for the frame or
+    /// for a time; the interface layout; drawing; end-of-frame routines; the destruction that is
+    /// due; a requested scene reload; the commit of the frame's settings writes.
     /// </summary>
     /// <param name="deltaTime">The frame's length in seconds, before <see cref="TimeScale"/>.</param>
     /// <param name="draw">Drawing, called after the routines of the frame and before the end-of-frame routines.</param>
@@ -260,6 +279,7 @@ public sealed class Engine : IDisposable
         while (time.BeginFixedStep()) RunFixedStep();
         ReadInput();
         Lifecycle.RunPendingStarts();
+        Navigation.Update(FrameDeltaTime);
         Lifecycle.RunFrameUpdates();
         Routines.RunFrame();
         UI.Layout();
@@ -272,9 +292,12 @@ public sealed class Engine : IDisposable
             reloadRequested = false;
             LoadScene(ActiveScene);
         }
+
+        // The frame's writes reach the disk together: a game action is stored whole or not at all.
+        Settings.Commit();
     }
 
-    /// <summary>One fixed step: scene starts due, the fixed-step callbacks, physics with its trigger callbacks, the routines that waited for it.</summary>
+    /// <summary>One fixed step: scene starts due, the fixed-step callbacks, physics and 2D physics with their trigger callbacks, the routines that waited for it.</summary>
     private void RunFixedStep()
     {
         try
@@ -282,6 +305,7 @@ public sealed class Engine : IDisposable
             Lifecycle.RunPendingStarts();
             Lifecycle.RunFixedSteps();
             Physics.Step();
+            Physics2D.Step();
             Routines.RunFixedStep();
         }
         finally
@@ -336,7 +360,7 @@ public sealed class Engine : IDisposable
     public List<T> FindComponents<T>(bool activeOnly = true) where T : class => Scene.FindComponents<T>(activeOnly);
 
     /// <summary>
-    /// Destroys the scene and closes the settings store. The destruction callbacks run with this
+    /// Destroys the scene, commits the settings writes and closes the store. The destruction callbacks run with this
     /// engine current; afterwards the engine that was current before is again, or none if it was this one.
     /// </summary>
     public void Dispose()
@@ -346,6 +370,7 @@ public sealed class Engine : IDisposable
         try
         {
             TearDownScene();
+            Settings.Commit();
             Settings.Dispose();
         }
         finally

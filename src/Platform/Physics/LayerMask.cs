@@ -27,6 +27,17 @@ public readonly struct LayerMask : IEquatable<LayerMask>
         return new LayerMask(v);
     }
 
+    /// <summary>The running engine's layer of that name, or −1.</summary>
+    public static int NameToLayer(string name) => Layers.NameToLayer(name);
+
+    /// <summary>The running engine's name of the layer, or "".</summary>
+    public static string LayerToName(int layer) => Layers.LayerToName(layer);
+
+    /// <summary>The mask of the named layers of the running engine.</summary>
+    public static LayerMask GetMask(params string[] names) => Layers.GetMask(names);
+
+    private static LayerNames Layers => Engine.RequireCurrent().Layers;
+
     /// <summary>True when <paramref name="layer"/> (0 to 31) is in the mask; false for any other number.</summary>
     public bool Contains(int layer) => layer is >= 0 and <= 31 && (Value & (1 << layer)) != 0;
 

@@ -11,15 +11,14 @@ internal sealed class TriggerContacts
 {
     private enum Phase { Enter, Stay, Exit }
 
-    private readonly Engine engine;
     private List<(Collider A, Collider B)> touching = new();
     private List<(Collider A, Collider B)> touchingNext = new();
     private HashSet<(Collider, Collider)> previous = new();
     private HashSet<(Collider, Collider)> current = new();
     private readonly List<Collider> active = new();
-    private readonly List<Component> listeners = new();
+    private readonly TriggerListeners listeners;
 
-    public TriggerContacts(Engine engine) => this.engine = engine;
+    public TriggerContacts(Engine engine) => listeners = new TriggerListeners(engine);
 
     public void Step(IReadOnlyList<Collider> colliders)
     {
@@ -68,27 +67,11 @@ internal sealed class TriggerContacts
 
     private void Tell(SceneObject target, Collider other, Phase phase)
     {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        listeners.Clear();
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-            if ((components[i].Callbacks & ComponentCallbacks.Trigger) != 0) listeners.Add(components[i]);
-        foreach (var c in listeners)
+        switch (phase)
         {
-            if (!c.Woken || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter: c.InvokeTriggerEnter(other); break;
-                    case Phase.Stay: c.InvokeTriggerStay(other); break;
-                    default: c.InvokeTriggerExit(other); break;
-                }
-            }
-            catch (Exception ex)
-            {
-                engine.ReportException(ex, c, phase switch { Phase.Enter => "trigger enter", Phase.Stay => "trigger stay", _ => "trigger exit" });
-            }
+            case Phase.Enter: listeners.Tell(target, ComponentCallbacks.Trigger, other, static (c, o) => c.InvokeTriggerEnter(o), "trigger enter"); break;
+            case Phase.Stay: listeners.Tell(target, ComponentCallbacks.Trigger, other, static (c, o) => c.InvokeTriggerStay(o), "trigger stay"); break;
+            default: listeners.Tell(target, ComponentCallbacks.Trigger, other, static (c, o) => c.InvokeTriggerExit(o), "trigger exit"); break;
         }
     }
 }

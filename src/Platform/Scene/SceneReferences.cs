@@ -19,12 +19,13 @@ public sealed record MissingReference(Component Component, string Field)
 }
 
 /// <summary>
-/// Marks a reference field that the code copying a template sets right after the copy (a coin's
-/// house, set by the coin manager as it places the coin): the template itself leaves it unset, so
-/// the reference check does not ask for it.
+/// Marks a public reference field that no builder sets: the code copying a template sets it right
+/// after the copy (a coin's house, set by the coin manager as it places the coin), or the component
+/// fills it itself when it wakes or starts (an agent takes the navigation agent on its object). The
+/// reference check does not ask for it; the comment on the field says who sets it, and when.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
-public sealed class SetAfterCopyAttribute : Attribute;
+public sealed class SetAfterBuildAttribute : Attribute;
 
 /// <summary>A scene was built with references left unset.</summary>
 public sealed class MissingReferencesException(string scene, IReadOnlyList<MissingReference> missing)
@@ -38,7 +39,7 @@ public sealed class MissingReferencesException(string scene, IReadOnlyList<Missi
 /// Checks that a built scene has every reference its builders must set: each public or internal
 /// field of every component that is declared as a non-nullable reference, and such fields of the
 /// data records (classes of the game) and list items those fields hold. Not checked: fields
-/// declared nullable (they may stay empty), fields marked <see cref="SetAfterCopyAttribute"/>, and
+/// declared nullable (they may stay empty), fields marked <see cref="SetAfterBuildAttribute"/>, and
 /// private fields (the component's own state). The check runs on the objects as built, before
 /// anything wakes, so that a missing reference is named where it is made instead of failing later
 /// as a bare null reference.
@@ -166,7 +167,7 @@ public static class SceneReferences
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (!(f.IsPublic || f.IsAssembly || f.IsFamilyOrAssembly)) continue;
-                if (f.FieldType.IsValueType || f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.IsDefined(typeof(SetAfterCopyAttribute))) continue;
+                if (f.FieldType.IsValueType || f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.IsDefined(typeof(SetAfterBuildAttribute))) continue;
                 fields.Add(new CheckedField(f, nullability.Create(f)));
             }
         }

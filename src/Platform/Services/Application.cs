@@ -44,6 +44,9 @@ public static class Application
     /// <summary>Where the store, the log, analytics and screenshots live.</summary>
     public static string DataDirectory => E.DataDirectory;
 
+    /// <summary>Asks the host to save what this frame shows into <see cref="DataDirectory"/>, as F12 does.</summary>
+    public static void CaptureScreenshot() => E.Screenshots.Request();
+
     /// <summary>The wall-clock time now (the engine's clock, which tests can set).</summary>
     public static DateTimeOffset UtcNow => E.Clock.GetUtcNow();
 

@@ -20,6 +20,9 @@ public static class DataFolder
     /// <summary>The analytics file in the data folder.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
 
+    /// <summary>The file a running game holds locked in the data folder.</summary>
+    public const string LockFileName = "hexburg.lock";
+
     private const string AppFolderName = "hexburg";
 
     /// <summary>The data folder as a full path.</summary>

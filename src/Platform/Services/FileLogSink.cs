@@ -6,7 +6,9 @@ namespace Hexburg.Platform;
 /// <summary>
 /// Appends log lines to a file, each with a local timestamp and its level. When the file would pass
 /// its size limit it is renamed to "NAME.1" (replacing the one before) and a new file begins, so the
-/// log never takes more than about twice the limit.
+/// log never takes more than about twice the limit. A line that cannot be written (a full disk) is
+/// dropped, never thrown at the caller; the next line that can be written is preceded by a count
+/// of the lines lost.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -18,7 +20,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly object gate = new();
     private readonly long maxBytes;
     private readonly Func<DateTimeOffset> clock;
-    private FileStream stream;
+    private FileStream? stream;
+    private int lost;
 
     /// <summary>
     /// Appends to the file at <paramref name="path"/> (made with its folder if needed); <paramref name="clock"/> stamps the lines (the local time by default).
@@ -43,30 +46,45 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Appends the line with its time and level, moving a full file aside first; written through at once.</summary>
     public void Write(LogLine line)
     {
-        string level = line.Level == LogLevel.Error ? "ERROR" : "INFO ";
         string stamp = clock().ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
-        byte[] bytes = Utf8.GetBytes($"{stamp} {level} {line.Text}\n");
         lock (gate)
         {
-            if (stream.Length > 0 && stream.Length + bytes.Length > maxBytes) Rotate();
-            stream.Write(bytes);
-            stream.Flush();
+            try
+            {
+                if (lost > 0) Append($"{stamp} ERROR {lost} log line(s) could not be written to this file and are missing here.");
+                lost = 0;
+                Append($"{stamp} {(line.Level == LogLevel.Error ? "ERROR" : "INFO ")} {line.Text}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                lost++;
+            }
         }
     }
 
     /// <summary>Closes the file.</summary>
     public void Dispose()
     {
-        lock (gate) stream.Dispose();
+        lock (gate) stream?.Dispose();
+    }
+
+    private void Append(string text)
+    {
+        byte[] bytes = Utf8.GetBytes(text + "\n");
+        stream ??= OpenForAppend();
+        if (stream.Length > 0 && stream.Length + bytes.Length > maxBytes) Rotate();
+        stream!.Write(bytes);
     }
 
     private void Rotate()
     {
-        stream.Dispose();
+        stream?.Dispose();
+        stream = null;
         File.Move(FilePath, PreviousFilePath, overwrite: true);
         stream = OpenForAppend();
     }
 
+    // Unbuffered: every line is one write, so a write that fails loses that line only.
     private FileStream OpenForAppend() =>
-        new(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        new(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
 }

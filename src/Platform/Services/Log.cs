@@ -99,6 +99,12 @@ public sealed class MemoryLogSink : ILogSink
     {
         lock (lines) lines.Add(line);
     }
+
+    /// <summary>Forgets the lines so far.</summary>
+    public void Clear()
+    {
+        lock (lines) lines.Clear();
+    }
 }
 
 /// <summary>Writes information lines to standard output and error lines to standard error.</summary>

@@ -16,7 +16,9 @@ public readonly record struct SettingEntry(string Key, SettingKind Kind, int Int
 /// <summary>
 /// A persistent store of ints and floats by string key. A key holds one kind at a time; writing
 /// the other kind replaces it, and reading a key as the other kind gives the default.
-/// Every write is durable when the call returns.
+/// Reads see every write at once; the writes since the last <see cref="Commit"/> become durable
+/// together, all or none, when the next commit succeeds. The engine commits at the end of every
+/// frame, so a frame's changes reach the disk as one.
 /// </summary>
 public interface ISettingsStore : IDisposable
 {
@@ -43,6 +45,9 @@ public interface ISettingsStore : IDisposable
 
     /// <summary>Every stored value, sorted by key (ordinal).</summary>
     IReadOnlyList<SettingEntry> Entries();
+
+    /// <summary>Makes the changes since the last commit durable, together; true when nothing is left unwritten.</summary>
+    bool Commit();
 }
 
 /// <summary>A store in memory only; for tests and tools.</summary>
@@ -76,6 +81,9 @@ public sealed class MemorySettingsStore : ISettingsStore
     /// <inheritdoc />
     public IReadOnlyList<SettingEntry> Entries() =>
         values.Values.OrderBy(e => e.Key, StringComparer.Ordinal).ToArray();
+
+    /// <summary>Nothing to write: the values live only in memory.</summary>
+    public bool Commit() => true;
 
     /// <summary>Nothing to release.</summary>
     public void Dispose() { }
