@@ -6,6 +6,7 @@ const string Usage = """
       hexburg-bench window [--scene showcase|main] [--frames N] [--size WxH] [--supersampling 1..4]
                                                       a scene in a window: frame work time unpaced, then the paced frame rate
       hexburg-bench micro [BenchmarkDotNet options]   micro-benchmarks of the engine's per-frame work (no window)
+      hexburg-bench simulate [--minutes M] [--runs K]  hexburg simulate's speed: one run per player, then K runs each in parallel
     """;
 
 if (args.Length == 0 || args[0] is "-h" or "--help")
@@ -18,6 +19,8 @@ switch (args[0])
 {
     case "window":
         return WindowBenchmark.Run(args[1..]);
+    case "simulate":
+        return SimulationBenchmark.Run(args[1..]);
     case "micro":
         // in this process: the harness is already built, and the engine needs no separate host
         BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(["--inProcess", .. args[1..]]);

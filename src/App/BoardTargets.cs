@@ -24,12 +24,14 @@ internal sealed class BoardTargets : IBoardTargets
         return ScreenPointOf(slots[saveNumber].grid.Transform.Position, $"build cell {saveNumber}");
     }
 
-    public Vec2 Coin(int index)
+    public Vec2 Coin(int index) =>
+        ScreenPointOf((LiveCoin(index) ?? throw new TargetMissingException($"no coin {index}: {LiveCount(coins.Count)} live")).Transform.Position, $"coin {index}");
+
+    /// <summary>The live coin with index <paramref name="index"/> in creation order, if there is one.</summary>
+    public Coin? LiveCoin(int index)
     {
         coins.RemoveAll(coin => !coin.IsLive());
-        if (index >= coins.Count)
-            throw new TargetMissingException($"no coin {index}: {LiveCount(coins.Count)} live");
-        return ScreenPointOf(coins[index].Transform.Position, $"coin {index}");
+        return index < coins.Count ? coins[index] : null;
     }
 
     private static string LiveCount(int count) => count switch

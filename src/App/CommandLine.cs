@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Hexburg.App.Simulation;
 
 namespace Hexburg.App;
 
@@ -31,6 +32,35 @@ public sealed record SetSaveCommand(string? DataDir, SettingEntry Entry) : Comma
 
 public sealed record ResetSaveCommand(string? DataDir) : Command(DataDir);
 
+/// <summary>
+/// Simulated players on the main scene: <see cref="Player"/> (one model, or all of them) plays
+/// <see cref="Runs"/> runs of <see cref="Minutes"/> of game time, with the seeds from
+/// <see cref="Seed"/> on, and the results go to <see cref="OutDir"/>. With <see cref="CsvPath"/>,
+/// one run only, its rows written there. It plays on temporary data folders of its own, so it has
+/// no data folder.
+/// </summary>
+public sealed record SimulateCommand(
+    double Minutes,
+    string Player,
+    int Seed,
+    int Runs,
+    string OutDir,
+    string? ContentDir = null,
+    string? CsvPath = null) : Command(DataDir: null)
+{
+    public const double DefaultMinutes = 60;
+    public const string AllPlayers = "all";
+    public const string DefaultOutDir = "simulation";
+
+    /// <summary>The longest run: a week of game time.</summary>
+    public const double MaxMinutes = 7 * 24 * 60;
+
+    public const int MaxRuns = 1000;
+
+    /// <summary>The player models to run, in the order of the table's columns.</summary>
+    public IReadOnlyList<string> Players => Player == AllPlayers ? PlayerModel.Names : [Player];
+}
+
 public readonly record struct ScreenSize(int Width, int Height);
 
 /// <summary>A command line that cannot be carried out; the message names the problem in one line, the details (if any) help with it.</summary>
@@ -50,6 +80,16 @@ internal static partial class CommandLine
           hexburg save show                       print every stored key: KEY<TAB>int|float<TAB>VALUE
           hexburg save set KEY int|float VALUE    store one value
           hexburg save reset                      remove every stored key
+          hexburg simulate [simulate options]     simulated players on fresh saves: CSV, table, plots
+
+        Simulate options:
+          --minutes M        game time of each run (default: 60)
+          --player P         busy, casual, idle or all (default: all)
+          --seed N           the seed of the first run (default: 1); run i has seed N+i
+          --runs K           runs per player, played in parallel (default: 1)
+          --out DIR          where the CSVs, summary.md and plots go (default: ./simulation)
+          --content DIR      read the content files from DIR instead of the shipped ones
+          --csv FILE         play one run of one player and write only its CSV to FILE
 
         Options:
           --data-dir DIR     where the settings, log and analytics live
@@ -75,9 +115,12 @@ internal static partial class CommandLine
     {
         if (args.Any(a => a is "--help" or "-h")) return new HelpCommand();
         var reader = new ArgumentReader(args);
-        return args.Count > 0 && args[0] == "save"
-            ? ParseSave(reader.Skip(1))
-            : ParsePlay(reader, sceneNames, defaultScene, describeScene);
+        return (args.Count > 0 ? args[0] : null) switch
+        {
+            "save" => ParseSave(reader.Skip(1)),
+            "simulate" => ParseSimulate(reader.Skip(1)),
+            _ => ParsePlay(reader, sceneNames, defaultScene, describeScene),
+        };
     }
 
     private static PlayCommand ParsePlay(ArgumentReader reader, IReadOnlyCollection<string> sceneNames, string defaultScene, Func<string, string?>? describeScene)
@@ -135,6 +178,46 @@ internal static partial class CommandLine
         };
     }
 
+    private static SimulateCommand ParseSimulate(ArgumentReader reader)
+    {
+        double minutes = SimulateCommand.DefaultMinutes;
+        string player = SimulateCommand.AllPlayers;
+        int seed = 1, runs = 1;
+        string? outDir = null, content = null, csv = null;
+        while (reader.Next() is string arg)
+        {
+            switch (arg)
+            {
+                case "--minutes": minutes = ParseMinutes(reader.Value(arg)); break;
+                case "--player": player = reader.Value(arg); break;
+                case "--seed": seed = ParseInt(reader.Value(arg), arg); break;
+                case "--runs": runs = ParseInt(reader.Value(arg), arg, min: 1, max: SimulateCommand.MaxRuns); break;
+                case "--out": outDir = reader.Value(arg); break;
+                case "--content": content = reader.Value(arg); break;
+                case "--csv": csv = reader.Value(arg); break;
+                case "--data-dir": throw new UsageException("simulate plays on temporary data folders of its own and never on a save; it takes no --data-dir");
+                default: throw ArgumentReader.Unexpected(arg);
+            }
+        }
+
+        if (player != SimulateCommand.AllPlayers && !PlayerModel.Names.Contains(player))
+            throw new UsageException($"unknown player '{player}' (expected {string.Join(", ", PlayerModel.Names)} or {SimulateCommand.AllPlayers})");
+        if ((long)seed + runs - 1 > int.MaxValue) throw new UsageException($"--seed {seed} with --runs {runs} runs past the largest seed, {int.MaxValue}");
+        if (csv is not null)
+        {
+            if (player == SimulateCommand.AllPlayers || runs != 1) throw new UsageException("--csv plays one run: give one --player and no --runs");
+            if (outDir is not null) throw new UsageException("--csv writes only the one file; it takes no --out");
+        }
+        return new SimulateCommand(minutes, player, seed, runs, outDir ?? SimulateCommand.DefaultOutDir, content, csv);
+    }
+
+    private static double ParseMinutes(string text)
+    {
+        if (double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double minutes) && minutes > 0 && minutes <= SimulateCommand.MaxMinutes)
+            return minutes;
+        throw new UsageException($"bad number for --minutes: '{text}' (expected minutes of game time above 0, at most {SimulateCommand.MaxMinutes}, such as 60 or 2.5)");
+    }
+
     private static Command NoMoreWords(List<string> words, int used, Command command) =>
         words.Count > used ? throw new UsageException($"unexpected argument '{words[used]}'") : command;
 
@@ -150,10 +233,15 @@ internal static partial class CommandLine
         };
     }
 
-    private static int ParseInt(string text, string what, int min = int.MinValue)
+    private static int ParseInt(string text, string what, int min = int.MinValue, int max = int.MaxValue)
     {
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min) return value;
-        string range = min == int.MinValue ? $"from {int.MinValue} to {int.MaxValue}" : $"of at least {min}";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max) return value;
+        string range = (min, max) switch
+        {
+            (int.MinValue, int.MaxValue) => $"from {int.MinValue} to {int.MaxValue}",
+            (_, int.MaxValue) => $"of at least {min}",
+            _ => $"from {min} to {max}",
+        };
         throw new UsageException($"bad number for {what}: '{text}' (expected a whole number {range})");
     }
 
@@ -239,6 +327,7 @@ internal static partial class CommandLine
         public static UsageException Unexpected(string arg)
         {
             if (arg == "save") return new UsageException("'save' comes first: hexburg save show|set|reset [--data-dir DIR]");
+            if (arg == "simulate") return new UsageException("'simulate' comes first: hexburg simulate [options]");
             return new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
         }
     }

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using Hexburg.App.Simulation;
 using Hexburg.Content;
 
 namespace Hexburg.App;
@@ -32,6 +33,9 @@ public static class Program
 
         try
         {
+            // A simulation plays on temporary folders of its own: it never resolves, reads or logs into a data folder.
+            if (command is SimulateCommand simulate) return Simulator.Run(simulate, Console.Out, Console.Error, interactive: !Console.IsErrorRedirected);
+
             string dataDir = DataFolder.Resolve(command.DataDir, Environment.GetEnvironmentVariable);
             using var log = new AppLog(dataDir);
             return command is PlayCommand play
@@ -42,7 +46,11 @@ public static class Program
         {
             return Fail(ex.Message, BadArguments);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException or ContentException or MissingReferencesException)
+        catch (OperationCanceledException)
+        {
+            return Fail("the simulation was stopped; runs that had not finished wrote nothing", Failed);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException or ContentException or SimulationFailedException or MissingReferencesException)
         {
             return Fail(ex.Message, Failed);
         }

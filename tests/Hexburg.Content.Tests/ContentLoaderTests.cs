@@ -5,7 +5,7 @@ namespace Hexburg.Content.Tests;
 /// <summary>Loading a content folder in which one file has been spoilt.</summary>
 public sealed class ContentLoaderTests : IDisposable
 {
-    private readonly ContentCopy copy = new();
+    private readonly ContentCopy copy = new(GameContent.ShippedDirectory);
 
     public void Dispose() => copy.Dispose();
 

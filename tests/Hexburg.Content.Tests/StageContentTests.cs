@@ -5,7 +5,7 @@ namespace Hexburg.Content.Tests;
 /// <summary>The purchase prices and the coin tuning read from a content folder in which one value has been spoilt.</summary>
 public sealed class StageContentTests : IDisposable
 {
-    private readonly ContentCopy copy = new();
+    private readonly ContentCopy copy = new(GameContent.ShippedDirectory);
 
     public void Dispose() => copy.Dispose();
 

@@ -77,6 +77,7 @@ public sealed class SingletonTests
 
         second.Load(_ => new SceneObject("manager").AddComponent<Manager>());
         Assert.NotSame(firstManager, Manager.Instance);
+        Assert.Same(firstManager, Manager.InstanceIn(first.Engine));
         Assert.Empty(second.LogSink.Errors);
 
         first.Engine.MakeCurrent();

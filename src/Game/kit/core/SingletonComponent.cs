@@ -25,9 +25,14 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     /// the manager when there is none (the scene has none, or it has not woken yet).
     /// </summary>
     /// <exception cref="InvalidOperationException">No instance of <typeparamref name="T"/> is registered, or no engine is running.</exception>
-    public static T Require() =>
-        Engine.RequireCurrent().Slots.Get<T>()
-        ?? throw new InvalidOperationException($"No {typeof(T).Name} is registered: the scene has none, or it has not woken yet.");
+    public static T Require() => Require(Engine.RequireCurrent());
+
+    /// <summary>The instance registered in <paramref name="engine"/>, or null: for code that holds an engine of its own.</summary>
+    public static T? InstanceIn(Engine engine) => engine.Slots.Get<T>();
+
+    /// <inheritdoc cref="Require()" />
+    public static T Require(Engine engine) =>
+        engine.Slots.Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is registered: the scene has none, or it has not woken yet.");
 
     /// <summary>Registers this instance. Subclasses with wake work of their own call this first.</summary>
     protected override void OnWake()

@@ -1,15 +1,15 @@
 using System.Text.Json.Nodes;
 
-namespace Hexburg.Content.Tests;
+namespace Hexburg.TestSupport;
 
-/// <summary>The shipped content files copied into a temporary folder, for tests that spoil one of them.</summary>
-internal sealed class ContentCopy : IDisposable
+/// <summary>The JSON files of a content folder copied into a temporary folder, for tests that change or spoil one of them.</summary>
+public sealed class ContentCopy : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public ContentCopy()
+    public ContentCopy(string from)
     {
-        foreach (var file in Directory.GetFiles(GameContent.ShippedDirectory, "*.json")) System.IO.File.Copy(file, File(System.IO.Path.GetFileName(file)));
+        foreach (var file in Directory.GetFiles(from, "*.json")) System.IO.File.Copy(file, File(System.IO.Path.GetFileName(file)));
     }
 
     public string Path => folder.Path;
