@@ -6,7 +6,7 @@ namespace Hexburg.Bench;
 
 /// <summary>The engine's per-frame work without drawing: the showcase's frame, screen ray casts over a board, interface layout.</summary>
 [MemoryDiagnoser]
-public class FrameBenchmarks
+public class FrameBenchmarks : IDisposable
 {
     private Engine engine = null!;
     private HeadlessHost host = null!;
@@ -31,7 +31,11 @@ public class FrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void TearDown() => engine.Dispose();
+    public void Dispose()
+    {
+        engine.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(Description = "showcase frame, headless")]
     public void Frame() => host.RunFrame();

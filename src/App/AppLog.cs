@@ -1,22 +1,18 @@
 namespace Hexburg.App;
 
-/// <summary>Sends the log to the console and to the log file of the data folder while it lives.</summary>
-internal sealed class AppLog : IDisposable
+/// <summary>The game's log: every line to the console and to the log file of the data folder.</summary>
+internal sealed class AppLog : ILogSink, IDisposable
 {
     private readonly ConsoleLogSink console = new();
     private readonly FileLogSink file;
 
-    public AppLog(string dataDir)
+    public AppLog(string dataDir) => file = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFileName));
+
+    public void Write(LogLine line)
     {
-        file = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFileName));
-        Log.AddSink(console);
-        Log.AddSink(file);
+        console.Write(line);
+        file.Write(line);
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(console);
-        Log.RemoveSink(file);
-        file.Dispose();
-    }
+    public void Dispose() => file.Dispose();
 }

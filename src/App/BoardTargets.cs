@@ -9,7 +9,7 @@ internal sealed class BoardTargets : IBoardTargets
     public void Observe()
     {
         coins.RemoveAll(coin => !coin.IsLive());
-        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+        var engine = Engine.RequireCurrent();
         foreach (var coin in engine.FindComponents<Coin>())
             if (!coins.Contains(coin)) coins.Add(coin);
     }

@@ -9,26 +9,28 @@ internal static class GameRun
     /// <summary>Exit code of a run whose last changes could not be saved.</summary>
     private const int Failed = 1;
 
-    public static SqliteSettingsStore OpenStore(string dataDir) =>
-        SqliteSettingsStore.Open(Path.Combine(dataDir, DataFolder.SettingsFileName));
+    /// <summary>Opens the store of the data folder; the store's lines (a file moved aside, a failed write) go to <paramref name="log"/>.</summary>
+    public static SqliteSettingsStore OpenStore(string dataDir, ILogSink? log = null) =>
+        SqliteSettingsStore.Open(Path.Combine(dataDir, DataFolder.SettingsFileName), log);
 
-    /// <summary>Plays <paramref name="scene"/> as <paramref name="command"/> says, holding the data folder meanwhile; returns the exit code.</summary>
+    /// <summary>Plays <paramref name="scene"/> as <paramref name="command"/> says, holding the data folder meanwhile and logging to <paramref name="log"/>; returns the exit code.</summary>
     /// <exception cref="InputScriptException">The input script is wrong, or one of its targets is missing at its frame.</exception>
     /// <exception cref="DataFolderInUseException">Another game holds the data folder.</exception>
-    public static int Play(PlayCommand command, ISceneDefinition scene, string dataDir)
+    public static int Play(PlayCommand command, ISceneDefinition scene, string dataDir, ILogSink log)
     {
         var window = new WindowOptions();
         var size = command.Size ?? new ScreenSize(window.Width, window.Height);
-        if (command.Seed is int seed) RandomSource.SetSeed(seed);
 
         using var input = RunInput.For(command);
         using var folder = DataFolderLock.Acquire(dataDir);
         var analytics = new FileAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFileName));
-        var store = OpenStore(dataDir);
+        var store = OpenStore(dataDir, log);
         int exitCode;
         using (var engine = new Engine(new EngineOptions
         {
             Settings = store,
+            LogSinks = [log],
+            Seed = command.Seed,
             Analytics = analytics,
             Haptics = command.Headless ? new NullHapticDevice() : new CameraShakeHaptics(),
             Audio = new SilentAudioOutput(), // the window host plays through the audio device while its window is open

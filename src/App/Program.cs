@@ -6,7 +6,7 @@ namespace Hexburg.App;
 
 public static class Program
 {
-    /// <summary>Exit code of a run that failed: a scene error in a headless run, a broken content file, or a folder, file or window that cannot be used.</summary>
+    /// <summary>Exit code of a run that failed: a scene error in a headless run, a broken content file, a scene built with references unset, or a folder, file or window that cannot be used.</summary>
     private const int Failed = 1;
 
     /// <summary>Exit code of a command line that cannot be carried out, or of an input script that cannot be played.</summary>
@@ -39,8 +39,8 @@ public static class Program
             string dataDir = DataFolder.Resolve(command.DataDir, Environment.GetEnvironmentVariable);
             using var log = new AppLog(dataDir);
             return command is PlayCommand play
-                ? GameRun.Play(play, SceneCatalog.Find(play.Scene, play.Dev) ?? throw new InvalidOperationException($"The scene {play.Scene} is listed but cannot be made."), dataDir)
-                : SaveCommands.Run(command, dataDir, Console.Out, Console.Error);
+                ? GameRun.Play(play, SceneCatalog.Find(play.Scene, play.Dev) ?? throw new InvalidOperationException($"The scene {play.Scene} is listed but cannot be made."), dataDir, log)
+                : SaveCommands.Run(command, dataDir, Console.Out, Console.Error, log);
         }
         catch (Exception ex) when (ex is InputScriptException or UsageException)
         {
@@ -50,7 +50,7 @@ public static class Program
         {
             return Fail("the simulation was stopped; runs that had not finished wrote nothing", Failed);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException or ContentException or SimulationFailedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException or ContentException or SimulationFailedException or MissingReferencesException)
         {
             return Fail(ex.Message, Failed);
         }

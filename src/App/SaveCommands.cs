@@ -5,22 +5,22 @@ namespace Hexburg.App;
 /// <summary>The "save" commands: show, set and reset the stored settings.</summary>
 internal static class SaveCommands
 {
-    /// <summary>Carries out a save command; returns the exit code.</summary>
+    /// <summary>Carries out a save command, the store's lines going to <paramref name="log"/>; returns the exit code.</summary>
     /// <exception cref="UsageException">"save set" was given a kind the game does not read its key as.</exception>
     /// <exception cref="IOException">The store cannot be read, or a game holds the data folder.</exception>
-    public static int Run(Command command, string dataDir, TextWriter output, TextWriter errors)
+    public static int Run(Command command, string dataDir, TextWriter output, TextWriter errors, ILogSink log)
     {
         string file = Path.Combine(dataDir, DataFolder.SettingsFileName);
         if (command is ShowSaveCommand)
         {
             // Read-only: it works while a game plays and changes nothing.
-            foreach (var entry in SqliteSettingsStore.ReadAll(file)) output.WriteLine(SettingText.Line(entry));
+            foreach (var entry in SqliteSettingsStore.ReadAll(file, log)) output.WriteLine(SettingText.Line(entry));
             return 0;
         }
 
         if (command is SetSaveCommand set) CheckKind(set.Entry, errors);
         using var folder = HoldForChange(dataDir);
-        using var store = GameRun.OpenStore(dataDir);
+        using var store = GameRun.OpenStore(dataDir, log);
         switch (command)
         {
             case SetSaveCommand { Entry: { Kind: SettingKind.Int } entry }:

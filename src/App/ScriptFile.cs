@@ -135,5 +135,7 @@ internal static partial class ScriptFile
     private const int FileTypeMask = 0xF000;
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101:Specify marshaling for P/Invoke string arguments",
+        Justification = "The path is marshalled explicitly as UTF-8, which is what Linux reads; the rule's UTF-16 would be wrong here.")]
     private static extern int Statx(int directory, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] status);
 }

@@ -56,11 +56,11 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         RL.PlaySound(sound);
     }
 
-    public void PlayMusic(SoundClip? loop, float volume)
+    public void PlayMusic(SoundClip? music, float volume)
     {
         SetMusicVolume(volume);
         if (current is not null) fading = current with { Fade = -1f / CrossFadeSeconds };
-        current = loop is null ? null : new Track(loop, 0.0, fading is null ? 1f : 0f, 1f / CrossFadeSeconds);
+        current = music is null ? null : new Track(music, 0.0, fading is null ? 1f : 0f, 1f / CrossFadeSeconds);
     }
 
     public void SetMusicVolume(float volume)

@@ -96,7 +96,7 @@ internal sealed class SceneDrawer : IDisposable
             return;
         }
         RL.ClearBackground(GpuUpload.ToColor(camera.BackgroundColor.WithAlpha(1f)));
-        if (camera.ClearFlags != CameraClearFlags.Skybox || !engine.RenderSettings.Skybox) return;
+        if (camera.ClearMode != CameraClearMode.Skybox || !engine.RenderSettings.Skybox) return;
         var (top, horizon) = engine.RenderSettings.SkyColors;
         RL.DrawRectangleGradientV(0, 0, width, height, GpuUpload.ToColor(top.WithAlpha(1f)), GpuUpload.ToColor(horizon.WithAlpha(1f)));
         Rlgl.DrawRenderBatchActive();

@@ -3,8 +3,13 @@ namespace Hexburg.Platform.Raylib;
 /// <summary>How the window host runs.</summary>
 public sealed class WindowOptions
 {
+    /// <summary>The window's width in pixels at start; the player may resize it.</summary>
     public int Width { get; init; } = 540;
+
+    /// <summary>The window's height in pixels at start.</summary>
     public int Height { get; init; } = 960;
+
+    /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Hexburg";
 
     /// <summary>

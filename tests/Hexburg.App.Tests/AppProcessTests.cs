@@ -11,7 +11,7 @@ public sealed class AppProcessTests : IDisposable
 
     public void Dispose() => data.Dispose();
 
-    private ChildResult Run(string args, IReadOnlyDictionary<string, string?>? environment = null) =>
+    private static ChildResult Run(string args, IReadOnlyDictionary<string, string?>? environment = null) =>
         ChildProcess.Run(App, args.Split(' ', StringSplitOptions.RemoveEmptyEntries), environment);
 
     private ChildResult RunInData(string args) => Run($"{args} --data-dir {data.Path}");

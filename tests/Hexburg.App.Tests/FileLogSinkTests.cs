@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Hexburg.App.Tests;
 
 public sealed class FileLogSinkTests
@@ -40,7 +42,7 @@ public sealed class FileLogSinkTests
         var current = File.ReadAllLines(path);
         Assert.EndsWith("line 99", current[^1]);
         // Nothing is lost between the two files.
-        int firstCurrent = int.Parse(current[0].Split(' ')[^1]);
+        int firstCurrent = int.Parse(current[0].Split(' ')[^1], CultureInfo.InvariantCulture);
         Assert.EndsWith($"line {firstCurrent - 1}", previous[^1]);
         Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
     }

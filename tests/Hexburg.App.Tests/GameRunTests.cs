@@ -20,23 +20,15 @@ public sealed class GameRunTests
     {
         using var folder = new TempFolder();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
-        try
-        {
-            Faulty.Updates = 0;
-            var scene = new SceneDefinition("faulty", _ => new SceneObject("faulty").AddComponent<Faulty>());
+        Faulty.Updates = 0;
+        var scene = new SceneDefinition("faulty", _ => new SceneObject("faulty").AddComponent<Faulty>());
 
-            int exit = GameRun.Play(Headless(10), scene, folder.Path);
+        int exit = GameRun.Play(Headless(10), scene, folder.Path, log);
 
-            Assert.Equal(1, exit);
-            Assert.Collection(log.Errors,
-                e => Assert.Equal("InvalidOperationException: broken on purpose [frame update of Faulty on 'faulty']", e),
-                e => Assert.Equal("The run saw 1 exception(s) in callbacks or routines.", e));
-            Assert.Equal(10, Faulty.Updates);
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
+        Assert.Equal(1, exit);
+        Assert.Collection(log.Errors,
+            e => Assert.Equal("InvalidOperationException: broken on purpose [frame update of Faulty on 'faulty']", e),
+            e => Assert.Equal("The run saw 1 exception(s) in callbacks or routines.", e));
+        Assert.Equal(10, Faulty.Updates);
     }
 }

@@ -27,7 +27,7 @@ public sealed class RecordReplayTests : IDisposable
 
         protected override void OnSceneStart()
         {
-            var input = InputController.Instance!;
+            var input = InputController.Require();
             input.onDrag.AddListener(_ => Count("drags"));
             input.onDragEnded.AddListener(() =>
             {
@@ -38,7 +38,7 @@ public sealed class RecordReplayTests : IDisposable
 
         protected override void OnFrameUpdate()
         {
-            var input = InputController.Instance!;
+            var input = InputController.Require();
             input.DragInput();
             if (input.SwipeInput() is var swipe and not SwipeDirection.None) Settings.SetInt("swipe", (int)swipe);
             foreach (var key in new[] { Key.A, Key.Space })
@@ -81,7 +81,7 @@ public sealed class RecordReplayTests : IDisposable
     });
 
     private static int Play(string save, string input, string? record = null) =>
-        GameRun.Play(new PlayCommand(save, "tally", Headless: true, Frames, Seed: 7, Size: null, ScreenshotPath: null, input, record), Scene(), save);
+        GameRun.Play(new PlayCommand(save, "tally", Headless: true, Frames, Seed: 7, Size: null, ScreenshotPath: null, input, record), Scene(), save, new MemoryLogSink());
 
     [Fact]
     public void Replaying_a_recorded_session_stores_the_same_values_key_for_key()

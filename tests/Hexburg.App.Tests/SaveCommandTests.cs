@@ -19,7 +19,7 @@ public sealed class SaveCommandTests : IDisposable
     {
         var command = CommandLine.Parse([.. args.Split(' '), "--data-dir", data.Path], SceneCatalog.Names, SceneCatalog.DefaultScene);
         var errors = new StringWriter();
-        return (SaveCommands.Run(command, data.Path, TextWriter.Null, errors), errors.ToString());
+        return (SaveCommands.Run(command, data.Path, TextWriter.Null, errors, new MemoryLogSink()), errors.ToString());
     }
 
     public static TheoryData<string, string> KnownKeysOfTheOtherKind() => new()

@@ -27,7 +27,7 @@ public sealed class ScriptTargetTests
             Input = new ScriptedInput(script, new ScreenTargets(new BoardTargets())),
         });
         PointerProbe probe = null!;
-        t.Load(_ =>
+        t.Load(engine =>
         {
             var canvas = new SceneObject("Canvas");
             canvas.AddComponent<Canvas>().ReferenceResolution = new Vec2(200f, 100f);
@@ -36,7 +36,7 @@ public sealed class ScriptTargetTests
             panel.AnchorMin = Vec2.Zero;
             panel.AnchorMax = new Vec2(0.5f, 1f);
             panel.SizeDelta = Vec2.Zero;
-            new SceneObject("Plain");
+            _ = new SceneObject("Plain");
             probe = new SceneObject("probe").AddComponent<PointerProbe>();
         });
         return (t, probe);

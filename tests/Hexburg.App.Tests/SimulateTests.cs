@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
-using System.Threading;
 using Hexburg.App.Simulation;
 using Hexburg.Content;
 

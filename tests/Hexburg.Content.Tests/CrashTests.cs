@@ -103,33 +103,6 @@ public sealed class CrashTests(ITestOutputHelper output)
         output.WriteLine($"{session.Name}: {kills.Count} kills at the commits of {session.Actions.Count} actions.");
     }
 
-    [Fact]
-    public void A_hundred_kills_at_random_moments_of_a_busy_session_never_leave_an_inconsistent_board()
-    {
-        const int Sessions = 4, KillsPerSession = 25;
-        var inCommit = new int[Sessions];
-        Parallel.For(0, Sessions, new ParallelOptions { MaxDegreeOfParallelism = Sessions }, session =>
-        {
-            using var folder = new TempFolder();
-            using (var store = App.GameRun.OpenStore(folder.Path))
-            {
-                store.SetInt(Onboarding, -1);
-                store.SetFloat(Currency, 10_000_000f);
-            }
-            var random = new Random(session);
-            for (int kill = 0; kill < KillsPerSession; kill++)
-            {
-                // Restarted on the store the last kill left, as a player would.
-                var run = Busy(folder.Path, seed: session * 1000 + kill, commitsBeforeKill: random.Next(1, 30), random.Next(0, 5));
-                Assert.True(run.Stored == run.Committed || run.Stored == run.Committing,
-                    $"Kill {kill} of session {session} left a store that no frame committed:\nstored     {run.Stored}\ncommitted  {run.Committed}\ncommitting {run.Committing}\n{run.Errors}");
-                Assert.Equal(0, Account(run.Stored));
-                if (run.Committing is not null) Interlocked.Increment(ref inCommit[session]);
-            }
-        });
-        output.WriteLine($"{Sessions * KillsPerSession} kills, {inCommit.Sum()} of them while a commit was under way.");
-    }
-
     // ---- the child ---------------------------------------------------------------------------
 
     /// <summary>A commit a child reported: its frame, the state it writes, its statements by key, whether it returned, and whether the economy ticked in that frame.</summary>
@@ -148,10 +121,10 @@ public sealed class CrashTests(ITestOutputHelper output)
         return new PlayRun(result.ExitCode, start, commits, StoredState(folder.Path), result.StdErr);
     }
 
-    private sealed record BusyRun(string Stored, string Committed, string? Committing, string Errors);
+    internal sealed record BusyRun(string Stored, string Committed, string? Committing, string Errors);
 
     /// <summary>Starts a busy child on the folder and kills it from outside a little after it began its n-th commit.</summary>
-    private static BusyRun Busy(string folder, int seed, int commitsBeforeKill, int delayMilliseconds)
+    internal static BusyRun Busy(string folder, int seed, int commitsBeforeKill, int delayMilliseconds)
     {
         using var process = ChildProcess.Start(Child, ["busy", folder, Num(seed)]);
         var lines = new List<string>();
@@ -217,7 +190,7 @@ public sealed class CrashTests(ITestOutputHelper output)
         StoreState.Of(SqliteSettingsStore.ReadAll(Path.Combine(folder, DataFolder.SettingsFileName)));
 
     /// <summary>The sum over the houses of 2^level, less the houses bought: constant while every purchase is at level 0 and no merge reaches level 7.</summary>
-    private static long Account(string state)
+    internal static long Account(string state)
     {
         var ints = StoreState.Ints(state);
         long houses = ints.Where(kv => kv.Key.StartsWith("House", StringComparison.Ordinal) && kv.Key != HousePurchases && kv.Value >= 0)
@@ -262,4 +235,38 @@ public sealed class CrashTests(ITestOutputHelper output)
     private static string Line(int frame, string fields) => $"{{\"frame\": {Num(frame)}, {fields}}}";
 
     private static string Num(long n) => n.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// The busy sessions of <see cref="CrashTests"/>, killed from outside at random moments: a class
+/// of their own, so that they run beside the kills at the commits of each action.
+/// </summary>
+public sealed class RandomKillTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_hundred_kills_at_random_moments_of_a_busy_session_never_leave_an_inconsistent_board()
+    {
+        const int Sessions = 4, KillsPerSession = 25;
+        var inCommit = new int[Sessions];
+        Parallel.For(0, Sessions, new ParallelOptions { MaxDegreeOfParallelism = Sessions }, session =>
+        {
+            using var folder = new TempFolder();
+            using (var store = App.GameRun.OpenStore(folder.Path))
+            {
+                store.SetInt(OnboardingManager.ONBOARDING_VALUE, -1);
+                store.SetFloat(EconomyManager.GAME_CURRENCY, 10_000_000f);
+            }
+            var random = new Random(session);
+            for (int kill = 0; kill < KillsPerSession; kill++)
+            {
+                // Restarted on the store the last kill left, as a player would.
+                var run = CrashTests.Busy(folder.Path, seed: session * 1000 + kill, commitsBeforeKill: random.Next(1, 30), random.Next(0, 5));
+                Assert.True(run.Stored == run.Committed || run.Stored == run.Committing,
+                    $"Kill {kill} of session {session} left a store that no frame committed:\nstored     {run.Stored}\ncommitted  {run.Committed}\ncommitting {run.Committing}\n{run.Errors}");
+                Assert.Equal(0, CrashTests.Account(run.Stored));
+                if (run.Committing is not null) Interlocked.Increment(ref inCommit[session]);
+            }
+        });
+        output.WriteLine($"{Sessions * KillsPerSession} kills, {inCommit.Sum()} of them while a commit was under way.");
+    }
 }

@@ -11,13 +11,7 @@ public sealed class FullDiskTests : IDisposable
     private readonly TempFolder folder = new();
     private readonly MemoryLogSink log = new();
 
-    public FullDiskTests() => Log.AddSink(log);
-
-    public void Dispose()
-    {
-        Log.RemoveSink(log);
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     private string OnDisk() => StoreState.Of(SqliteSettingsStore.ReadAll(Path.Combine(folder.Path, DataFolder.SettingsFileName)));
 
@@ -25,6 +19,7 @@ public sealed class FullDiskTests : IDisposable
     public void The_game_plays_on_from_its_cache_says_once_which_file_it_cannot_write_and_catches_up_whole()
     {
         using var player = new StagePlayer(folder.Path);
+        player.Engine.LogSinks.Add(log);
         var store = (SqliteSettingsStore)player.Store;
         SessionSteps.Play(player, 0, 2);
         string beforeFull = OnDisk();

@@ -58,7 +58,7 @@ public sealed class MainSceneLevelUpTests : IDisposable
     public void Cells_pop_outward_from_the_tower()
     {
         StartWithHouses();
-        var cells = HexGridGenerator.Instance!.Cells.ToList();
+        var cells = HexGridGenerator.Require().Cells.ToList();
         var popFrame = new Dictionary<GridElement, int>();
 
         run.Press(Key.Y);

@@ -79,7 +79,7 @@ public sealed class MainSceneListenerTests : IDisposable
     {
         run.Start();
         run.Frames(1);
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Require();
         var hint = run.T.Engine.FindObject("Hint0")!;
 
         run.Press(InterfaceKey.HideKey);

@@ -1,5 +1,3 @@
-using Tovi;
-
 namespace Hexburg.Content.Tests;
 
 /// <summary>
@@ -14,9 +12,7 @@ internal sealed class MainSceneRun : IDisposable
 
     public MainSceneRun()
     {
-        RandomSource.SetSeed(7);
-        HapticManager.haptic = false;
-        T = new TestEngine(new EngineOptions { Input = Input, FixedDeltaTime = Step });
+        T = new TestEngine(new EngineOptions { Input = Input, FixedDeltaTime = Step, Seed = 7 });
         T.Host.FrameDelta = Step;
     }
 
@@ -25,9 +21,9 @@ internal sealed class MainSceneRun : IDisposable
     public ISettingsStore Store => T.Engine.Settings;
     public GameContent Content => GameContent.Default;
 
-    public EconomyManager Economy => EconomyManager.Instance!;
-    public MergeManager Merge => MergeManager.Instance!;
-    public TowerManager Tower => TowerManager.Instance!;
+    public EconomyManager Economy => EconomyManager.Require();
+    public MergeManager Merge => MergeManager.Require();
+    public TowerManager Tower => TowerManager.Require();
 
     /// <summary>The save number of the first build cell of <paramref name="zone"/>.</summary>
     public int FirstSlotOf(int zone) => Content.Board.BuildCells.TakeWhile(c => c.Zone < zone).Count();
@@ -77,9 +73,5 @@ internal sealed class MainSceneRun : IDisposable
         return d >= -e && d <= 0.2f + e && MathF.Abs(color.g - actual.g - d) <= e && MathF.Abs(color.b - actual.b - d) <= e && actual.a == color.a;
     }
 
-    public void Dispose()
-    {
-        HapticManager.haptic = false;
-        T.Dispose();
-    }
+    public void Dispose() => T.Dispose();
 }

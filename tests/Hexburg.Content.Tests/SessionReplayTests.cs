@@ -45,7 +45,7 @@ public sealed class SessionReplayTests : IDisposable
 
         int Play(string save, string input, string? record = null) => GameRun.Play(
             new PlayCommand(save, "main", Headless: true, frames, StagePlayer.Seed, Size: null, ScreenshotPath: null, input, record),
-            new MainScene(), save);
+            new MainScene(), save, new MemoryLogSink());
     }
 
     /// <summary>The stored values, without the wall-clock time of the last run, which no replay repeats.</summary>

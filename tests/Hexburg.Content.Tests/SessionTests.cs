@@ -32,7 +32,7 @@ public sealed class SessionTests : IDisposable
         Assert.All(Enumerable.Range(0, 5), s => Assert.False(player.Shows($"Hint{s}"), $"Hint{s} still shows after the onboarding."));
         Assert.All(Enumerable.Range(0, 5), s => Assert.False(player.Shows($"Hand{s}"), $"Hand{s} still shows after the onboarding."));
         Assert.True(player.Shows(PurchaseBar.TowerButtonName));
-        Assert.Equal(1, TowerManager.Instance!.id);
+        Assert.Equal(1, TowerManager.Require().id);
         Assert.Equal(0, player.Engine.ExceptionCount);
     }
 

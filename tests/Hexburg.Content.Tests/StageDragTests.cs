@@ -78,7 +78,7 @@ public sealed class StageDragTests : IDisposable
         {
             var point = house.Transform.Position + Vec3.Up * (top * height);
             var ray = camera.ScreenPointToRay(camera.WorldToScreenPoint(point));
-            Assert.True(Physics.Raycast(ray, out var hit, 100f, Tovi.InputController.Instance!.draggable), $"Nothing to pick at {height:P0} of the level {level} house.");
+            Assert.True(Physics.Raycast(ray, out var hit, 100f, Tovi.InputController.Require().draggable), $"Nothing to pick at {height:P0} of the level {level} house.");
             Assert.Same(house.SceneObject, hit.SceneObject);
         }
     }

@@ -43,7 +43,7 @@ public sealed class StageLevelTests : IDisposable
         string name = Backdrops.Backdrops[backdrop].Name;
         Assert.Single(player.Engine.Roots, o => o.IsLive() && o.Name.StartsWith("Scenery (", StringComparison.Ordinal));
         Assert.True(player.Shows($"Scenery ({name})"), $"The scenery of {name} is not in the scene.");
-        Assert.Equal(Backdrops.Backdrops[backdrop].Colors.Sky, BackgroundManager.Instance!.background.Material.Color);
+        Assert.Equal(Backdrops.Backdrops[backdrop].Colors.Sky, BackgroundManager.Require().background.Material.Color);
         Assert.Equal(name, Text(player, "CurrentName"));
     }
 
@@ -83,7 +83,7 @@ public sealed class StageLevelTests : IDisposable
         Assert.False(player.Shows(WinPanel.PanelName));
         Assert.Equal(board, player.IntKeys().Where(k => k.Key.StartsWith("House", StringComparison.Ordinal)));
         Assert.True(player.Currency >= currency);
-        Assert.Equal(3, TowerManager.Instance!.id);
+        Assert.Equal(3, TowerManager.Require().id);
         Assert.Equal(0, player.Engine.ExceptionCount);
     }
 
@@ -205,11 +205,11 @@ public sealed class StageLevelTests : IDisposable
         var flying = player.Engine.Roots.Count(o => o.IsLive() && o.Name == "Coin" && o.GetComponent<Coin>() is null);
         float owed = flying * GameContent.Default.Coins.RewardShare * player.HouseButton.Price / 10f;
 
-        GameLevelsController.Instance!.CompleteGameLevel();
+        GameLevelsController.Require().CompleteGameLevel();
         player.Frames(1);
 
         var after = player.IntKeys();
-        Assert.True(GameLevelsController.Instance.CurrentGameLevelIndex == 1, moment);
+        Assert.True(GameLevelsController.Require().CurrentGameLevelIndex == 1, moment);
         Assert.Equal(StoreText.Of(keys.Where(k => !k.Key.Contains("LEVEL_INDEX")).ToDictionary()), StoreText.Of(after.Where(k => !k.Key.Contains("LEVEL_INDEX")).ToDictionary()));
         Assert.Equal(currency + owed, player.Currency, 2);
         Assert.Equal(2, player.Merge.MergeGridElements[0].Occupant!.ID);

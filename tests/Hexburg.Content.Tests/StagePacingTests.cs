@@ -18,7 +18,7 @@ public sealed class StagePacingTests(ITestOutputHelper output)
     {
         int top = GameContent.Default.Towers.Count - 1;
         var rows = SimulationRun.Play(new BusyPlayer(), StagePlayer.Seed, SimulationRun.FramesFor(LimitMinutes), GameContent.Default,
-            stop: _ => TowerManager.Instance!.id >= top);
+            stop: _ => TowerManager.Require().id >= top);
         var upgrades = Milestones.TowerUpgrades(rows);
         var end = rows[^1];
         output.WriteLine($"Tower upgrades at {string.Join(", ", upgrades.Select(t => $"{t / 60:F1} min"))}; " +

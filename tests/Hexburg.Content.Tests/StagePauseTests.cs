@@ -40,7 +40,7 @@ public sealed class StagePauseTests : IDisposable
             $"time {Time.Now:R}, ticks {player.Ticks}, currency {player.Currency:R}",
         }
         .Concat(player.Engine.FindComponents<Coin>().Select(c => $"coin at {c.Transform.Position}"))
-        .Concat(HexGridGenerator.Instance!.Cells.Select(c => $"{c.SceneObject.Name} at {c.Transform.Position}"))
+        .Concat(HexGridGenerator.Require().Cells.Select(c => $"{c.SceneObject.Name} at {c.Transform.Position}"))
         .Concat(player.Engine.FindComponents<MergeElement>().Select(h => $"house {h.ID} at {h.Transform.Position}")));
 
     [Fact]
@@ -147,13 +147,14 @@ public sealed class StagePauseTests : IDisposable
         using var firstRun = new StagePlayer(other.Path);
         Assert.Equal(StoreText.Of(firstRun.IntKeys()), StoreText.Of(player.IntKeys()));
         Assert.Equal(firstRun.Store.Entries().Select(e => e.Key), player.Store.Entries().Select(e => e.Key));
+        player.Engine.MakeCurrent(); // the rest is about the game that was reset
         Assert.Empty(player.Engine.FindComponents<MergeElement>());
-        Assert.Equal(0, TowerManager.Instance!.id);
+        Assert.Equal(0, TowerManager.Require().id);
         Assert.False(HapticManager.haptic);
         Assert.Equal(PlayerSettings.DefaultSoundVolume, player.Engine.Audio.SoundVolume);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(player.Shows(PausePanel.PanelName));
-        Assert.Equal(0, OnboardingManager.Instance!.value);
+        Assert.Equal(0, OnboardingManager.Require().value);
         Assert.Equal(0, player.Engine.ExceptionCount);
     }
 

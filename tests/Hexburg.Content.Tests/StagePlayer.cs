@@ -1,6 +1,5 @@
 using Hexburg.App;
 using Hexburg.App.Simulation;
-using Tovi;
 
 namespace Hexburg.Content.Tests;
 
@@ -37,9 +36,10 @@ internal sealed class StagePlayer : IDisposable
     /// <summary>Counts the ticks of the economy of the scene loaded now (a reload makes a new one).</summary>
     private void CountTicks()
     {
-        if (ReferenceEquals(counted, EconomyManager.Instance) || !EconomyManager.Instance.IsLive()) return;
-        counted = EconomyManager.Instance;
-        counted!.OnEconomyTick.AddListener(() => Ticks++);
+        var economy = EconomyManager.InstanceIn(game.Engine);
+        if (ReferenceEquals(counted, economy) || !economy.IsLive()) return;
+        counted = economy;
+        counted.OnEconomyTick.AddListener(() => Ticks++);
     }
 
     public Engine Engine => game.Engine;
@@ -52,9 +52,9 @@ internal sealed class StagePlayer : IDisposable
     /// <summary>Economy ticks so far, over every scene load.</summary>
     public int Ticks { get; private set; }
 
-    public EconomyManager Economy => EconomyManager.Instance!;
-    public MergeManager Merge => MergeManager.Instance!;
-    public OnboardingManager Onboarding => OnboardingManager.Instance!;
+    public EconomyManager Economy => EconomyManager.Require();
+    public MergeManager Merge => MergeManager.Require();
+    public OnboardingManager Onboarding => OnboardingManager.Require();
     public ActivateWithMoney HouseButton => Find(PurchaseBar.HouseButtonName).GetComponent<ActivateWithMoney>()!;
     public ActivateWithMoney TowerButton => Find(PurchaseBar.TowerButtonName).GetComponent<ActivateWithMoney>()!;
 

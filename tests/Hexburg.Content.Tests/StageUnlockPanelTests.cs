@@ -51,7 +51,7 @@ public sealed class StageUnlockPanelTests : IDisposable
         float buildingDepth = Depth(building.Transform.Position);
         float veilDepth = Depth(veil.Transform.Position);
         Assert.InRange(buildingDepth, camera.NearClipPlane, veilDepth - 1f);
-        float nearestOfBoard = HexGridGenerator.Instance!.Cells.Min(c => Depth(c.Transform.Position + Vec3.Up * 3f));
+        float nearestOfBoard = HexGridGenerator.Require().Cells.Min(c => Depth(c.Transform.Position + Vec3.Up * 3f));
         Assert.True(veilDepth < nearestOfBoard, $"The veil at depth {veilDepth} does not cover the board from depth {nearestOfBoard} on.");
 
         // The veil reaches past every edge of the screen.
@@ -81,7 +81,7 @@ public sealed class StageUnlockPanelTests : IDisposable
         player.Hold(1, 2);
 
         Assert.Equal(home, house.Transform.Position);
-        Assert.Null(Tovi.InputController.Instance!.GetDragObject());
+        Assert.Null(Tovi.InputController.Require().GetDragObject());
         Assert.Same(house, player.Merge.MergeGridElements[1].Occupant);
     }
 }

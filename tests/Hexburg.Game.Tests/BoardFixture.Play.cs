@@ -1,5 +1,3 @@
-using Tovi;
-
 namespace Hexburg.Game.Tests;
 
 /// <summary>Marks the copies of the play templates (coins, stars, effects), so that tests can find them by name.</summary>

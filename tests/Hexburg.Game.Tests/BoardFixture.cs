@@ -1,5 +1,4 @@
 using Tovi;
-using Tovi.Tween;
 
 namespace Hexburg.Game.Tests;
 
@@ -55,9 +54,7 @@ internal sealed partial class BoardFixture : IDisposable
 
     public BoardFixture()
     {
-        RandomSource.SetSeed(1234);
-        HapticManager.haptic = false;
-        T = new TestEngine(new EngineOptions { Input = Input, FixedDeltaTime = Step });
+        T = new TestEngine(new EngineOptions { Input = Input, FixedDeltaTime = Step, Seed = 1234 });
         T.Host.FrameDelta = Step;
     }
 
@@ -131,11 +128,7 @@ internal sealed partial class BoardFixture : IDisposable
 
     public static ColorRGBA ColorOf(GridElement cell) => cell.meshRenderer.Material.Color;
 
-    public void Dispose()
-    {
-        HapticManager.haptic = false;
-        T.Dispose();
-    }
+    public void Dispose() => T.Dispose();
 
     // ---- the scene's parts ---------------------------------------------------------------------
 

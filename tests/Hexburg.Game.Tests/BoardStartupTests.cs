@@ -1,5 +1,3 @@
-using Tovi;
-
 namespace Hexburg.Game.Tests;
 
 public sealed class BoardStartupTests : IDisposable

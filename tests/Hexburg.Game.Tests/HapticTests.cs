@@ -12,13 +12,7 @@ public sealed class HapticTests : IDisposable
     private TestEngine t = null!;
     private HapticManager manager = null!;
 
-    public HapticTests() => HapticManager.haptic = false;
-
-    public void Dispose()
-    {
-        HapticManager.haptic = false;
-        t?.Dispose();
-    }
+    public void Dispose() => t?.Dispose();
 
     private RecordingHapticDevice Device => (RecordingHapticDevice)t.Engine.Haptics;
 
@@ -115,5 +109,20 @@ public sealed class HapticTests : IDisposable
         manager.SwapHaptic();
         play();
         Assert.Equal([call], Device.Calls);
+    }
+
+    [Fact]
+    public void The_switch_stays_with_its_engine_across_scenes_and_a_new_engine_starts_with_it_off()
+    {
+        Start();
+        manager.SwapHaptic();
+
+        t.Engine.LoadScene(new SceneDefinition("no manager", _ => { }));
+        HapticManager.Soft();
+        Assert.True(HapticManager.haptic);
+        Assert.Single(Device.Calls);
+
+        using var other = new TestEngine();
+        Assert.False(HapticManager.haptic);
     }
 }

@@ -20,6 +20,8 @@ public sealed class HexGridGeneratorTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
+    private IReadOnlyList<Transform> Walls => Assert.IsType<Transform>(f.Board.boundaryParent).Children;
+
     private GridElement CellAt(int x, int y)
     {
         var cell = f.Board.GetGridElement(x * f.Board.width + y);
@@ -81,7 +83,7 @@ public sealed class HexGridGeneratorTests : IDisposable
             (new Vec3(-0.5f, 0f, h * 0.5f), new Vec3(0f, 90f, 0f), new Vec3(5f, 20f, 0f)),
             (new Vec3(w - 0.8f, 0f, h * 0.5f), new Vec3(0f, 90f, 0f), new Vec3(5f, 20f, 0f)),
         };
-        var walls = f.Board.boundaryParent.Children.Select(c => c.SceneObject.GetComponent<BoxCollider>()!).ToList();
+        var walls = Walls.Select(c => c.SceneObject.GetComponent<BoxCollider>()!).ToList();
         Assert.Equal(expected.Length, walls.Count);
         for (int i = 0; i < walls.Count; i++)
         {
@@ -100,6 +102,18 @@ public sealed class HexGridGeneratorTests : IDisposable
         var error = Assert.Throws<InvalidOperationException>(() => f.Board.GenerateBoundaries());
 
         Assert.Contains("no cell at (0, 0)", error.Message);
-        Assert.Empty(f.Board.boundaryParent.Children);
+        Assert.Empty(Walls);
+    }
+
+    [Fact]
+    public void Without_a_wall_template_no_wall_is_placed_and_the_error_names_the_field()
+    {
+        f.Board.GenerateGrid();
+        f.Board.boundary = null;
+
+        var error = Assert.Throws<InvalidOperationException>(() => f.Board.GenerateBoundaries());
+
+        Assert.Contains("(boundary)", error.Message);
+        Assert.Empty(Walls);
     }
 }

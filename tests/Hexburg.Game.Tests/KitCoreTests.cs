@@ -77,22 +77,15 @@ public sealed class KitCoreTests
     [Fact]
     public void Shuffle_reaches_every_order_including_the_unchanged_one()
     {
-        RandomSource.SetSeed(7);
-        try
+        using var t = new TestEngine(new EngineOptions { Seed = 7 });
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 600; i++)
         {
-            var seen = new HashSet<string>();
-            for (int i = 0; i < 600; i++)
-            {
-                var list = new List<char> { 'a', 'b', 'c' };
-                list.Shuffle();
-                seen.Add(new string(list.ToArray()));
-            }
-            Assert.Equal(6, seen.Count);
+            var list = new List<char> { 'a', 'b', 'c' };
+            list.Shuffle();
+            seen.Add(new string(list.ToArray()));
         }
-        finally
-        {
-            RandomSource.SetSeed(null);
-        }
+        Assert.Equal(6, seen.Count);
     }
 
     [Fact]

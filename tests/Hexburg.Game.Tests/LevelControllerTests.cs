@@ -16,7 +16,7 @@ public sealed class LevelControllerTests : IDisposable
     public void Dispose() => t.Dispose();
 
     private MemoryAnalytics Analytics => (MemoryAnalytics)t.Engine.Analytics;
-    private GameLevelsController Controller => GameLevelsController.Instance!;
+    private GameLevelsController Controller => GameLevelsController.Require();
 
     /// <summary>Starts the scene: <paramref name="levels"/> levels, set up further by <paramref name="configure"/>.</summary>
     private void Start(int levels, Action<GameLevelsController>? configure = null, bool gameManager = false)

@@ -122,7 +122,7 @@ public sealed class OnboardingTests : IDisposable
     public void A_sequence_shows_its_first_object_and_moves_on_with_each_swipe_until_nothing_shows()
     {
         Start(sequential: true);
-        var input = InputController.Instance!;
+        var input = InputController.Require();
         input.dragDistance = 10f;
         Assert.Equal([true, false, false], sequence.Select(o => o.ActiveSelf));
 

@@ -59,7 +59,28 @@ public sealed class SingletonTests
         Assert.True(OtherManager.Instance.IsLive());
         Assert.NotSame(before.Item1, Manager.Instance);
         Assert.NotSame(before.Item2, OtherManager.Instance);
-        Assert.True(Manager.Instance!.OwnWakeWorkDone);
+        Assert.True(Manager.Require().OwnWakeWorkDone);
         Assert.Empty(t.LogSink.Errors);
+    }
+
+    [Fact]
+    public void Each_engine_has_its_own_managers_and_a_missing_one_is_named()
+    {
+        using var first = new TestEngine();
+        first.Load(_ => new SceneObject("manager").AddComponent<Manager>());
+        var firstManager = Manager.Require();
+
+        using var second = new TestEngine();
+        Assert.Null(Manager.Instance);
+        var error = Assert.Throws<InvalidOperationException>(() => Manager.Require());
+        Assert.Contains("No Manager is registered", error.Message);
+
+        second.Load(_ => new SceneObject("manager").AddComponent<Manager>());
+        Assert.NotSame(firstManager, Manager.Instance);
+        Assert.Same(firstManager, Manager.InstanceIn(first.Engine));
+        Assert.Empty(second.LogSink.Errors);
+
+        first.Engine.MakeCurrent();
+        Assert.Same(firstManager, Manager.Instance);
     }
 }

@@ -1,4 +1,3 @@
-using Tovi;
 using Tovi.Tween;
 
 namespace Hexburg.Game.Tests;

@@ -153,5 +153,12 @@ public sealed class CameraShakeHapticsTests
         Haptics.PlayPreset(HapticPreset.HeavyImpact);
         Haptics.PlayConstant(1f, 1f, 2f);
         t.Frames(2);
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        t.Frames(2);
+
+        // nothing failed inside the frames, and the pulses played before the camera did not reach it
+        Assert.Equal(0, t.Engine.ExceptionCount);
+        Assert.Empty(t.LogSink.Errors);
+        Assert.Equal(Vec3.Zero, camera.ShakeOffset);
     }
 }

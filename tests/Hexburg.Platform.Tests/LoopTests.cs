@@ -1,5 +1,4 @@
 using System.Collections;
-using Hexburg.Platform;
 
 namespace Hexburg.Platform.Tests;
 

@@ -12,7 +12,7 @@ public sealed class StoreCommitTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     private Dictionary<string, int> OnDisk() =>
-        SqliteSettingsStore.ReadAll(folder.StoreFile).ToDictionary(e => e.Key, e => e.IntValue);
+        folder.ReadAll().ToDictionary(e => e.Key, e => e.IntValue);
 
     [Fact]
     public void Writes_are_read_at_once_and_reach_the_file_together_at_the_commit()

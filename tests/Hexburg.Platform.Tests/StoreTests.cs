@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Hexburg.Platform.Tests;
@@ -7,17 +8,17 @@ public sealed class StoreFolder : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public StoreFolder() => Log.AddSink(LogSink);
-
     public string Path => folder.Path;
     public string StoreFile => folder.File("settings.db");
     public MemoryLogSink LogSink { get; } = new();
 
-    public SqliteSettingsStore Open() => SqliteSettingsStore.Open(StoreFile);
+    public SqliteSettingsStore Open() => SqliteSettingsStore.Open(StoreFile, LogSink);
+
+    /// <summary>The entries on disk, read as "save show" reads them, its lines logged here too.</summary>
+    public IReadOnlyList<SettingEntry> ReadAll() => SqliteSettingsStore.ReadAll(StoreFile, LogSink);
 
     public void Dispose()
     {
-        Log.RemoveSink(LogSink);
         SqliteConnection.ClearAllPools();
         folder.Dispose();
     }
@@ -205,7 +206,7 @@ public sealed class StoreTests
             Assert.Equal([new SettingEntry("good", SettingKind.Int, 42, 0f)], store.Entries());
             store.SetInt("good", 43);
         }
-        Assert.Equal([new SettingEntry("good", SettingKind.Int, 43, 0f)], SqliteSettingsStore.ReadAll(folder.StoreFile));
+        Assert.Equal([new SettingEntry("good", SettingKind.Int, 43, 0f)], folder.ReadAll());
 
         // Reported at each opening, the file named; the row stays for the player to repair.
         Assert.Equal(2, folder.LogSink.Errors.Count());
@@ -237,7 +238,7 @@ public sealed class StoreTests
     public void Reading_read_only_changes_nothing_and_sees_what_a_running_store_has_committed()
     {
         using var folder = new StoreFolder();
-        Assert.Empty(SqliteSettingsStore.ReadAll(folder.StoreFile));
+        Assert.Empty(folder.ReadAll());
         Assert.Empty(Directory.GetFiles(folder.Path));
 
         using (var store = folder.Open())
@@ -245,11 +246,11 @@ public sealed class StoreTests
             store.SetInt("committed", 1);
             store.Commit();
             store.SetInt("pending", 2);
-            Assert.Equal([new SettingEntry("committed", SettingKind.Int, 1, 0f)], SqliteSettingsStore.ReadAll(folder.StoreFile));
+            Assert.Equal([new SettingEntry("committed", SettingKind.Int, 1, 0f)], folder.ReadAll());
         }
 
         File.WriteAllText(folder.StoreFile, "these are not the settings you are looking for\n");
-        var error = Assert.Throws<IOException>(() => SqliteSettingsStore.ReadAll(folder.StoreFile));
+        var error = Assert.Throws<IOException>(() => folder.ReadAll());
         Assert.Contains(folder.StoreFile, error.Message);
         Assert.Equal(["settings.db"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
@@ -314,7 +315,7 @@ public sealed class StoreTests
     }
 
     private static int ParseAck(string line) =>
-        line.StartsWith("ack ", StringComparison.Ordinal) ? int.Parse(line.AsSpan(4)) : throw new InvalidOperationException($"Unexpected line from the writer: {line}");
+        line.StartsWith("ack ", StringComparison.Ordinal) ? int.Parse(line.AsSpan(4), CultureInfo.InvariantCulture) : throw new InvalidOperationException($"Unexpected line from the writer: {line}");
 
     private static string QuickCheck(string path)
     {

@@ -24,7 +24,7 @@ internal sealed class BusyPlayer(Engine engine, HeadlessHost host, List<ScriptSt
 
     private void Act()
     {
-        var board = MergeManager.Instance!;
+        var board = MergeManager.Require();
         if (board.IsUnlockPanelShown) Click(UnlockPanel.ContinueButtonName);
         else if (engine.FindComponents<Coin>().Count > 0) TapCoin();
         else if (TowerManager.Instance is { } tower && tower.id < tower.towers.Count - 1 && Clickable(PurchaseBar.TowerButtonName)) Click(PurchaseBar.TowerButtonName);

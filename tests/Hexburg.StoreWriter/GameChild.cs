@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Hexburg.App;
 using Hexburg.Content;
-using Tovi;
 
 namespace Hexburg.StoreWriter;
 
@@ -60,21 +59,20 @@ internal static class GameChild
 
         public ChildGame(string dataDir, IInputSource input, KillPoint? kill)
         {
-            Log.AddSink(errors);
-            RandomSource.SetSeed(GameSeed);
-            HapticManager.haptic = false;
             folder = DataFolderLock.Acquire(dataDir);
-            var store = SqliteSettingsStore.Open(Path.Combine(dataDir, DataFolder.SettingsFileName));
+            var store = SqliteSettingsStore.Open(Path.Combine(dataDir, DataFolder.SettingsFileName), errors);
             Report($"start {StoreState.Of(store.Entries())}");
             Engine = new Engine(new EngineOptions
             {
                 Settings = new ReportingStore(store, kill),
+                LogSinks = [errors],
+                Seed = GameSeed,
                 DataDirectory = dataDir,
                 Input = input,
             });
             Host = new HeadlessHost(Engine);
             Engine.LoadScene(new MainScene());
-            EconomyManager.Instance!.OnEconomyTick.AddListener(() => Report($"tick {Engine.FrameCount}"));
+            EconomyManager.Require().OnEconomyTick.AddListener(() => Report($"tick {Engine.FrameCount}"));
         }
 
         public Engine Engine { get; }
@@ -84,7 +82,6 @@ internal static class GameChild
         {
             Engine.Dispose();
             folder.Dispose();
-            Log.RemoveSink(errors);
         }
     }
 

@@ -7,8 +7,8 @@ public sealed class TestEngine : IDisposable
 {
     public TestEngine(EngineOptions? options = null)
     {
-        Log.AddSink(LogSink);
         Engine = new Engine(options ?? new EngineOptions());
+        Engine.LogSinks.Add(LogSink);
         Host = new HeadlessHost(Engine);
     }
 
@@ -37,7 +37,6 @@ public sealed class TestEngine : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(LogSink);
         Engine.Dispose();
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hexburg.Content;
-using Tovi;
 
 namespace Hexburg.App.Simulation;
 
@@ -25,6 +24,9 @@ internal sealed record ScriptedGameOptions(string DataDir)
 
     /// <summary>The last frame the game may run, if any: no frame runs after it.</summary>
     public long? LastFrame { get; init; }
+
+    /// <summary>Where the game's log lines go (its store's too); none unless set.</summary>
+    public ILogSink? Log { get; init; }
 
     /// <summary>The scene's developer shortcuts, as with --dev (key Y raises the tower for nothing).</summary>
     public bool Developer { get; init; }
@@ -52,12 +54,12 @@ internal sealed class ScriptedGame : IDisposable
 
     public ScriptedGame(ScriptedGameOptions options)
     {
-        RandomSource.SetSeed(options.Seed);
-        HapticManager.haptic = false;
         lastFrame = options.LastFrame;
         Engine = new Engine(new EngineOptions
         {
-            Settings = GameRun.OpenStore(options.DataDir),
+            Settings = GameRun.OpenStore(options.DataDir, options.Log),
+            LogSinks = options.Log is { } log ? [log] : [],
+            Seed = options.Seed,
             DataDirectory = options.DataDir,
             ScreenWidth = options.Screen.Width,
             ScreenHeight = options.Screen.Height,
@@ -66,6 +68,9 @@ internal sealed class ScriptedGame : IDisposable
             Audio = options.Audio,
         });
         Host = new HeadlessHost(Engine, options.FrameDelta);
+        Engine.LoadScene(new MainScene(options.Content ?? GameContent.Default));
+        board = MergeManager.InstanceIn(Engine);
+
         Engine.LoadScene(new MainScene(options.Content ?? GameContent.Default) { DeveloperShortcuts = options.Developer });
         board = MergeManager.Instance;
         Frames(1);
@@ -87,7 +92,8 @@ internal sealed class ScriptedGame : IDisposable
     /// <summary>Raised after every frame.</summary>
     public event Action? FrameEnded;
 
-    public MergeManager Merge => MergeManager.Instance!;
+    /// <summary>The merge board of the game's scene.</summary>
+    public MergeManager Merge => MergeManager.Require(Engine);
 
     /// <summary>The live object of that name, active or not.</summary>
     public SceneObject Find(string name)
@@ -112,7 +118,7 @@ internal sealed class ScriptedGame : IDisposable
     /// True while the tower has a level above its own. At the top the upgrade button still takes
     /// clicks when the price is there, but they do nothing, and a player soon sees that.
     /// </summary>
-    public bool TowerCanRise => TowerManager.Instance is { } tower && tower.id < tower.towers.Count - 1;
+    public bool TowerCanRise => TowerManager.InstanceIn(Engine) is { } tower && tower.id < tower.towers.Count - 1;
 
     /// <summary>True when a coin or star waits over one of the board's houses.</summary>
     public bool CoinWaits => Merge.MergeGridElements.Any(s => s.Occupant is { hasCoin: true });
@@ -185,8 +191,8 @@ internal sealed class ScriptedGame : IDisposable
         for (int i = 0; i < n && !Engine.QuitRequested && !Over; i++)
         {
             Frame();
-            if (ReferenceEquals(MergeManager.Instance, board) || Engine.QuitRequested || Over) continue;
-            board = MergeManager.Instance;
+            if (ReferenceEquals(MergeManager.InstanceIn(Engine), board) || Engine.QuitRequested || Over) continue;
+            board = MergeManager.InstanceIn(Engine);
             Frame();
         }
     }
@@ -213,6 +219,5 @@ internal sealed class ScriptedGame : IDisposable
     {
         Engine.Quit();
         Engine.Dispose();
-        HapticManager.haptic = false;
     }
 }

@@ -37,40 +37,33 @@ internal static class SimulationRun
         Action<long>? progress = null, Func<ScriptedGame, bool>? stop = null, CancellationToken cancel = default)
     {
         var errors = new FirstError();
-        Log.AddSink(errors);
-        try
+        using var folder = new TemporaryFolder();
+        var clock = new GameClock(ClockStart);
+        using var game = new ScriptedGame(new ScriptedGameOptions(folder.Path)
         {
-            using var folder = new TemporaryFolder();
-            var clock = new GameClock(ClockStart);
-            using var game = new ScriptedGame(new ScriptedGameOptions(folder.Path)
-            {
-                Content = content,
-                FrameDelta = FrameDelta,
-                Seed = seed,
-                Clock = clock,
-                Audio = new SilentAudioOutput(),
-                LastFrame = frames,
-            });
-            clock.Follow(game.Engine);
-            game.FrameEnded += cancel.ThrowIfCancellationRequested;
-            var log = new ProgressLog(game, content);
-            if (progress is not null)
-            {
-                game.FrameEnded += () =>
-                {
-                    if (game.Engine.FrameCount % ProgressFrames == 0) progress(game.Engine.FrameCount);
-                };
-            }
-            while (!game.Over && stop?.Invoke(game) != true) model.Turn(game);
-            log.Finish();
-            if (game.Engine.ExceptionCount > 0)
-                throw new SimulationFailedException($"the game threw {game.Engine.ExceptionCount} time(s) in a {model.Name} run with seed {seed}; the first: {errors.Text}");
-            return log.Rows;
-        }
-        finally
+            Content = content,
+            FrameDelta = FrameDelta,
+            Seed = seed,
+            Clock = clock,
+            Audio = new SilentAudioOutput(),
+            LastFrame = frames,
+            Log = errors,
+        });
+        clock.Follow(game.Engine);
+        game.FrameEnded += cancel.ThrowIfCancellationRequested;
+        var log = new ProgressLog(game, content);
+        if (progress is not null)
         {
-            Log.RemoveSink(errors);
+            game.FrameEnded += () =>
+            {
+                if (game.Engine.FrameCount % ProgressFrames == 0) progress(game.Engine.FrameCount);
+            };
         }
+        while (!game.Over && stop?.Invoke(game) != true) model.Turn(game);
+        log.Finish();
+        if (game.Engine.ExceptionCount > 0)
+            throw new SimulationFailedException($"the game threw {game.Engine.ExceptionCount} time(s) in a {model.Name} run with seed {seed}; the first: {errors.Text}");
+        return log.Rows;
     }
 
     /// <summary>Keeps the first error line of the log.</summary>

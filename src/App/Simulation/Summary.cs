@@ -50,7 +50,7 @@ internal static class Summary
         text.Append("| ").Append(what).Append(" | ").AppendJoin(" | ", players.Select(cell)).Append(" |\n");
 
     /// <summary>The median time of the runs that got there, their range, and how many did when not all.</summary>
-    private static string TimeCell(IReadOnlyList<double?> times)
+    private static string TimeCell(List<double?> times)
     {
         var reached = times.OfType<double>().Order().ToList();
         if (reached.Count == 0) return "—";

@@ -25,14 +25,14 @@ internal sealed class SoundCues : Component
 
     protected override void OnSceneStart()
     {
-        var input = InputController.Instance!;
+        var input = InputController.Require();
         input.onDrag.AddListener(PickedUp);
         input.onDragEnded.AddListener(Dropped);
-        var engine = Engine.Current!;
+        var engine = SceneObject.Engine;
         foreach (var button in engine.FindComponents<UIButton>(activeOnly: false)) button.OnClick.AddListener(Click);
         houseButton = engine.FindComponents<ActivateWithMoney>(activeOnly: false).FirstOrDefault(b => b.newHouse);
         housesBought = houseButton?.upgradeValue ?? 0;
-        towerLevel = TowerManager.Instance!.id;
+        towerLevel = TowerManager.Require().id;
         Audio.PlayMusic(MusicLoops.ForLevel(towerLevel));
     }
 
@@ -57,7 +57,7 @@ internal sealed class SoundCues : Component
         if (houseButton is not null && houseButton.upgradeValue > housesBought) Audio.Play(GameSounds.Buy);
         housesBought = houseButton?.upgradeValue ?? 0;
 
-        int level = TowerManager.Instance!.id;
+        int level = TowerManager.Require().id;
         if (level != towerLevel)
         {
             if (level > towerLevel) Audio.Play(GameSounds.Upgrade);
@@ -65,7 +65,7 @@ internal sealed class SoundCues : Component
             Audio.PlayMusic(MusicLoops.ForLevel(level));
         }
 
-        bool unlock = MergeManager.Instance!.IsUnlockPanelShown;
+        bool unlock = MergeManager.Require().IsUnlockPanelShown;
         if (unlock && !unlockShown) Audio.Play(GameSounds.Unlock);
         unlockShown = unlock;
     }

@@ -69,6 +69,7 @@ internal sealed class Burst : Component
 /// <summary>A flat ring of light that widens from the object and fades.</summary>
 internal sealed class RingWave : Component
 {
+    // Made at scene start, before the first frame update reads it.
     private Material material = null!;
     private float age;
 

@@ -217,7 +217,7 @@ internal sealed class Landscape
     private static readonly Mesh Peak = Meshes.Cone(0.5f, 1f, 12);
 
     /// <summary>The things of the backdrop's kind, scattered over the land with room round each.</summary>
-    private IEnumerable<MeshPart> Things(Random random, List<MeshPart> glow)
+    private List<MeshPart> Things(Random random, List<MeshPart> glow)
     {
         var parts = new List<MeshPart>();
         var taken = new List<(float X, float Z, float Room)>();

@@ -17,12 +17,12 @@ internal sealed class BackdropSteps : Component
     private int towerLevel;
     private int houseLevel;
 
-    protected override void OnSceneStart() => (towerLevel, houseLevel) = (TowerManager.Instance!.id, HighestHouseLevel());
+    protected override void OnSceneStart() => (towerLevel, houseLevel) = (TowerManager.Require().id, HighestHouseLevel());
 
     protected override void OnFrameUpdate()
     {
-        var backgrounds = BackgroundManager.Instance!;
-        for (int tower = TowerManager.Instance!.id; towerLevel < tower; towerLevel++) backgrounds.UpdateBackgroundStatus(StepWait);
+        var backgrounds = BackgroundManager.Require();
+        for (int tower = TowerManager.Require().id; towerLevel < tower; towerLevel++) backgrounds.UpdateBackgroundStatus(StepWait);
         for (int house = HighestHouseLevel(); houseLevel < house; houseLevel++) backgrounds.UpdateBackgroundStatus(StepWait);
     }
 

@@ -15,11 +15,11 @@ internal sealed class BoardGround : Component
 
     public MeshRenderer surface = null!;
 
-    protected override void OnWake() => TowerManager.Instance!.OnUpdateColor.AddListener(_ => Follow());
+    protected override void OnWake() => TowerManager.Require().OnUpdateColor.AddListener(_ => Follow());
 
     private void Follow()
     {
-        var tower = TowerManager.Instance!;
+        var tower = TowerManager.Require();
         var ground = tower.towers[tower.id].groundColor;
         surface.Material.Color = new ColorRGBA(ground.r * Shade, ground.g * Shade, ground.b * Shade, 1f);
     }

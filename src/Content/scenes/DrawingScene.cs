@@ -48,7 +48,7 @@ public sealed class DrawingScene : ISceneDefinition
         var camera = o.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 7f;
-        camera.ClearFlags = CameraClearFlags.Skybox;
+        camera.ClearMode = CameraClearMode.Skybox;
         return camera;
     }
 

@@ -53,7 +53,7 @@ public sealed class FollowersScene : ISceneDefinition
         var lens = camera.AddComponent<Camera>();
         lens.Orthographic = true;
         lens.OrthographicSize = 4.5f;
-        lens.ClearFlags = CameraClearFlags.Skybox;
+        lens.ClearMode = CameraClearMode.Skybox;
 
         Ground(root, "Ground", new Vec2(-12f, 0f), new Vec2(14f, 0f));
         Ground(root, "High Ground", new Vec2(15f, HighGroundTop), new Vec2(32f, HighGroundTop));
@@ -195,7 +195,7 @@ public sealed class FollowersScene : ISceneDefinition
         camera.Transform.LookAt(new Vec3(0f, 0.5f, 0f));
         var lens = camera.AddComponent<Camera>();
         lens.FieldOfView = 45f;
-        lens.ClearFlags = CameraClearFlags.Skybox;
+        lens.ClearMode = CameraClearMode.Skybox;
         var follow = camera.AddComponent<CameraFollow>();
         follow.target = target.Transform;
         follow.smoothTime = new Vec3(0.45f, 0.45f, 0.45f);

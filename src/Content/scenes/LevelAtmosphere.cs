@@ -20,11 +20,11 @@ internal sealed class LevelAtmosphere : Component
 
     private bool shown;
 
-    protected override void OnWake() => TowerManager.Instance!.OnUpdateColor.AddListener(_ => Follow());
+    protected override void OnWake() => TowerManager.Require().OnUpdateColor.AddListener(_ => Follow());
 
     private void Follow()
     {
-        var target = levels[Math.Min(TowerManager.Instance!.id, levels.Count - 1)];
+        var target = levels[Math.Min(TowerManager.Require().id, levels.Count - 1)];
         StopAllRoutines();
         if (shown && transitionDuration > 0f) StartRoutine(Blend(Current(SceneObject.Engine.RenderSettings), target));
         else Apply(SceneObject.Engine.RenderSettings, target);

@@ -168,7 +168,7 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = tuning.FieldOfView;
         camera.ReferenceAspect = CameraViews.ReferenceAspect;
-        camera.ClearFlags = CameraClearFlags.Skybox;
+        camera.ClearMode = CameraClearMode.Skybox;
 
         var rig = new SceneObject("CameraRig").AddComponent<CameraBlendRig>();
         rig.Target = camera;

@@ -66,7 +66,7 @@ public sealed class NavigationScene : ISceneDefinition
         camera.Transform.LookAt(new Vec3(0f, 0f, 0.6f));
         var lens = camera.AddComponent<Camera>();
         lens.FieldOfView = 50f;
-        lens.ClearFlags = CameraClearFlags.Skybox;
+        lens.ClearMode = CameraClearMode.Skybox;
 
         BuildBoard();
         var agents = new List<TrackableNavMeshAgent>();

@@ -38,9 +38,9 @@ internal sealed class PowerLines : Component
     /// <summary>The ray colour of each tower level; levels beyond the list keep the last.</summary>
     public List<ColorRGBA> rayColors = new();
 
-    protected override void OnWake() => TowerManager.Instance!.OnUpdateColor.AddListener(_ => Follow());
+    protected override void OnWake() => TowerManager.Require().OnUpdateColor.AddListener(_ => Follow());
 
-    private void Follow() => lineMaterial.Color = rayColors[Math.Min(TowerManager.Instance!.id, rayColors.Count - 1)].WithAlpha(LineAlpha);
+    private void Follow() => lineMaterial.Color = rayColors[Math.Min(TowerManager.Require().id, rayColors.Count - 1)].WithAlpha(LineAlpha);
 
     /// <summary>
     /// Puts the pylons on the decorative cells nearest to <paramref name="distances"/> from the

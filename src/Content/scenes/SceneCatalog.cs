@@ -1,6 +1,10 @@
 namespace Hexburg.Content;
 
-/// <summary>The scenes the command line can open, by name, each with a line that says what it shows.</summary>
+/// <summary>
+/// The scenes the command line can open, by name, each with a line that says what it shows. Each
+/// one checks, right after its build and before anything in it wakes, that its builders set every
+/// reference they must (<see cref="SceneReferences"/>); a scene that misses one does not load.
+/// </summary>
 public static class SceneCatalog
 {
     /// <summary>The scene opened when none is named.</summary>
@@ -22,13 +26,25 @@ public static class SceneCatalog
     /// <summary>The one-line description of a known scene; null for an unknown name.</summary>
     public static string? Describe(string name) => Scenes.TryGetValue(name, out var entry) ? entry.Description : null;
 
-    /// <summary>The scene of that name; with <paramref name="developer"/>, a scene that has developer shortcuts turns them on.</summary>
+    /// <summary>The scene of that name, checked after its build; with <paramref name="developer"/>, a scene that has developer shortcuts turns them on.</summary>
     public static ISceneDefinition? Find(string name, bool developer = false)
     {
         if (!Scenes.TryGetValue(name, out var entry)) return null;
         var scene = entry.Make();
         if (scene is IDeveloperScene shortcuts) shortcuts.DeveloperShortcuts = developer;
-        return scene;
+        return new Verified(scene);
+    }
+
+    private sealed class Verified(ISceneDefinition scene) : ISceneDefinition
+    {
+        public string Name => scene.Name;
+
+        /// <exception cref="MissingReferencesException">The build left a reference unset.</exception>
+        public void Build(Engine engine)
+        {
+            scene.Build(engine);
+            SceneReferences.Verify(engine, scene.Name);
+        }
     }
 }
 

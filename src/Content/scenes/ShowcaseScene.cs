@@ -63,7 +63,7 @@ public sealed class ShowcaseScene : ISceneDefinition
         o.Transform.LookAt(new Vec3(0f, -0.6f, 0.2f));
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 40f;
-        camera.ClearFlags = CameraClearFlags.Skybox;
+        camera.ClearMode = CameraClearMode.Skybox;
     }
 
     // ---- the board ---------------------------------------------------------------------------

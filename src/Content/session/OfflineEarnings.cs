@@ -26,7 +26,7 @@ internal sealed class OfflineEarnings : Component
     private DateTimeOffset? previous;
     private float sinceWrite;
 
-    private static ISettingsStore Store => Engine.Current!.Settings;
+    private static ISettingsStore Store => Engine.RequireCurrent().Settings;
 
     /// <summary>What an absence of <paramref name="awaySeconds"/> pays at <paramref name="incomePerSecond"/>.</summary>
     public static float Payout(float incomePerSecond, double awaySeconds, OfflineTuning tuning) =>
@@ -64,7 +64,7 @@ internal sealed class OfflineEarnings : Component
     public void Collect()
     {
         float amount = Pending();
-        if (amount > 0f) EconomyManager.Instance!.AddCurrency(amount);
+        if (amount > 0f) EconomyManager.Require().AddCurrency(amount);
         Store.DeleteKey(PendingKey);
         panel.Hide();
     }
@@ -72,8 +72,8 @@ internal sealed class OfflineEarnings : Component
     /// <summary>The board's income now, as the economy tick will count it.</summary>
     private static float IncomePerSecond()
     {
-        MergeManager.Instance!.UpdateCurrencyPerSecond();
-        return EconomyManager.Instance!.currencyPerSecond;
+        MergeManager.Require().UpdateCurrencyPerSecond();
+        return EconomyManager.Require().currencyPerSecond;
     }
 
     // A damaged value (negative, NaN, infinite) counts as nothing waiting.

@@ -56,7 +56,7 @@ public static class BoardLayoutTool
     private static List<(int Column, int Row, Vec3 Position)> LayOut(BoardShape shape)
     {
         using var engine = new Engine();
-        HexGridGenerator generator = null!;
+        HexGridGenerator? generator = null;
         engine.LoadScene(new SceneDefinition("board layout", _ =>
         {
             generator = new SceneObject("Board").AddComponent<HexGridGenerator>();
@@ -65,7 +65,7 @@ public static class BoardLayoutTool
             generator.gridElement = new Prefab<GridElement>("Cell", o => o.AddComponent<GridElement>().size = shape.CellSize);
             generator.GenerateGrid();
         }));
-        return generator.Cells.Select(c => ((int)c.id.x, (int)c.id.y, c.Transform.Position)).ToList();
+        return (generator ?? throw new InvalidOperationException("The board layout scene made no board.")).Cells.Select(c => ((int)c.id.x, (int)c.id.y, c.Transform.Position)).ToList();
     }
 
     /// <summary>Degrees clockwise (seen from above) from the −z direction, the side the camera looks from.</summary>

@@ -169,27 +169,27 @@ internal sealed class BackdropShop : Component
     /// <summary>Opens the panel, unless it is showing or still fading out.</summary>
     public void Open()
     {
-        if (!panel.SceneObject.ActiveSelf) UIManager.Instance!.EnablePanel(panel, OpenFade);
+        if (!panel.SceneObject.ActiveSelf) UIManager.Require().EnablePanel(panel, OpenFade);
     }
 
     public void Close()
     {
-        if (panel.SceneObject.ActiveSelf) UIManager.Instance!.DisablePanel(panel, CloseFade);
+        if (panel.SceneObject.ActiveSelf) UIManager.Require().DisablePanel(panel, CloseFade);
     }
 
     /// <summary>Takes the price of the next backdrop and has it unlocked.</summary>
     public void Buy()
     {
-        var economy = EconomyManager.Instance!;
+        var economy = EconomyManager.Require();
         if (!CanBuy()) return;
         bought = true;
         economy.AddCurrency(-price);
-        BackgroundManager.Instance!.BuyNextBackground();
+        BackgroundManager.Require().BuyNextBackground();
     }
 
     protected override void OnSceneStart()
     {
-        var backgrounds = BackgroundManager.Instance!;
+        var backgrounds = BackgroundManager.Require();
         currentName.Text = backgrounds.bgList.backgrounds[backgrounds.bgIndex].background.backgroundName;
         var next = backgrounds.GetNextBackground();
         nextName.Text = next.backgroundName;
@@ -206,6 +206,6 @@ internal sealed class BackdropShop : Component
     }
 
     private bool CanBuy() =>
-        !bought && !BackgroundManager.Instance!.themeUnlockAnim!.GetBool(BackgroundManager.UnlockedParameter)
-        && EconomyManager.Instance!.Currency >= price;
+        !bought && !BackgroundManager.Require().themeUnlockAnim!.GetBool(BackgroundManager.UnlockedParameter)
+        && EconomyManager.Require().Currency >= price;
 }

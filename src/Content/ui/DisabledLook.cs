@@ -11,6 +11,7 @@ internal sealed class DisabledLook : Component
     private const float Darkening = 0.8f;
 
     private readonly List<(UIGraphic Graphic, ColorRGBA Normal, ColorRGBA Shown)> graphics = new();
+    // Found on this object at scene start, before the first frame update reads it.
     private UIButton button = null!;
 
     protected override void OnSceneStart()

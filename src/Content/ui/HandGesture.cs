@@ -12,6 +12,7 @@ internal abstract class HandGesture : Component
 {
     protected const float Pressed = 0.86f;
 
+    // Found at scene start, before the first frame update reads them.
     private UIRect rect = null!;
     private UIImage image = null!;
     private Canvas canvas = null!;

@@ -22,7 +22,7 @@ internal sealed class InterfaceKey : Component
     protected override void OnFrameUpdate()
     {
         if (!Input.KeyDown(HideKey) || Time.Now < busyUntil) return;
-        var ui = UIManager.Instance!;
+        var ui = UIManager.Require();
         if (hidden) Show(ui);
         else Hide(ui);
         hidden = !hidden;

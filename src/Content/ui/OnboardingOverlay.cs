@@ -1,5 +1,3 @@
-using Tovi;
-
 namespace Hexburg.Content;
 
 /// <summary>
@@ -111,6 +109,7 @@ internal static class OnboardingOverlay
     /// <summary>Keeps a ring on the cell of the first or the second house of the merge pair; hidden when there is no pair.</summary>
     private sealed class MergeMark : Component
     {
+        // Found on this object at scene start, before the first frame update reads them.
         private UIImage image = null!;
         private UIRect rect = null!;
 
@@ -118,8 +117,8 @@ internal static class OnboardingOverlay
 
         protected override void OnSceneStart()
         {
-            image = GetComponent<UIImage>()!;
-            rect = GetComponent<UIRect>()!;
+            image = GetComponent<UIImage>() ?? throw new InvalidOperationException($"The merge mark '{SceneObject.Name}' has no UIImage.");
+            rect = GetComponent<UIRect>() ?? throw new InvalidOperationException($"The merge mark '{SceneObject.Name}' has no UIRect.");
         }
 
         protected override void OnFrameUpdate()

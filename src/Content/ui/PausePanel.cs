@@ -36,13 +36,14 @@ internal sealed class PausePanel : Component
     private static readonly ColorRGBA SegmentOff = new(1f, 1f, 1f, 0.16f);
     private static readonly ColorRGBA Pill = new(0.08f, 0.1f, 0.16f, 0.42f);
 
-    private SceneObject panel = null!;
-    private SceneObject settingsView = null!;
-    private SceneObject confirmView = null!;
+    // Set by Build, which makes the panel; the reference check verifies them.
+    internal SceneObject panel = null!;
+    internal SceneObject settingsView = null!;
+    internal SceneObject confirmView = null!;
+    internal Toggle shake = null!;
+    internal Toggle away = null!;
     private UIImage[] soundSegments = [];
     private UIImage[] musicSegments = [];
-    private Toggle shake = null!;
-    private Toggle away = null!;
     private float timeScaleBefore = 1f;
 
     public bool IsOpen { get; private set; }
@@ -65,7 +66,7 @@ internal sealed class PausePanel : Component
         return menu;
     }
 
-    protected override void OnWake() => PlayerSettings.ApplyVolumes(Engine.Current!.Audio);
+    protected override void OnWake() => PlayerSettings.ApplyVolumes(SceneObject.Engine.Audio);
 
     protected override void OnFrameUpdate()
     {
@@ -102,14 +103,14 @@ internal sealed class PausePanel : Component
     private void ChangeSound(float by)
     {
         PlayerSettings.SoundVolume += by;
-        PlayerSettings.ApplyVolumes(Engine.Current!.Audio);
+        PlayerSettings.ApplyVolumes(SceneObject.Engine.Audio);
         Refresh();
     }
 
     private void ChangeMusic(float by)
     {
         PlayerSettings.MusicVolume += by;
-        PlayerSettings.ApplyVolumes(Engine.Current!.Audio);
+        PlayerSettings.ApplyVolumes(SceneObject.Engine.Audio);
         Refresh();
     }
 
@@ -241,7 +242,7 @@ internal sealed class PausePanel : Component
         Label(caption, view, FromTop(-400f + width * 0.5f, y + 15f, new Vec2(width, 80f)), 52f, TextAlign.Left).Text = caption;
 
     /// <summary>A row with an on/off button.</summary>
-    private sealed class Toggle
+    internal sealed class Toggle
     {
         private readonly UIImage face;
         private readonly UIText caption;

@@ -107,25 +107,25 @@ internal sealed class LevelWin : Component
 
     protected override void OnSceneStart()
     {
-        UIManager.Instance!.SetLevelNumber();
-        var backgrounds = BackgroundManager.Instance!;
-        if (GameLevelsController.Instance!.CurrentLevel is not BackdropLevel level || level.background == backgrounds.bgIndex) return;
+        UIManager.Require().SetLevelNumber();
+        var backgrounds = BackgroundManager.Require();
+        if (GameLevelsController.Require().CurrentLevel is not BackdropLevel level || level.background == backgrounds.bgIndex) return;
         int count = backgrounds.bgList.backgrounds.Count;
         if (backgrounds.bgIndex == (level.background + 1) % count) due = true;
-        else Log.Error($"Level {GameLevelsController.Instance.CurrentGameLevelIndex} belongs to backdrop {level.background}, but backdrop {backgrounds.bgIndex} is saved as the current one; play goes on with both.");
+        else Log.Error($"Level {GameLevelsController.Require().CurrentGameLevelIndex} belongs to backdrop {level.background}, but backdrop {backgrounds.bgIndex} is saved as the current one; play goes on with both.");
     }
 
     protected override void OnFrameUpdate()
     {
-        var backgrounds = BackgroundManager.Instance!;
+        var backgrounds = BackgroundManager.Require();
         due |= backgrounds.themeUnlockAnim!.GetBool(BackgroundManager.UnlockedParameter);
-        if (!due || shown || MergeManager.Instance!.IsUnlockPanelShown) return;
+        if (!due || shown || MergeManager.Require().IsUnlockPanelShown) return;
         shown = true;
         var unlocked = backgrounds.bgList.backgrounds[backgrounds.bgIndex].background;
         pop.Sprite = unlocked.icon;
         pop.Color = unlocked.color;
         backdropName.Text = unlocked.backgroundName.ToUpperInvariant();
-        UIManager.Instance!.CompleteLevel(Fade);
+        UIManager.Require().CompleteLevel(Fade);
     }
 }
 

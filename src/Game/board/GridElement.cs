@@ -113,7 +113,7 @@ public class GridElement : Component
         _ => IsWorking ? ColorShade.WorkingCell(colors) : colors.boundaryColor,
     };
 
-    private bool IsWorking => MergeManager.Instance!.WorkingGridElements.Any(slot => slot.grid == this);
+    private bool IsWorking => MergeManager.Require().WorkingGridElements.Any(slot => slot.grid == this);
 
     // The bob: each half starts from where the previous one ended and chains the next on completion.
     private void MoveUp(float value)

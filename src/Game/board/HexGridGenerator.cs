@@ -29,8 +29,11 @@ public sealed class HexGridGenerator : SingletonComponent<HexGridGenerator>
     /// <summary>Where the board-building operations put new cells.</summary>
     public Transform parent = null!;
 
-    public Prefab<BoxCollider> boundary = null!;
-    public Transform boundaryParent = null!;
+    /// <summary>The wall template of <see cref="GenerateBoundaries"/>; a board that makes no walls has none.</summary>
+    public Prefab<BoxCollider>? boundary;
+
+    /// <summary>Where <see cref="GenerateBoundaries"/> puts the walls; none: at the scene's root.</summary>
+    public Transform? boundaryParent;
 
     /// <summary>Set while <see cref="GenerateGrid"/> places a row shifted by half a cell.</summary>
     public bool displace;
@@ -67,7 +70,7 @@ public sealed class HexGridGenerator : SingletonComponent<HexGridGenerator>
         foreach (var cell in Cells)
         {
             gridElements[SlotOf(cell)] = cell;
-            if (cell.TowerElement) MergeManager.Instance!.AddElement(cell);
+            if (cell.TowerElement) MergeManager.Require().AddElement(cell);
         }
     }
 
@@ -155,7 +158,8 @@ public sealed class HexGridGenerator : SingletonComponent<HexGridGenerator>
 
     private void PlaceWall(Vec3 position, Vec3? eulerAngles, Vec3 boxSize)
     {
-        var wall = boundary.Instantiate(boundaryParent);
+        var template = boundary ?? throw new InvalidOperationException("The board has no wall template (boundary) to copy.");
+        var wall = template.Instantiate(boundaryParent);
         wall.Transform.Position = position;
         if (eulerAngles is { } angles) wall.Transform.EulerAngles = angles;
         wall.Size = boxSize;

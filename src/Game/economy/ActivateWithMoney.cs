@@ -31,6 +31,7 @@ public sealed class ActivateWithMoney : Component
     /// <summary>Coefficients of the exponential price: ce + a0·e^(be·(de + n)).</summary>
     public float a0, ce, be, de;
 
+    // Found on this object at scene start, before a tick or a click reads it.
     private UIButton button = null!;
     private int price;
 
@@ -50,18 +51,18 @@ public sealed class ActivateWithMoney : Component
         upgradeValue = Settings.GetInt(save_string, 0);
         price = PriceOf(upgradeValue);
         // The first tower upgrade is free.
-        if (!newHouse && TowerManager.Instance!.id == 0) price = 0;
+        if (!newHouse && TowerManager.Require().id == 0) price = 0;
         priceText.Text = price.ToString(CultureInfo.InvariantCulture);
         ActivateButton();
-        EconomyManager.Instance!.OnEconomyTick.AddListener(ActivateButton);
+        EconomyManager.Require().OnEconomyTick.AddListener(ActivateButton);
     }
 
     /// <summary>The house button's click: buys a house onto the first free working cell.</summary>
     public void BuyNewTower()
     {
-        if (!MergeManager.Instance!.BuyNewElement()) return;
+        if (!MergeManager.Require().BuyNewElement()) return;
         CompletePurchase();
-        var onboarding = OnboardingManager.Instance!;
+        var onboarding = OnboardingManager.Require();
         if (onboarding.value is OnboardingManager.BuyFirstHouseStep or OnboardingManager.BuySecondHouseStep)
             onboarding.RaiseOnboardingValue();
     }
@@ -69,9 +70,9 @@ public sealed class ActivateWithMoney : Component
     /// <summary>The tower button's click: raises the tower one level; the upgrade the onboarding asks for ends it.</summary>
     public void UpgradeTower()
     {
-        if (!TowerManager.Instance!.IncreaseLevel()) return;
+        if (!TowerManager.Require().IncreaseLevel()) return;
         CompletePurchase();
-        var onboarding = OnboardingManager.Instance!;
+        var onboarding = OnboardingManager.Require();
         if (onboarding.value == OnboardingManager.UpgradeTowerStep) onboarding.Finish(keepShown: SceneObject);
     }
 
@@ -82,13 +83,13 @@ public sealed class ActivateWithMoney : Component
     public IEnumerator ActivateButtonRoutine()
     {
         yield return WaitForEndOfFrame.Instance;
-        button.Interactable = EconomyManager.Instance!.Currency >= price && (!newHouse || MergeManager.Instance!.HasFreeGridElement());
+        button.Interactable = EconomyManager.Require().Currency >= price && (!newHouse || MergeManager.Require().HasFreeGridElement());
     }
 
     /// <summary>Pays for the purchase just made, counts it and prices the next one.</summary>
     private void CompletePurchase()
     {
-        EconomyManager.Instance!.AddCurrency(-price);
+        EconomyManager.Require().AddCurrency(-price);
         upgradeValue++;
         Settings.SetInt(save_string, upgradeValue);
         price = PriceOf(upgradeValue);

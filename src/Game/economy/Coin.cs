@@ -12,7 +12,8 @@ public sealed class Coin : Component
     /// <summary>The layers a tap ray may hit.</summary>
     public LayerMask coinLayer;
 
-    /// <summary>The house this coin belongs to.</summary>
+    /// <summary>The house this coin belongs to; the coin manager sets it as it places the coin.</summary>
+    [SetAfterBuild]
     public MergeElement merge = null!;
 
     /// <summary>How many small coins a tap releases.</summary>
@@ -29,7 +30,7 @@ public sealed class Coin : Component
         Transform.Rotate(Vec3.Up, speed);
         if (!Input.PointerDown || !IsUnderPointer()) return;
         merge.hasCoin = false;
-        CoinManager.Instance!.CoinFeedback(numberOfMiniCoins, Transform.Position);
+        CoinManager.Require().CoinFeedback(numberOfMiniCoins, Transform.Position);
         SceneObject.Destroy(vfx);
         SceneObject.Destroy(SceneObject);
     }

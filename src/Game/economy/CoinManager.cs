@@ -75,7 +75,7 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
     /// </summary>
     public void SpawnNewCoin(bool special, MergeGridElement? specialHouse)
     {
-        var unmarked = MergeManager.Instance!.MergeGridElements.Where(s => s.Occupant is { hasCoin: false }).ToList();
+        var unmarked = MergeManager.Require().MergeGridElements.Where(s => s.Occupant is { hasCoin: false }).ToList();
         if (unmarked.Count == 0) return;
         int i = RandomSource.Range(0, unmarked.Count);
         var slot = special
@@ -124,7 +124,7 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
         Animate.Move(dollarT, destination, FlightDuration, Easing.Type.QuadraticOut, Mode.Time).OnComplete += () =>
         {
             inFlight--;
-            EconomyManager.Instance!.AddCurrency(SmallCoinReward());
+            EconomyManager.Require().AddCurrency(SmallCoinReward());
             SceneObject.Destroy(dollarT.SceneObject);
         };
     }

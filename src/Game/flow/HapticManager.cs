@@ -13,8 +13,14 @@ public sealed class HapticManager : SingletonComponent<HapticManager>
     private const float SoftStrength = 0.15f;
     private const float Frequency = 0f;
 
-    /// <summary>The switch, kept in memory across scene reloads.</summary>
-    public static bool haptic;
+    /// <summary>The switch, kept in memory by the running engine across scene reloads.</summary>
+    public static bool haptic
+    {
+        get => Switch.On;
+        set => Switch.On = value;
+    }
+
+    private static HapticSwitch Switch => Engine.RequireCurrent().Slots.GetOrAdd<HapticSwitch>();
 
     /// <summary>Shows the button also on platforms other than iOS.</summary>
     public bool allowOnAndroid;
@@ -27,6 +33,7 @@ public sealed class HapticManager : SingletonComponent<HapticManager>
     public UIImage image = null!;
     public UIText textBox = null!;
 
+    // Set at scene start, before the switch is first shown.
     private UIImage hapticIcon = null!;
 
     protected override void OnSceneStart()
@@ -78,5 +85,11 @@ public sealed class HapticManager : SingletonComponent<HapticManager>
     public static void StopAll()
     {
         if (haptic) Haptics.Stop();
+    }
+
+    /// <summary>The switch's slot in the engine: off until a manager loads it.</summary>
+    private sealed class HapticSwitch
+    {
+        public bool On;
     }
 }

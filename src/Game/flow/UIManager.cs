@@ -42,7 +42,7 @@ public sealed class UIManager : SingletonComponent<UIManager>
     /// <summary>Writes "Level " and the shown level number plus <see cref="levelOffset"/> into every level label.</summary>
     public void SetLevelNumber()
     {
-        string text = "Level " + (GameLevelsController.Instance!.GetLevelFakeNumber() + levelOffset).ToString(CultureInfo.InvariantCulture);
+        string text = "Level " + (GameLevelsController.Require().GetLevelFakeNumber() + levelOffset).ToString(CultureInfo.InvariantCulture);
         foreach (var label in levelTexts) label.Text = text;
     }
 

@@ -51,7 +51,7 @@ public sealed class MergeElement : Component
     // True while the pointer holds the piece before its drag has started.
     private bool heldWithoutDrag;
 
-    public MergeElementSettings Settings => MergeManager.Instance!.elements[id];
+    public MergeElementSettings Settings => MergeManager.Require().elements[id];
     public GameEvent<MergeElement> OnDeactivate => onDeactivate;
     public bool IsActive => isActive;
     public int ID => id;
@@ -67,7 +67,7 @@ public sealed class MergeElement : Component
 
     protected override void OnSceneStart()
     {
-        var input = InputController.Instance!;
+        var input = InputController.Require();
         input.onDrag.AddListener(Pickup);
         input.onDragEnded.AddListener(Place);
         isActive = true;
@@ -75,7 +75,7 @@ public sealed class MergeElement : Component
 
     protected override void OnFrameUpdate()
     {
-        var input = InputController.Instance!;
+        var input = InputController.Require();
         input.DragInput();
         // A press released before the drag started raises no drag events, yet the controller
         // has moved the piece under the pointer: it goes back onto its cell.
@@ -100,8 +100,8 @@ public sealed class MergeElement : Component
     /// </summary>
     public void Setup(MergeGridElement element, bool replaceMesh, bool emptyGrid)
     {
-        var board = MergeManager.Instance!;
-        var tick = EconomyManager.Instance!.OnEconomyTick;
+        var board = MergeManager.Require();
+        var tick = EconomyManager.Require().OnEconomyTick;
         if (replaceMesh) ReplaceMesh();
         tick.RemoveListener(AddCurrency);
         if (emptyGrid) board.EmptyGrid(mergeGridElement);
@@ -115,15 +115,15 @@ public sealed class MergeElement : Component
         board.SaveElement(mergeGridElement);
         UpdateColor(Mesh.Transform);
         tick.AddListener(AddCurrency);
-        if (Anim.IsLive()) Anim!.SetTrigger(DropTrigger);
+        if (Anim.IsLive()) Anim.SetTrigger(DropTrigger);
     }
 
     /// <summary>Empties the house's cell, stops its earnings and destroys it.</summary>
     public void Deactivate()
     {
-        MergeManager.Instance!.EmptyGrid(mergeGridElement);
+        MergeManager.Require().EmptyGrid(mergeGridElement);
         mergeGridElement = null;
-        EconomyManager.Instance!.OnEconomyTick.RemoveListener(AddCurrency);
+        EconomyManager.Require().OnEconomyTick.RemoveListener(AddCurrency);
         SceneObject.Destroy(SceneObject);
     }
 
@@ -146,7 +146,7 @@ public sealed class MergeElement : Component
         onDeactivate.Invoke(this);
         OwnSlot.merge = null;
         Anim = Mesh.GetComponentInChildren<Animator>();
-        if (Anim.IsLive()) Anim!.SetTrigger(PickUpTrigger);
+        if (Anim.IsLive()) Anim.SetTrigger(PickUpTrigger);
         dragging = true;
         isActive = false;
     }
@@ -169,7 +169,7 @@ public sealed class MergeElement : Component
             return;
         }
 
-        var board = MergeManager.Instance!;
+        var board = MergeManager.Require();
         var target = board.ElementByArea(cell.Area);
         if (target is null) Setup(ownSlot, replaceMesh: false, emptyGrid: true);
         else if (target.Occupant is not { } other) Setup(target, replaceMesh: false, emptyGrid: true);
@@ -187,7 +187,7 @@ public sealed class MergeElement : Component
 
     private void AddCurrency()
     {
-        var economy = EconomyManager.Instance!;
+        var economy = EconomyManager.Require();
         economy.AddCurrency(Settings.progValue * economy.tickTime);
     }
 }

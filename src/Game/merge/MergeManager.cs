@@ -84,7 +84,7 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
     {
         Application.TargetFrameRate = TargetFrameRate;
         Application.SleepTimeout = Application.SleepTimeoutNever;
-        EconomyManager.Instance!.OnEconomyTick.AddListener(UpdateCurrencyPerSecond);
+        EconomyManager.Require().OnEconomyTick.AddListener(UpdateCurrencyPerSecond);
         SetHouseProgValues();
     }
 
@@ -115,7 +115,7 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
                 unlockEasingMovement, Mode.Time);
 
             var renderer = slot.grid.meshRenderer;
-            var areaColor = ColorShade.WorkingCell(TowerManager.Instance!.Colors);
+            var areaColor = ColorShade.WorkingCell(TowerManager.Require().Colors);
             Animate.Material(renderer, Material.MainColorProperty, renderer.Material.Color, areaColor,
                 noDuration ? 0f : unlockDurationColor, unlockEasingColor);
         }
@@ -131,14 +131,14 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
         {
             if (slot.grid.Zone == currentId) continue;
             slot.grid.Transform.Position += Vec3.Up * RandomSource.Range(minMovementIncrease, maxMovementIncrease);
-            slot.grid.meshRenderer.Material.Color = TowerManager.Instance!.Colors.boundaryColor;
+            slot.grid.meshRenderer.Material.Color = TowerManager.Require().Colors.boundaryColor;
         }
     }
 
     /// <summary>Colours the decorative cells (areas 0 to 2) of the hex board.</summary>
     public void SetColors(BackgroundColors colors)
     {
-        foreach (var cell in HexGridGenerator.Instance!.Cells)
+        foreach (var cell in HexGridGenerator.Require().Cells)
         {
             if (cell.Area <= 2) cell.SetColor(colors);
         }
@@ -246,7 +246,7 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
         element2.Deactivate();
         target.IncreaseHouseLevel();
         HapticManager.Single(MergePulse);
-        var onboarding = OnboardingManager.Instance!;
+        var onboarding = OnboardingManager.Require();
         if (onboarding.value == OnboardingManager.MergeStep) onboarding.RaiseOnboardingValue();
 
         int level = target.ID;
@@ -267,7 +267,7 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
     /// <summary>The unlock panel's continue button: closes the panel and shows the game again.</summary>
     public void ContinueGame()
     {
-        var onboarding = OnboardingManager.Instance!;
+        var onboarding = OnboardingManager.Require();
         if (onboarding.value == OnboardingManager.CloseUnlockPanelStep) onboarding.RaiseOnboardingValue();
         unlockPanel.SetActive(false);
         unlockPanelUI.Alpha = 0f;
@@ -282,7 +282,7 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
         Analytics.GameFinished(true, 0, level.ToString(CultureInfo.InvariantCulture));
         Log.Info("Complete Level: " + level.ToString(CultureInfo.InvariantCulture));
         Settings.SetInt(HOUSE_MAX_LEVEL, level);
-        if (level >= StarLevel) CoinManager.Instance!.SpawnNewCoin(true, mergedSlot);
+        if (level >= StarLevel) CoinManager.Require().SpawnNewCoin(true, mergedSlot);
     }
 
     /// <summary>Shows the panel over the game with a still preview of the level's building and its caption.</summary>
@@ -334,7 +334,7 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
         {
             if (slot.Occupant is { } house) sum += (int)house.Settings.progValue;
         }
-        EconomyManager.Instance!.currencyPerSecond = sum;
+        EconomyManager.Require().currencyPerSecond = sum;
     }
 
     // ---- effects -------------------------------------------------------------------------------

@@ -11,7 +11,7 @@ internal static class ModelColoring
     /// <summary>Visits every descendant of <paramref name="model"/>, depth first in child order; the model itself is not recoloured.</summary>
     public static void Apply(Transform model)
     {
-        var tower = TowerManager.Instance!;
+        var tower = TowerManager.Require();
         foreach (var child in model.Children) Visit(child, tower);
     }
 

@@ -12,7 +12,7 @@ public sealed class SequentialOnboarding : Component
     {
         if (sequence.Count == 0) throw new InvalidOperationException($"'{SceneObject.Name}' has an empty onboarding sequence.");
         sequence[value].SetActive(true);
-        InputController.Instance!.onSwipe.AddListener(Activate);
+        InputController.Require().onSwipe.AddListener(Activate);
     }
 
     // Any direction moves on.

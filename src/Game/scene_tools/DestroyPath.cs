@@ -15,6 +15,8 @@ public sealed class DestroyPath : Component
     /// <summary>The mean of the stroke's collider points, taken when it was finished.</summary>
     public Vec2 centerOfMass;
 
+    /// <summary>The scene's drawing manager, found at scene start.</summary>
+    [SetAfterBuild]
     public DrawingManager managerScript = null!;
 
     /// <summary>Declared; nothing reads them here.</summary>

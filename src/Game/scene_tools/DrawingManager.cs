@@ -46,8 +46,14 @@ public sealed class DrawingManager : Component
     /// <summary>Declared; the stroke's own timer is in <see cref="DestroyPath"/>.</summary>
     public float destroyCounter;
 
-    /// <summary>Number of the next stroke, which is named "Drawing" followed by it.</summary>
-    public static int cloneNumber;
+    /// <summary>Number of the next stroke, which is named "Drawing" followed by it; kept by the running engine.</summary>
+    public static int cloneNumber
+    {
+        get => Strokes.Next;
+        set => Strokes.Next = value;
+    }
+
+    private static StrokeCount Strokes => Engine.RequireCurrent().Slots.GetOrAdd<StrokeCount>();
 
     /// <summary>Normal angle (radians) of the last ribbon segment.</summary>
     public float colliderAngle;
@@ -406,5 +412,11 @@ public sealed class DrawingManager : Component
             centerOfMassCount += k;
         }
         if (dynamicMass && newVerticies.Count >= 3) pathRigidbody!.Mass += width;
+    }
+
+    /// <summary>The stroke counter's slot in the engine.</summary>
+    private sealed class StrokeCount
+    {
+        public int Next;
     }
 }

@@ -4,8 +4,14 @@ public sealed class FreezeMoving : Component
     public Rigidbody2D? rigiThis;
     public SceneObject? drawingManager;
 
-    /// <summary>A stroke is being drawn.</summary>
-    public static bool freeze;
+    /// <summary>A stroke is being drawn; kept by the running engine.</summary>
+    public static bool freeze
+    {
+        get => Drawing.On;
+        set => Drawing.On = value;
+    }
+
+    private static DrawingSwitch Drawing => Engine.RequireCurrent().Slots.GetOrAdd<DrawingSwitch>();
 
     protected override void OnSceneStart()
     {
@@ -17,5 +23,11 @@ public sealed class FreezeMoving : Component
     {
         if (drawingManager!.GetComponent<DrawingManager>()!.freezeWhileDrawing)
             rigiThis!.BodyType = freeze ? RigidbodyType2D.Static : RigidbodyType2D.Dynamic;
+    }
+
+    /// <summary>The switch's slot in the engine.</summary>
+    private sealed class DrawingSwitch
+    {
+        public bool On;
     }
 }

@@ -20,6 +20,8 @@ public enum NavMeshAgentStatus
 /// </summary>
 public class TrackableNavMeshAgent : Component
 {
+    /// <summary>The agent on this object, taken when it wakes.</summary>
+    [SetAfterBuild]
     public NavMeshAgent agent = null!;
     public NavMeshAgentCallback? onPathStart;
     public NavMeshAgentCallback? onPathChanged;

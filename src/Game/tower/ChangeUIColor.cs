@@ -11,7 +11,7 @@ public sealed class ChangeUIColor : Component
 
     protected override void OnWake()
     {
-        var tower = TowerManager.Instance!;
+        var tower = TowerManager.Require();
         tower.OnUpdateColor.AddListener(UpdateColor);
         UpdateColor(tower.Colors.uiColor);
     }

@@ -75,7 +75,7 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
 
     protected override void OnSceneStart()
     {
-        var board = MergeManager.Instance!;
+        var board = MergeManager.Require();
         SetupTower();
         board.CreateWorkingElements(id, true);
         board.SetInitialGridPositions(id);
@@ -84,7 +84,7 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
         ChangeCamera();
         UpdateColors();
         SetVignette();
-        EconomyManager.Instance!.OnEconomyTick.AddListener(SendRays);
+        EconomyManager.Require().OnEconomyTick.AddListener(SendRays);
     }
 
     // A developer shortcut: a level-up without paying.
@@ -112,7 +112,7 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
         Settings.SetInt(TOWER_ID, id);
         HapticManager.Single(LevelUpPulse);
         SetupTower();
-        MergeManager.Instance!.CreateWorkingElements(id, false);
+        MergeManager.Require().CreateWorkingElements(id, false);
         UpdateColors();
         ChangeCamera();
         SetVfx();
@@ -124,7 +124,7 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
     /// <summary>Recolours every house on the board, then announces the level's interface colour.</summary>
     public void UpdateColors()
     {
-        foreach (var slot in MergeManager.Instance!.MergeGridElements)
+        foreach (var slot in MergeManager.Require().MergeGridElements)
         {
             if (slot.Occupant is { } house) house.UpdateColor(house.Mesh.Transform);
         }
@@ -152,7 +152,7 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
     /// <summary>Sends a ray from the tower's light to the antenna of every house on a working cell.</summary>
     public void SendRays()
     {
-        foreach (var slot in MergeManager.Instance!.WorkingGridElements)
+        foreach (var slot in MergeManager.Require().WorkingGridElements)
         {
             if (slot.Occupant is not { } house) continue;
             var ray = Colors.ray.Instantiate();
@@ -194,7 +194,7 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
     private void PopCells()
     {
         var colors = Colors;
-        foreach (var cell in HexGridGenerator.Instance!.Cells)
+        foreach (var cell in HexGridGenerator.Require().Cells)
         {
             float distance = Vec3.Distance(cell.Transform.Position, Transform.Position);
             cell.AnimateWithDelay(distance * elementPopDelay, colors);

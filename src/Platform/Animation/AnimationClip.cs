@@ -23,6 +23,9 @@ public sealed class AnimationClip
 {
     private readonly PoseKey[] keys;
 
+    /// <summary>
+    /// A clip of <paramref name="duration"/> seconds (positive) through <paramref name="keys"/> (at least one, sorted by time here).
+    /// </summary>
     public AnimationClip(string name, float duration, IEnumerable<PoseKey> keys, bool loop = false)
     {
         ArgumentNullException.ThrowIfNull(keys);
@@ -34,8 +37,13 @@ public sealed class AnimationClip
         Loop = loop;
     }
 
+    /// <summary>The clip's name, for logs and tests.</summary>
     public string Name { get; }
+
+    /// <summary>Its length in seconds.</summary>
     public float Duration { get; }
+
+    /// <summary>True: it starts over at its end.</summary>
     public bool Loop { get; }
 
     /// <summary>The offset at <paramref name="time"/> seconds into the clip.</summary>
@@ -55,5 +63,6 @@ public sealed class AnimationClip
 
     private static PoseOffset ToOffset(PoseKey k) => new(k.Position, k.Scale, Quat.Euler(k.Rotation));
 
+    /// <summary>The name, length and number of keys.</summary>
     public override string ToString() => $"AnimationClip '{Name}' ({Duration:0.###} s, {keys.Length} keys)";
 }

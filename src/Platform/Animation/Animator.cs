@@ -22,6 +22,7 @@ public sealed class Animator : Component
     /// <summary>The clip playing now, if any.</summary>
     public AnimationClip? CurrentClip => playing;
 
+    /// <summary>True while a clip plays.</summary>
     public bool IsPlaying => playing is not null;
 
     /// <summary>Binds <paramref name="clip"/> to the trigger <paramref name="name"/> (replacing any earlier one).</summary>
@@ -35,20 +36,24 @@ public sealed class Animator : Component
         boolClips.Add((name, clip));
     }
 
+    /// <summary>Plays the trigger's clip once from its start, if the animator is active and enabled and has one.</summary>
     public void SetTrigger(string name)
     {
         if (!IsActiveAndEnabled || !triggerClips.TryGetValue(name, out var clip)) return;
         Play(clip, trigger: true);
     }
 
+    /// <summary>The bool parameter's value; false when it was never set.</summary>
     public bool GetBool(string name) => bools.TryGetValue(name, out bool v) && v;
 
+    /// <summary>Sets the bool parameter; its clip plays while it is true and no trigger clip plays.</summary>
     public void SetBool(string name, bool value)
     {
         bools[name] = value;
         if (!playingTrigger && IsActiveAndEnabled) FallBack();
     }
 
+    /// <summary>Advances the playing clip by the scaled frame time.</summary>
     protected override void OnFrameUpdate()
     {
         if (playing is null) return;

@@ -9,8 +9,8 @@ public interface IAudioOutput
     /// <summary>Starts <paramref name="clip"/> once; <paramref name="pitch"/> 1 is its own pitch, 2 an octave up.</summary>
     void PlaySound(SoundClip clip, float volume, float pitch);
 
-    /// <summary>Plays <paramref name="loop"/> over and over in place of the loop before, which fades out; none: the music fades out.</summary>
-    void PlayMusic(SoundClip? loop, float volume);
+    /// <summary>Plays the loop <paramref name="music"/> over and over in place of the loop before, which fades out; none: the music fades out.</summary>
+    void PlayMusic(SoundClip? music, float volume);
 
     /// <summary>The loudness of the music that plays (0 to 1).</summary>
     void SetMusicVolume(float volume);
@@ -29,28 +29,36 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <param name="engine">Whose frame count is noted with each sound (none: frame 0).</param>
     public RecordingAudioOutput(Engine? engine = null) => this.engine = engine;
 
+    /// <summary>Every sound asked for, in order.</summary>
     public IReadOnlyList<SoundRequest> Sounds => sounds;
 
     /// <summary>The name of each loop the music was set to, in order; null where it was stopped.</summary>
     public IReadOnlyList<string?> MusicChanges => musicChanges;
 
+    /// <summary>The name of the loop the music was set to last; null when it is stopped or was never set.</summary>
     public string? Music => musicChanges.Count > 0 ? musicChanges[^1] : null;
+
+    /// <summary>The music volume set last.</summary>
     public float MusicVolume { get; private set; }
 
     /// <summary>The names of the sounds asked for in <paramref name="frame"/>.</summary>
     public IEnumerable<string> SoundsIn(long frame) => sounds.Where(s => s.Frame == frame).Select(s => s.Clip);
 
+    /// <inheritdoc />
     public void PlaySound(SoundClip clip, float volume, float pitch) =>
         sounds.Add(new SoundRequest(engine?.FrameCount ?? 0, clip.Name, volume, pitch));
 
-    public void PlayMusic(SoundClip? loop, float volume)
+    /// <inheritdoc />
+    public void PlayMusic(SoundClip? music, float volume)
     {
-        musicChanges.Add(loop?.Name);
+        musicChanges.Add(music?.Name);
         MusicVolume = volume;
     }
 
+    /// <inheritdoc />
     public void SetMusicVolume(float volume) => MusicVolume = volume;
 
+    /// <summary>Forgets the sounds and music changes so far.</summary>
     public void Clear()
     {
         sounds.Clear();
@@ -61,8 +69,13 @@ public sealed class RecordingAudioOutput : IAudioOutput
 /// <summary>Plays nothing and keeps nothing: a headless run of the game, or a machine without an audio device.</summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
+    /// <inheritdoc />
     public void PlaySound(SoundClip clip, float volume, float pitch) { }
-    public void PlayMusic(SoundClip? loop, float volume) { }
+
+    /// <inheritdoc />
+    public void PlayMusic(SoundClip? music, float volume) { }
+
+    /// <inheritdoc />
     public void SetMusicVolume(float volume) { }
 }
 
@@ -80,6 +93,7 @@ public sealed class AudioService
 
     internal AudioService(IAudioOutput output) => this.output = output;
 
+    /// <summary>Where the requests go; a new output takes over the loop that plays.</summary>
     public IAudioOutput Output
     {
         get => output;
@@ -135,17 +149,22 @@ public sealed class AudioService
 /// <summary>The sound of the running engine, as the game reaches it.</summary>
 public static class Audio
 {
-    private static AudioService Service => Engine.Current?.Audio ?? throw new InvalidOperationException("No engine is running.");
+    private static AudioService Service => Engine.RequireCurrent().Audio;
 
+    /// <inheritdoc cref="AudioService.Play" />
     public static void Play(SoundClip clip, float volume = 1f, float pitch = 1f) => Service.Play(clip, volume, pitch);
+
+    /// <inheritdoc cref="AudioService.PlayMusic" />
     public static void PlayMusic(SoundClip? loop) => Service.PlayMusic(loop);
 
+    /// <inheritdoc cref="AudioService.SoundVolume" />
     public static float SoundVolume
     {
         get => Service.SoundVolume;
         set => Service.SoundVolume = value;
     }
 
+    /// <inheritdoc cref="AudioService.MusicVolume" />
     public static float MusicVolume
     {
         get => Service.MusicVolume;

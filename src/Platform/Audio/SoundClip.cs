@@ -10,6 +10,9 @@ public sealed class SoundClip
 {
     private readonly float[] samples;
 
+    /// <summary>
+    /// A clip named <paramref name="name"/> of <paramref name="samples"/> (kept, not copied: do not change them after) at <paramref name="sampleRate"/> samples a second.
+    /// </summary>
     public SoundClip(string name, int sampleRate, float[] samples)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -20,9 +23,16 @@ public sealed class SoundClip
         this.samples = samples;
     }
 
+    /// <summary>The clip's name, as recorders and logs show it.</summary>
     public string Name { get; }
+
+    /// <summary>Samples a second.</summary>
     public int SampleRate { get; }
+
+    /// <summary>The mono samples, −1 to 1.</summary>
     public ReadOnlySpan<float> Samples => samples;
+
+    /// <summary>The number of samples.</summary>
     public int Length => samples.Length;
 
     /// <summary>Length in seconds.</summary>
@@ -59,6 +69,7 @@ public sealed class SoundClip
         return pcm;
     }
 
+    /// <summary>One sample as 16-bit PCM, clamped to −1 … 1 first.</summary>
     public static short ToPcm16(float sample) => (short)Math.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);
 
     /// <summary>Writes the clip as a mono 16-bit PCM WAV file.</summary>
@@ -85,5 +96,6 @@ public sealed class SoundClip
         stream.Write(bytes);
     }
 
+    /// <summary>The name and the length.</summary>
     public override string ToString() => $"SoundClip '{Name}' ({Duration:0.###} s)";
 }

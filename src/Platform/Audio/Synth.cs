@@ -3,7 +3,10 @@ namespace Hexburg.Platform;
 /// <summary>The shape of an oscillator's cycle.</summary>
 public enum Waveform
 {
+    /// <summary>A pure tone.</summary>
     Sine,
+
+    /// <summary>A soft, hollow tone with odd harmonics.</summary>
     Triangle,
 
     /// <summary>A sine with a little of its second and third harmonics: round, like a soft electric piano.</summary>
@@ -51,6 +54,9 @@ public sealed class SynthBuffer
 {
     private readonly float[] samples;
 
+    /// <summary>
+    /// A silent buffer of <paramref name="seconds"/> at <paramref name="sampleRate"/>; a <paramref name="loop"/> buffer wraps what runs past its end.
+    /// </summary>
     public SynthBuffer(int sampleRate, float seconds, bool loop = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
@@ -60,8 +66,13 @@ public sealed class SynthBuffer
         samples = new float[Math.Max(1, (int)MathF.Round(seconds * sampleRate))];
     }
 
+    /// <summary>Samples a second.</summary>
     public int SampleRate { get; }
+
+    /// <summary>True when what runs past the end wraps round to the start.</summary>
     public bool Loop { get; }
+
+    /// <summary>The length in seconds.</summary>
     public float Seconds => (float)samples.Length / SampleRate;
 
     /// <summary>The frequency in hertz of a MIDI note number (69 is A at 440 Hz).</summary>

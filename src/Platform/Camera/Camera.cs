@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hexburg.Platform;
 
 /// <summary>What a camera draws behind the scene (the values are the ones scene data stores).</summary>
-public enum CameraClearFlags
+public enum CameraClearMode
 {
     /// <summary>The scene's sky (<see cref="RenderSettings"/>).</summary>
     Skybox = 1,
@@ -30,6 +30,7 @@ public enum CameraClearFlags
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>The tag that makes an enabled camera the main one.</summary>
     public const string MainCameraTag = "MainCamera";
 
     private float fieldOfView = 60f;
@@ -40,8 +41,9 @@ public sealed class Camera : Component
     private CameraShake shake;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; none if there is no enabled camera.</summary>
-    public static Camera? Main => (Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Rendering.MainCamera;
+    public static Camera? Main => Engine.RequireCurrent().Rendering.MainCamera;
 
+    /// <summary>True: parallel projection framed by <see cref="OrthographicSize"/>; false: perspective framed by <see cref="FieldOfView"/>.</summary>
     public bool Orthographic { get; set; }
 
     /// <summary>Vertical field of view in degrees at the reference aspect (perspective), 0 to 180 exclusive.</summary>
@@ -62,6 +64,7 @@ public sealed class Camera : Component
             : throw new ArgumentOutOfRangeException(nameof(value), value, "An orthographic size is positive.");
     }
 
+    /// <summary>The distance of the near plane along the forward axis; nearer surfaces are not drawn.</summary>
     public float NearClipPlane
     {
         get => nearClipPlane;
@@ -70,6 +73,7 @@ public sealed class Camera : Component
             : throw new ArgumentOutOfRangeException(nameof(value), value, $"The near plane lies between 0 and the far plane ({farClipPlane}).");
     }
 
+    /// <summary>The distance of the far plane; farther surfaces are not drawn.</summary>
     public float FarClipPlane
     {
         get => farClipPlane;
@@ -87,13 +91,22 @@ public sealed class Camera : Component
             : throw new ArgumentOutOfRangeException(nameof(value), value, "A reference aspect is 0 (none) or positive.");
     }
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
+    /// <summary>What the camera draws behind the scene.</summary>
+    public CameraClearMode ClearMode { get; set; } = CameraClearMode.Skybox;
+
+    /// <summary>The colour behind the scene when the camera does not clear to the sky.</summary>
     public ColorRGBA BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
 
+    /// <summary>The width of the screen the camera draws to, in pixels.</summary>
     public int PixelWidth => Math.Max(1, SceneObject.Engine.ScreenWidth);
+
+    /// <summary>The height of the screen the camera draws to, in pixels.</summary>
     public int PixelHeight => Math.Max(1, SceneObject.Engine.ScreenHeight);
+
+    /// <summary>Width over height of the screen.</summary>
     public float Aspect => (float)PixelWidth / PixelHeight;
 
+    /// <summary>The direction the camera looks in, in world space.</summary>
     public Vec3 Forward => Transform.Forward;
 
     /// <summary>How much the vertical extent grows beyond the set one to keep the reference width in view (1 in wide windows).</summary>
@@ -165,8 +178,10 @@ public sealed class Camera : Component
     /// <summary>The world point at screen pixel (x, y) and depth z along the camera's forward axis.</summary>
     public Vec3 ScreenToWorldPoint(Vec3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
+    /// <summary>A screen point (pixels) as a viewport point (fractions of the screen); z is kept.</summary>
     public Vec3 ScreenToViewportPoint(Vec3 screen) => new(screen.x / PixelWidth, screen.y / PixelHeight, screen.z);
 
+    /// <summary>A viewport point as a screen point in pixels; z is kept.</summary>
     public Vec3 ViewportToScreenPoint(Vec3 viewport) => new(viewport.x * PixelWidth, viewport.y * PixelHeight, viewport.z);
 
     /// <summary>The ray through a screen pixel, starting on the near plane.</summary>
@@ -194,6 +209,7 @@ public sealed class Camera : Component
             : default;
     }
 
+    /// <summary>Ends a shake at once.</summary>
     public void StopShake() => shake = default;
 
     /// <summary>The world offset of the drawn view now, along the camera's right and up axes.</summary>

@@ -50,8 +50,10 @@ public sealed class CameraBlendRig : Component
         }
     }
 
+    /// <summary>Places the camera at once, before the first frame is drawn.</summary>
     protected override void OnSceneStart() => Apply();
 
+    /// <summary>Places the camera from the views' weights.</summary>
     protected override void OnFrameUpdate() => Apply();
 
     /// <summary>Moves the camera to the current mix now.</summary>

@@ -13,13 +13,17 @@ public sealed class CameraShakeHaptics : IHapticDevice
     /// <summary>Length of a pulse (emphasis or preset) in seconds.</summary>
     public float PulseDuration { get; init; } = 0.18f;
 
+    /// <summary>A pulse: strong and longer for a heavy impact, lighter for success.</summary>
     public void PlayPreset(HapticPreset preset) =>
         Shake(preset == HapticPreset.HeavyImpact ? 1f : 0.4f, 0.5f, PulseDuration * (preset == HapticPreset.HeavyImpact ? 1.6f : 1f));
 
+    /// <inheritdoc />
     public void PlayEmphasis(float amplitude, float frequency) => Shake(amplitude, frequency, PulseDuration);
 
+    /// <summary>A shake of half the amplitude for <paramref name="duration"/> seconds.</summary>
     public void PlayConstant(float amplitude, float frequency, float duration) => Shake(amplitude * 0.5f, frequency, duration);
 
+    /// <summary>Ends the main camera's shake.</summary>
     public void Stop() => MainCamera()?.StopShake();
 
     private void Shake(float amplitude, float frequency, float duration)

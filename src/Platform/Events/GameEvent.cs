@@ -10,8 +10,10 @@ public class GameEvent
     private Action[] snapshot = Array.Empty<Action>();
     private bool dirty;
 
+    /// <summary>The number of listeners.</summary>
     public int ListenerCount => listeners.Count;
 
+    /// <summary>Adds a listener; it is called after those added before it (a listener added twice is called twice).</summary>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -27,14 +29,17 @@ public class GameEvent
         return removed;
     }
 
+    /// <summary>True when the listener was added and not removed.</summary>
     public bool HasListener(Action listener) => listeners.Contains(listener);
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners()
     {
         listeners.Clear();
         dirty = true;
     }
 
+    /// <summary>Calls every listener in the order they were added; listeners added or removed meanwhile count from the next raise.</summary>
     public void Invoke()
     {
         if (listeners.Count == 0) return;
@@ -54,8 +59,10 @@ public class GameEvent<T>
     private Action<T>[] snapshot = Array.Empty<Action<T>>();
     private bool dirty;
 
+    /// <summary>The number of listeners.</summary>
     public int ListenerCount => listeners.Count;
 
+    /// <summary>Adds a listener; it is called after those added before it (a listener added twice is called twice).</summary>
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -63,6 +70,7 @@ public class GameEvent<T>
         dirty = true;
     }
 
+    /// <summary>Removes the first occurrence of the listener, if present.</summary>
     public bool RemoveListener(Action<T> listener)
     {
         bool removed = listeners.Remove(listener);
@@ -70,14 +78,19 @@ public class GameEvent<T>
         return removed;
     }
 
+    /// <summary>True when the listener was added and not removed.</summary>
     public bool HasListener(Action<T> listener) => listeners.Contains(listener);
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners()
     {
         listeners.Clear();
         dirty = true;
     }
 
+    /// <summary>
+    /// Calls every listener with <paramref name="argument"/> in the order they were added; listeners added or removed meanwhile count from the next raise.
+    /// </summary>
     public void Invoke(T argument)
     {
         if (listeners.Count == 0) return;

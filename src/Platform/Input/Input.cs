@@ -7,7 +7,7 @@ namespace Hexburg.Platform;
 /// </summary>
 public static class Input
 {
-    private static Engine E => Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+    private static Engine E => Engine.RequireCurrent();
 
     /// <summary>The primary button went down in this frame.</summary>
     public static bool PointerDown => E.GamePointerDown;
@@ -27,7 +27,7 @@ public static class Input
     /// <summary>Pointer position in screen pixels, x to the right, y upwards, z = 0.</summary>
     public static Vec3 PointerPosition => E.InputFrame.PointerPosition;
 
-    /// <summary>The key went down in this frame.</summary>
+    /// <summary>True when <paramref name="key"/> went down in this frame.</summary>
     public static bool KeyDown(Key key) => E.InputFrame.KeyDown(key);
 
     /// <summary>The key is held in this frame (also in the frame in which it went down).</summary>
@@ -37,8 +37,11 @@ public static class Input
 /// <summary>The size of the screen (window) in pixels.</summary>
 public static class Screen
 {
-    private static Engine E => Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+    private static Engine E => Engine.RequireCurrent();
 
+    /// <summary>The screen width in pixels.</summary>
     public static int Width => E.ScreenWidth;
+
+    /// <summary>The screen height in pixels.</summary>
     public static int Height => E.ScreenHeight;
 }

@@ -10,14 +10,22 @@ public sealed class InputFrame
     private readonly HashSet<Key> keysDown = new();
     private readonly HashSet<Key> keysHeld = new();
 
+    /// <summary>The primary button went down in this frame.</summary>
     public bool PointerDown { get; set; }
+
+    /// <summary>The primary button is held (also in the frame it went down).</summary>
     public bool PointerHeld { get; set; }
+
+    /// <summary>The primary button went up in this frame.</summary>
     public bool PointerUp { get; set; }
 
     /// <summary>Pointer position in screen pixels, x to the right and y upwards.</summary>
     public Vec2 PointerPosition { get; set; }
 
+    /// <summary>The keys that went down in this frame.</summary>
     public IReadOnlyCollection<Key> KeysDown => keysDown;
+
+    /// <summary>The keys held in this frame (also those that went down in it).</summary>
     public IReadOnlyCollection<Key> KeysHeld => keysHeld;
 
     /// <summary>The key went down in this frame (and so is held in it).</summary>
@@ -30,7 +38,10 @@ public sealed class InputFrame
     /// <summary>The key is held in this frame (a source reports its held keys anew each frame).</summary>
     public void HoldKey(Key key) => keysHeld.Add(key);
 
+    /// <summary>True when <paramref name="key"/> went down in this frame.</summary>
     public bool KeyDown(Key key) => keysDown.Contains(key);
+
+    /// <summary>True when <paramref name="key"/> is held in this frame.</summary>
     public bool KeyHeld(Key key) => keysHeld.Contains(key);
 
     /// <summary>Clears the one-frame flags and the keys; the held pointer and its position carry over.</summary>
@@ -40,18 +51,6 @@ public sealed class InputFrame
         PointerUp = false;
         keysDown.Clear();
         keysHeld.Clear();
-    }
-
-    public void CopyFrom(InputFrame other)
-    {
-        PointerDown = other.PointerDown;
-        PointerHeld = other.PointerHeld;
-        PointerUp = other.PointerUp;
-        PointerPosition = other.PointerPosition;
-        keysDown.Clear();
-        foreach (var k in other.keysDown) keysDown.Add(k);
-        keysHeld.Clear();
-        foreach (var k in other.keysHeld) keysHeld.Add(k);
     }
 }
 
@@ -65,6 +64,7 @@ public interface IInputSource
 /// <summary>An input source that reports nothing; held state persists as set by the caller.</summary>
 public sealed class NoInput : IInputSource
 {
+    /// <inheritdoc />
     public void Poll(InputFrame frame, long frameIndex) { }
 }
 
@@ -80,9 +80,13 @@ public sealed class ManualInput : IInputSource
     private readonly List<Key> keys = new();
     private readonly HashSet<Key> heldKeys = new();
 
+    /// <summary>Where the pointer is, in screen pixels (y up).</summary>
     public Vec2 Position => position;
+
+    /// <summary>True while the button is held.</summary>
     public bool Held => held;
 
+    /// <summary>Moves the pointer to <paramref name="at"/> and presses the button in the next frame.</summary>
     public void Press(Vec2 at)
     {
         position = at;
@@ -90,14 +94,17 @@ public sealed class ManualInput : IInputSource
         held = true;
     }
 
+    /// <summary>Moves the pointer.</summary>
     public void Move(Vec2 to) => position = to;
 
+    /// <summary>Releases the button in the next frame; a press and a release before the same frame are a click within it.</summary>
     public void Release()
     {
         up = true;
         held = false;
     }
 
+    /// <summary>Moves the pointer to <paramref name="at"/> and releases the button in the next frame.</summary>
     public void Release(Vec2 at)
     {
         position = at;
@@ -113,8 +120,10 @@ public sealed class ManualInput : IInputSource
         if (heldKeys.Add(key)) keys.Add(key);
     }
 
+    /// <summary>The key is no longer held from the next frame.</summary>
     public void ReleaseKey(Key key) => heldKeys.Remove(key);
 
+    /// <inheritdoc />
     public void Poll(InputFrame frame, long frameIndex)
     {
         frame.PointerDown = down;

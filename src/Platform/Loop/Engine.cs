@@ -1,82 +1,30 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Hexburg.Platform;
 
-/// <summary>A scene: a name and the code that builds its objects.</summary>
-public interface ISceneDefinition
-{
-    string Name { get; }
-
-    /// <summary>Creates the scene's objects. Their components wake together after the build.</summary>
-    void Build(Engine engine);
-}
-
-/// <summary>A scene from a name and a build delegate.</summary>
-public sealed class SceneDefinition(string name, Action<Engine> build) : ISceneDefinition
-{
-    public string Name { get; } = name;
-    public void Build(Engine engine) => build(engine);
-}
-
-/// <summary>Where and how an engine runs: its services and its screen.</summary>
-public sealed class EngineOptions
-{
-    public ISettingsStore? Settings { get; init; }
-    public IAnalytics? Analytics { get; init; }
-    public IHapticDevice? Haptics { get; init; }
-
-    /// <summary>Where sounds go; unset, a recorder of every request (tests read it back).</summary>
-    public IAudioOutput? Audio { get; init; }
-
-    /// <summary>The wall clock; unset, the system's.</summary>
-    public TimeProvider? Clock { get; init; }
-    public IInputSource? Input { get; init; }
-    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
-    public string DataDirectory { get; init; } = "";
-    public int ScreenWidth { get; init; } = 540;
-    public int ScreenHeight { get; init; } = 960;
-    public float FixedDeltaTime { get; init; } = 0.02f;
-}
-
 /// <summary>
-/// The engine: the scene's objects, the component callbacks in execution order, the frame loop
-/// with its fixed steps, routines, time, input and the services. One engine is current at a time;
-/// the game reaches it through the static facades (<see cref="Time"/>, <see cref="Input"/>,
-/// <see cref="Settings"/> …).
-///
-/// A frame, in order: scene starts; fixed steps (accumulated; each runs the fixed-step callbacks,
-/// the physics step with its trigger callbacks, the 2D physics step with its 2D trigger callbacks,
-/// then the routines that waited for it); input (the interface takes its presses); scene starts
-/// of objects made so far; navigation (paths asked for are planned, agents move); frame updates; routines
-/// that waited for the frame or for a time; drawing by the host; end-of-frame routines;
-/// destruction that was due; a requested scene reload; the commit of the frame's settings writes.
+/// The engine: it holds a scene of objects and components and runs it frame by frame, with the
+/// services the game uses and the state the game keeps in static members (<see cref="Slots"/>,
+/// <see cref="Random"/>, <see cref="LogSinks"/>). A host (<see cref="HeadlessHost"/>, the window
+/// host) calls <see cref="RunFrame"/>; the game reaches the current engine through the static
+/// facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Settings"/> …).
 /// </summary>
+/// <remarks>
+/// The work is shared out: <see cref="SceneGraph"/> keeps the objects, their lookup and their
+/// destruction; <see cref="ComponentLifecycle"/> the callbacks from wake to destruction in
+/// execution order; <see cref="GameTime"/> the time and the fixed steps a frame owes;
+/// <see cref="RoutineScheduler"/> the routines. This class runs the frame.
+/// </remarks>
 public sealed class Engine : IDisposable
 {
-    [ThreadStatic] private static Engine? threadCurrent;
-    private static Engine? globalCurrent;
+    // Flows with the code that made the engine current: a test, the game's main thread.
+    private static readonly AsyncLocal<Engine?> CurrentEngine = new();
 
-    private static readonly ConcurrentDictionary<Type, (int order, ComponentCallbacks callbacks)> TypeInfo = new();
-
-    private readonly List<SceneObject> roots = new();
-    private readonly ComponentList frameUpdates = new();
-    private readonly ComponentList fixedSteps = new();
-    private readonly ComponentList allComponents = new();
-    private List<Component> pendingStart = new();
-    private List<Component> pendingStartSwap = new();
-    private readonly List<Component> pendingWake = new();
-    private readonly List<(double due, SceneObject obj)> delayedDestroy = new();
-    private readonly List<SceneObject> endOfFrameDestroy = new();
-    private int constructionDepth;
-    private long nextCreationIndex;
-    private double time;
-    private double fixedTime;
-    private double accumulator;
-    private bool inFixedStep;
+    private readonly GameTime time;
     private bool reloadRequested;
     private bool pointerCapturedByUI;
 
+    /// <summary>Makes an engine with <paramref name="options"/> (defaults for tests when none) and makes it current.</summary>
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -86,11 +34,15 @@ public sealed class Engine : IDisposable
         InputSource = options.Input ?? new NoInput();
         Audio = new AudioService(options.Audio ?? new RecordingAudioOutput(this));
         Clock = options.Clock ?? TimeProvider.System;
+        LogSinks = new LogSinks(options.LogSinks);
+        Random = new SeededRandom(options.Seed);
         Platform = options.Platform;
         DataDirectory = options.DataDirectory;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
-        FixedDeltaTime = options.FixedDeltaTime;
+        time = new GameTime(options.FixedDeltaTime);
+        Lifecycle = new ComponentLifecycle(this);
+        Scene = new SceneGraph(Lifecycle);
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
         Physics2D = new Physics2DWorld(this);
@@ -99,73 +51,156 @@ public sealed class Engine : IDisposable
         MakeCurrent();
     }
 
-    /// <summary>The engine that scene objects and the static facades use.</summary>
-    public static Engine? Current => threadCurrent ?? globalCurrent;
+    /// <summary>
+    /// The engine that new scene objects and the static facades use: the one made, or made current,
+    /// last by this code (a test, the game's main thread), or none. A new engine is current at once,
+    /// and so is an engine while it loads a scene, runs a frame or quits. It is kept per flow of
+    /// execution, so tests that run side by side each see their own.
+    /// </summary>
+    public static Engine? Current => CurrentEngine.Value;
 
-    /// <summary>Makes this engine the current one (for this thread and as the process default).</summary>
+    /// <summary>The current engine; fails with a message that says so when none is running.</summary>
+    /// <exception cref="InvalidOperationException">No engine is current here.</exception>
+    public static Engine RequireCurrent() =>
+        CurrentEngine.Value ?? throw new InvalidOperationException(
+            "No engine is running here: scene objects and the static services (Time, Input, Settings, Log …) need one. " +
+            "Create an Engine, or call MakeCurrent on one, first.");
+
+    /// <summary>Makes this engine the current one for the code that calls it and the code it goes on to run.</summary>
     public void MakeCurrent()
     {
-        threadCurrent = this;
-        globalCurrent = this;
+        if (!ReferenceEquals(CurrentEngine.Value, this)) CurrentEngine.Value = this;
     }
 
     // ---- services ----------------------------------------------------------------------------
 
+    /// <summary>The settings store; <see cref="Hexburg.Platform.Settings"/> reaches that of the current engine.</summary>
     public ISettingsStore Settings { get; }
+
+    /// <summary>Where analytics reports go.</summary>
     public IAnalytics Analytics { get; }
+
+    /// <summary>The haptics device; a host may replace it (the window host shakes the camera).</summary>
     public IHapticDevice Haptics { get; set; }
+
+    /// <summary>Fills each frame's input; a host may replace it (the window's mouse and keyboard, a script).</summary>
     public IInputSource InputSource { get; set; }
+
+    /// <summary>The sounds the game plays; <see cref="Hexburg.Platform.Audio"/> reaches those of the current engine.</summary>
     public AudioService Audio { get; }
+
+    /// <summary>The wall clock (real time, not game time); tests set it to a clock of their own.</summary>
     public TimeProvider Clock { get; }
+
+    /// <summary>Where this engine's log lines go; <see cref="Log"/> writes to those of the current engine.</summary>
+    public LogSinks LogSinks { get; }
+
+    /// <summary>This engine's random numbers; <see cref="RandomSource"/> draws from those of the current engine.</summary>
+    public SeededRandom Random { get; }
+
+    /// <summary>The state that the game keeps in static members, kept for this engine.</summary>
+    public EngineSlots Slots { get; } = new();
+
+    /// <summary>The platform the game believes it runs on.</summary>
     public RuntimePlatform Platform { get; }
+
+    /// <summary>The data folder: store, log, analytics, screenshots; empty for none.</summary>
     public string DataDirectory { get; }
+
+    /// <summary>Frames per second the host aims for; 0 or less: as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Seconds until the screen dims; <see cref="Application.SleepTimeoutNever"/> for never.</summary>
     public int SleepTimeout { get; set; }
+
+    /// <summary>The width of the screen the game sees, in pixels; the window host keeps it up to date.</summary>
     public int ScreenWidth { get; set; }
+
+    /// <summary>The height of the screen the game sees, in pixels.</summary>
     public int ScreenHeight { get; set; }
 
+    internal SceneGraph Scene { get; }
+    internal ComponentLifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
+
+    /// <summary>The colliders, ray casts and triggers of the scene.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The 2D bodies, colliders and joints, stepped with the fixed steps.</summary>
     public Physics2DWorld Physics2D { get; }
+
+    /// <summary>The navigation mesh and its agents, moved every frame before the frame updates.</summary>
     public NavigationSystem Navigation { get; }
+
+    /// <summary>The names of the physics layers, and the 2D layer collision matrix.</summary>
     public LayerNames Layers { get; } = new();
+
+    /// <summary>Screenshots the game asked for; the window host saves them.</summary>
     public ScreenshotRequests Screenshots { get; } = new();
+
+    /// <summary>The interface: canvases, layout, the presses it takes, its draw list.</summary>
     public UISystem UI { get; }
+
+    /// <summary>The scene's fog, ambient light, sky and light.</summary>
     public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>The cameras, renderers and volumes a host draws.</summary>
     public RenderWorld Rendering { get; } = new();
 
+    /// <summary>The scene loaded last, which a reload builds again.</summary>
     public ISceneDefinition? ActiveScene { get; private set; }
 
     /// <summary>Exceptions thrown by callbacks and routines since the engine started.</summary>
     public int ExceptionCount { get; private set; }
 
+    /// <summary>True once the game asked to quit, or <see cref="Quit"/> ran; hosts stop running frames.</summary>
     public bool QuitRequested { get; private set; }
 
     // ---- time ----------------------------------------------------------------------------------
 
-    public float FixedDeltaTime { get; set; }
-    public float TimeScale { get; set; } = 1f;
-    public float FrameDeltaTime { get; private set; }
-    public float UnscaledDeltaTime { get; private set; }
-    public long FrameCount { get; private set; }
+    /// <summary>The length of a fixed step in seconds of scaled time (0.02 by default); 0 or less: no fixed steps.</summary>
+    public float FixedDeltaTime
+    {
+        get => time.FixedDeltaTime;
+        set => time.FixedDeltaTime = value;
+    }
+
+    /// <summary>How fast scaled time runs against frame time: 1 normal, 0 paused.</summary>
+    public float TimeScale
+    {
+        get => time.TimeScale;
+        set => time.TimeScale = value;
+    }
+
+    /// <summary>The last frame's scaled length.</summary>
+    public float FrameDeltaTime => time.FrameDeltaTime;
+
+    /// <summary>The last frame's length before the time scale.</summary>
+    public float UnscaledDeltaTime => time.UnscaledDeltaTime;
+
+    /// <summary>Frames run so far; the current frame's number while it runs (from 1).</summary>
+    public long FrameCount => time.FrameCount;
 
     /// <summary>The frame time, or the fixed-step length while a fixed step runs.</summary>
-    public float DeltaTime => inFixedStep ? FixedDeltaTime : FrameDeltaTime;
+    public float DeltaTime => time.DeltaTime;
 
-    public bool InFixedStep => inFixedStep;
+    /// <summary>True while a fixed step runs.</summary>
+    public bool InFixedStep => time.InFixedStep;
 
     /// <summary>True in a frame in which real time passed but game time did not: the game is paused (time scale 0).</summary>
     public bool TimeStandsStill => FrameDeltaTime == 0f && UnscaledDeltaTime > 0f;
 
     /// <summary>Scaled time since start; the fixed-step time while a fixed step runs.</summary>
-    public float Time => (float)(inFixedStep ? fixedTime : time);
+    public float Time => time.Time;
 
-    internal double TimeAsDouble => time;
+    internal double TimeAsDouble => time.TimeAsDouble;
 
-    public double UnscaledTime { get; private set; }
+    /// <summary>Seconds since start before the time scale.</summary>
+    public double UnscaledTime => time.UnscaledTime;
 
     // ---- input ---------------------------------------------------------------------------------
 
+    /// <summary>This frame's input as read, before the interface takes its presses (see <see cref="Input"/>).</summary>
     public InputFrame InputFrame { get; } = new();
 
     internal bool GamePointerDown => !pointerCapturedByUI && InputFrame.PointerDown;
@@ -177,42 +212,36 @@ public sealed class Engine : IDisposable
 
     // ---- scenes --------------------------------------------------------------------------------
 
-    /// <summary>Replaces the scene: every object is destroyed, the definition builds the new one and its components wake.</summary>
+    /// <summary>Replaces the scene: the settings writes so far are committed, every object is destroyed, the definition builds the new one and its components wake.</summary>
     public void LoadScene(ISceneDefinition scene)
     {
         MakeCurrent();
         Settings.Commit();
         TearDownScene();
         ActiveScene = scene;
-        BeginConstruction();
+        Lifecycle.BeginConstruction();
         try
         {
             scene.Build(this);
         }
         finally
         {
-            EndConstruction();
+            Lifecycle.EndConstruction();
         }
     }
 
     /// <summary>Reloads the active scene at the end of the current frame (at once when no frame runs).</summary>
     public void RequestSceneReload() => reloadRequested = true;
 
+    /// <summary>Asks the host to stop after the current frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Destroys every object of the scene now (statics survive).</summary>
+    /// <summary>Destroys every object of the scene now (what the game keeps in <see cref="Slots"/> stays).</summary>
     public void TearDownScene()
     {
-        foreach (var root in roots.ToArray()) DestroyObjectNow(root);
-        roots.Clear();
+        Scene.DestroyAll();
         Routines.Clear();
-        frameUpdates.Clear();
-        fixedSteps.Clear();
-        allComponents.Clear();
-        pendingStart.Clear();
-        pendingWake.Clear();
-        delayedDestroy.Clear();
-        endOfFrameDestroy.Clear();
+        Lifecycle.Clear();
         Physics.Clear();
         Physics2D.Clear();
         Navigation.Clear();
@@ -220,66 +249,44 @@ public sealed class Engine : IDisposable
         pointerCapturedByUI = false;
     }
 
-    /// <summary>Calls every live component's quit callback, in execution order.</summary>
+    /// <summary>Calls every live component's quit callback, in execution order, then commits the settings writes.</summary>
     public void Quit()
     {
         MakeCurrent();
-        foreach (var c in allComponents.Snapshot())
-        {
-            if (c.IsDestroyed || !c.Woken) continue;
-            if ((c.Callbacks & ComponentCallbacks.Quit) == 0) continue;
-            Invoke(c, static x => x.InvokeQuit(), "quit");
-        }
+        Lifecycle.RunQuit();
         Settings.Commit();
         QuitRequested = true;
     }
 
     // ---- the frame -----------------------------------------------------------------------------
 
-    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (before time scale).</summary>
+    /// <summary>
+    /// Runs one frame, in this order: the scene starts due; the fixed steps the frame owes (each:
+    /// scene starts, fixed-step callbacks, physics with its trigger callbacks, 2D physics with its
+    /// 2D trigger callbacks, the routines that waited for the step); input, of which the interface
+    /// takes the presses that land on it; scene starts of objects made so far; navigation (paths
+    /// asked for are planned, agents move); frame updates; the routines that waited for the frame or
+    /// for a time; the interface layout; drawing; end-of-frame routines; the destruction that is
+    /// due; a requested scene reload; the commit of the frame's settings writes.
+    /// </summary>
+    /// <param name="deltaTime">The frame's length in seconds, before <see cref="TimeScale"/>.</param>
     /// <param name="draw">Drawing, called after the routines of the frame and before the end-of-frame routines.</param>
     public void RunFrame(float deltaTime, Action? draw = null)
     {
         MakeCurrent();
-        FrameCount++;
-        UnscaledDeltaTime = deltaTime;
-        UnscaledTime += deltaTime;
-        FrameDeltaTime = deltaTime * TimeScale;
-        time += FrameDeltaTime;
-
-        RunPendingStarts();
-
-        accumulator += FrameDeltaTime;
-        // A small tolerance keeps frame deltas like 1/60 from losing a step to rounding.
-        const double tolerance = 1e-7;
-        int guard = 0;
-        while (FixedDeltaTime > 0f && accumulator + tolerance >= FixedDeltaTime && guard++ < 50)
-        {
-            accumulator -= FixedDeltaTime;
-            RunFixedStep();
-        }
-        if (guard >= 50) accumulator = 0; // far behind: drop the backlog rather than spiral
-
-        InputFrame.BeginFrame();
-        InputSource.Poll(InputFrame, FrameCount);
-        RunUIInput();
-
-        RunPendingStarts();
+        time.BeginFrame(deltaTime);
+        Lifecycle.RunPendingStarts();
+        while (time.BeginFixedStep()) RunFixedStep();
+        ReadInput();
+        Lifecycle.RunPendingStarts();
         Navigation.Update(FrameDeltaTime);
-        foreach (var c in frameUpdates.Snapshot())
-        {
-            if (c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
-            Invoke(c, static x => x.InvokeFrameUpdate(), "frame update");
-        }
-
+        Lifecycle.RunFrameUpdates();
         Routines.RunFrame();
         UI.Layout();
         draw?.Invoke();
         Routines.RunEndOfFrame();
-        RunDestructions();
-
-        if (pointerCapturedByUI && (InputFrame.PointerUp || !InputFrame.PointerHeld)) pointerCapturedByUI = false;
-
+        Scene.RunDueDestructions(time.TimeAsDouble);
+        EndPointerCapture();
         if (reloadRequested && ActiveScene is not null)
         {
             reloadRequested = false;
@@ -290,94 +297,35 @@ public sealed class Engine : IDisposable
         Settings.Commit();
     }
 
+    /// <summary>One fixed step: scene starts due, the fixed-step callbacks, physics and 2D physics with their trigger callbacks, the routines that waited for it.</summary>
     private void RunFixedStep()
     {
-        inFixedStep = true;
-        fixedTime += FixedDeltaTime;
         try
         {
-            RunPendingStarts();
-            foreach (var c in fixedSteps.Snapshot())
-            {
-                if (c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
-                Invoke(c, static x => x.InvokeFixedStep(), "fixed step");
-            }
+            Lifecycle.RunPendingStarts();
+            Lifecycle.RunFixedSteps();
             Physics.Step();
             Physics2D.Step();
             Routines.RunFixedStep();
         }
         finally
         {
-            inFixedStep = false;
+            time.EndFixedStep();
         }
     }
 
-    private void RunUIInput()
+    /// <summary>Reads the frame's input; a press that lands on the interface belongs to it until its release.</summary>
+    private void ReadInput()
     {
-        if (InputFrame.PointerDown)
-        {
-            pointerCapturedByUI = UI.PointerDown(InputFrame.PointerPosition);
-        }
+        InputFrame.BeginFrame();
+        InputSource.Poll(InputFrame, FrameCount);
+        if (InputFrame.PointerDown) pointerCapturedByUI = UI.PointerDown(InputFrame.PointerPosition);
         if (InputFrame.PointerUp && pointerCapturedByUI) UI.PointerUp(InputFrame.PointerPosition);
     }
 
-    private void RunPendingStarts()
+    private void EndPointerCapture()
     {
-        int rounds = 0;
-        while (pendingStart.Count > 0 && rounds++ < 1000)
-        {
-            (pendingStart, pendingStartSwap) = (pendingStartSwap, pendingStart);
-            pendingStart.Clear();
-            if (pendingStartSwap.Count > 1) pendingStartSwap.Sort(CompareExecution);
-            foreach (var c in pendingStartSwap)
-            {
-                c.StartQueued = false;
-                if (c.IsDestroyed || c.Started) continue;
-                if (!c.IsActiveAndEnabled) continue; // queued again when activated or enabled
-                c.Started = true;
-                if ((c.Callbacks & ComponentCallbacks.SceneStart) != 0)
-                    Invoke(c, static x => x.InvokeSceneStart(), "scene start");
-            }
-            pendingStartSwap.Clear();
-        }
-    }
-
-    private void RunDestructions()
-    {
-        if (endOfFrameDestroy.Count > 0)
-        {
-            var list = endOfFrameDestroy.ToArray();
-            endOfFrameDestroy.Clear();
-            foreach (var o in list) TearDownObject(o);
-        }
-        if (delayedDestroy.Count > 0)
-        {
-            for (int i = 0; i < delayedDestroy.Count; i++)
-            {
-                var (due, obj) = delayedDestroy[i];
-                if (due > time + 1e-9) continue;
-                delayedDestroy.RemoveAt(i--);
-                DestroyObjectNow(obj);
-            }
-        }
-    }
-
-    private static int CompareExecution(Component a, Component b)
-    {
-        int c = a.Order.CompareTo(b.Order);
-        return c != 0 ? c : a.CreationIndex.CompareTo(b.CreationIndex);
-    }
-
-    private void Invoke(Component c, Action<Component> call, string where)
-    {
-        try
-        {
-            call(c);
-        }
-        catch (Exception ex)
-        {
-            ReportException(ex, c, where);
-        }
+        if (pointerCapturedByUI && (InputFrame.PointerUp || !InputFrame.PointerHeld)) pointerCapturedByUI = false;
     }
 
     /// <summary>Writes an error line for an exception that ended a callback or a routine.</summary>
@@ -385,262 +333,49 @@ public sealed class Engine : IDisposable
     {
         ExceptionCount++;
         var e = ex is TargetInvocationException { InnerException: not null } tie ? tie.InnerException! : ex;
-        string from = source switch
-        {
-            Component comp when comp.IsDestroyed => $"{comp.GetType().Name} on '{comp.Name}' (destroyed)",
-            Component comp => $"{comp.GetType().Name} on '{comp.Name}'",
-            null => "the engine",
-            _ => source.ToString(),
-        };
-        Log.Error($"{e.GetType().Name}: {e.Message} [{where} of {from}]");
+        LogSinks.Write(new LogLine(LogLevel.Error, $"{e.GetType().Name}: {e.Message} [{where} of {Describe(source)}]"));
     }
 
-    // ---- construction and registration -------------------------------------------------------
-
-    internal void BeginConstruction() => constructionDepth++;
-
-    internal void EndConstruction()
+    /// <summary>How an error line names where it happened: "House on 'B3'", "House on 'B3' (destroyed)".</summary>
+    internal static string Describe(EngineObject? source) => source switch
     {
-        if (--constructionDepth > 0) return;
-        if (pendingWake.Count == 0) return;
-        var batch = pendingWake.ToArray();
-        pendingWake.Clear();
-        Array.Sort(batch, CompareExecution);
-        foreach (var c in batch)
-        {
-            if (c.IsDestroyed || c.Woken) continue;
-            if (!c.SceneObject.ActiveInHierarchy) continue; // wakes when activated
-            Wake(c);
-        }
-    }
-
-    internal void RegisterObject(SceneObject o)
-    {
-        roots.Add(o);
-    }
-
-    internal void OnComponentAdded(Component c)
-    {
-        var (order, callbacks) = TypeInfo.GetOrAdd(c.GetType(), DescribeType);
-        c.Order = order;
-        c.Callbacks = callbacks;
-        c.CreationIndex = nextCreationIndex++;
-        allComponents.Add(c);
-        c.OnAttachedToEngine();
-        if (constructionDepth > 0)
-        {
-            pendingWake.Add(c);
-            return;
-        }
-        if (c.SceneObject.ActiveInHierarchy) Wake(c);
-    }
-
-    private void Wake(Component c)
-    {
-        c.Woken = true;
-        if ((c.Callbacks & ComponentCallbacks.Wake) != 0) Invoke(c, static x => x.InvokeWake(), "wake");
-        if (c.IsDestroyed) return;
-        if ((c.Callbacks & ComponentCallbacks.FrameUpdate) != 0) frameUpdates.Add(c);
-        if ((c.Callbacks & ComponentCallbacks.FixedStep) != 0) fixedSteps.Add(c);
-        QueueStart(c);
-    }
-
-    private void QueueStart(Component c)
-    {
-        if (c.Started || c.StartQueued) return;
-        c.StartQueued = true;
-        pendingStart.Add(c);
-    }
-
-    internal void OnObjectActivated(SceneObject o)
-    {
-        if (constructionDepth > 0) return; // woken at the end of construction
-        foreach (var c in o.Components.ToArray())
-        {
-            if (c.IsDestroyed) continue;
-            if (!c.Woken) Wake(c);
-            else if (!c.Started && c.Enabled) QueueStart(c);
-        }
-    }
-
-    internal void OnComponentEnabled(Component c)
-    {
-        if (c.Woken && !c.Started && c.IsActiveAndEnabled) QueueStart(c);
-    }
-
-    private static (int, ComponentCallbacks) DescribeType(Type t)
-    {
-        int order = t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
-        var cb = ComponentCallbacks.None;
-        if (Overrides(t, "OnWake")) cb |= ComponentCallbacks.Wake;
-        if (Overrides(t, "OnSceneStart")) cb |= ComponentCallbacks.SceneStart;
-        if (Overrides(t, "OnFrameUpdate")) cb |= ComponentCallbacks.FrameUpdate;
-        if (Overrides(t, "OnFixedStep")) cb |= ComponentCallbacks.FixedStep;
-        if (Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerStay") || Overrides(t, "OnTriggerExit"))
-            cb |= ComponentCallbacks.Trigger;
-        if (Overrides(t, "OnTriggerEnter2D") || Overrides(t, "OnTriggerExit2D")) cb |= ComponentCallbacks.Trigger2D;
-        if (Overrides(t, "OnDestruction")) cb |= ComponentCallbacks.Destruction;
-        if (Overrides(t, "OnQuit")) cb |= ComponentCallbacks.Quit;
-        return (order, cb);
-    }
-
-    private static bool Overrides(Type t, string name)
-    {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-        return m is not null && m.DeclaringType != typeof(Component);
-    }
+        Component comp when comp.IsDestroyed => $"{comp.GetType().Name} on '{comp.Name}' (destroyed)",
+        Component comp => $"{comp.GetType().Name} on '{comp.Name}'",
+        null => "the engine",
+        _ => source.ToString(),
+    };
 
     // ---- lookup ----------------------------------------------------------------------------
 
-    public IReadOnlyList<SceneObject> Roots => roots;
+    /// <summary>The root objects of the scene, in scene order.</summary>
+    public IReadOnlyList<SceneObject> Roots => Scene.Roots;
 
     /// <summary>The first active object with that name, searching the roots and their descendants in scene order.</summary>
-    public SceneObject? FindObject(string name)
-    {
-        foreach (var r in roots)
-        {
-            var f = FindIn(r, name);
-            if (f is not null) return f;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindIn(SceneObject o, string name)
-    {
-        if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
-        if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
-        {
-            var f = FindIn(c.SceneObject, name);
-            if (f is not null) return f;
-        }
-        return null;
-    }
+    public SceneObject? FindObject(string name) => Scene.FindObject(name);
 
     /// <summary>The first live component of type T, optionally only on active objects, in scene order.</summary>
-    public T? FindComponent<T>(bool activeOnly = true) where T : class
-    {
-        foreach (var r in roots)
-        {
-            if (r.IsDestroyed) continue;
-            var c = r.GetComponentInChildren<T>(includeInactive: !activeOnly);
-            if (c is not null && (!activeOnly || c is not Component comp || comp.IsActiveAndEnabled)) return c;
-        }
-        return null;
-    }
+    public T? FindComponent<T>(bool activeOnly = true) where T : class => Scene.FindComponent<T>(activeOnly);
 
     /// <summary>Every live component of type T in scene order.</summary>
-    public List<T> FindComponents<T>(bool activeOnly = true) where T : class
-    {
-        var list = new List<T>();
-        foreach (var r in roots)
-        {
-            if (r.IsDestroyed) continue;
-            list.AddRange(r.GetComponentsInChildren<T>(includeInactive: !activeOnly));
-        }
-        return list;
-    }
+    public List<T> FindComponents<T>(bool activeOnly = true) where T : class => Scene.FindComponents<T>(activeOnly);
 
-    internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
-
-    internal void SetRootIndex(SceneObject o, int index)
-    {
-        if (!roots.Remove(o)) return;
-        roots.Insert(Math.Clamp(index, 0, roots.Count), o);
-    }
-
-    internal void OnRootChanged(SceneObject o, bool isRoot)
-    {
-        if (isRoot)
-        {
-            if (!roots.Contains(o)) roots.Add(o);
-        }
-        else
-        {
-            roots.Remove(o);
-        }
-    }
-
-    // ---- destruction -----------------------------------------------------------------------
-
-    internal void DestroyObjectNow(SceneObject obj)
-    {
-        if (obj.TornDown) return;
-        MarkDestroyed(obj);
-        TearDownObject(obj);
-    }
-
-    internal void DestroyAtEndOfFrame(SceneObject obj)
-    {
-        if (obj.TornDown || obj.IsDestroyed) return;
-        MarkDestroyed(obj);
-        endOfFrameDestroy.Add(obj);
-    }
-
-    internal void DestroyLater(SceneObject obj, float seconds)
-    {
-        if (seconds <= 0f)
-        {
-            DestroyAtEndOfFrame(obj);
-            return;
-        }
-        delayedDestroy.Add((time + seconds, obj));
-    }
-
-    private static void MarkDestroyed(SceneObject obj)
-    {
-        obj.IsDestroyed = true;
-        obj.Transform.IsDestroyed = true;
-        foreach (var c in obj.Components) c.IsDestroyed = true;
-        foreach (var child in obj.Transform.Children) MarkDestroyed(child.SceneObject);
-    }
-
-    private void TearDownObject(SceneObject obj)
-    {
-        if (obj.TornDown) return;
-        obj.TornDown = true;
-        foreach (var child in obj.Transform.Children.ToArray()) TearDownObject(child.SceneObject);
-        foreach (var c in obj.Components.ToArray()) TearDownComponent(c);
-        obj.RemoveDestroyedComponentsOnObjectDestruction();
-        var parent = obj.Transform.Parent;
-        obj.Transform.DetachFromParentForDestruction();
-        if (parent is null) roots.Remove(obj);
-    }
-
-    internal void DestroyComponentNow(Component c)
-    {
-        if (c.TornDown) return;
-        c.IsDestroyed = true;
-        TearDownComponent(c);
-    }
-
-    private void TearDownComponent(Component c)
-    {
-        if (c.TornDown) return;
-        c.TornDown = true;
-        c.IsDestroyed = true;
-        Routines.StopAll(c);
-        if (c.Woken && (c.Callbacks & ComponentCallbacks.Destruction) != 0)
-            Invoke(c, static x => x.InvokeDestruction(), "destruction");
-        try
-        {
-            c.OnDetachedFromEngine();
-        }
-        catch (Exception ex)
-        {
-            ReportException(ex, c, "detach");
-        }
-        frameUpdates.NoteDestroyed();
-        fixedSteps.NoteDestroyed();
-        allComponents.NoteDestroyed();
-    }
-
+    /// <summary>
+    /// Destroys the scene, commits the settings writes and closes the store. The destruction callbacks run with this
+    /// engine current; afterwards the engine that was current before is again, or none if it was this one.
+    /// </summary>
     public void Dispose()
     {
-        TearDownScene();
-        Settings.Commit();
-        Settings.Dispose();
-        if (ReferenceEquals(globalCurrent, this)) globalCurrent = null;
-        if (ReferenceEquals(threadCurrent, this)) threadCurrent = null;
+        var before = CurrentEngine.Value;
+        MakeCurrent();
+        try
+        {
+            TearDownScene();
+            Settings.Commit();
+            Settings.Dispose();
+        }
+        finally
+        {
+            CurrentEngine.Value = ReferenceEquals(before, this) ? null : before;
+        }
     }
 }

@@ -6,6 +6,7 @@ namespace Hexburg.Platform;
 /// </summary>
 public sealed class HeadlessHost
 {
+    /// <summary>Runs <paramref name="engine"/> in frames of <paramref name="frameDelta"/> seconds (positive).</summary>
     public HeadlessHost(Engine engine, float frameDelta = 1f / 60f)
     {
         if (!(frameDelta > 0f)) throw new ArgumentOutOfRangeException(nameof(frameDelta), "A frame lasts a positive time.");
@@ -13,12 +14,16 @@ public sealed class HeadlessHost
         FrameDelta = frameDelta;
     }
 
+    /// <summary>The engine it runs.</summary>
     public Engine Engine { get; }
+
+    /// <summary>The length of every frame, in seconds before the time scale.</summary>
     public float FrameDelta { get; set; }
 
     /// <summary>Called after each frame's routines, where a window host would draw.</summary>
     public Action? Draw { get; set; }
 
+    /// <summary>Runs one frame.</summary>
     public void RunFrame() => Engine.RunFrame(FrameDelta, Draw);
 
     /// <summary>Runs <paramref name="frames"/> frames, stopping early if the game asked to quit.</summary>

@@ -2,16 +2,25 @@ using System.Collections;
 
 namespace Hexburg.Platform;
 
-/// <summary>A running routine. A routine that yields this handle resumes when the routine ends.</summary>
+/// <summary>
+/// A running routine. A routine that yields this handle waits until the routine is over: it goes
+/// on at once when the routine ran to its end, at the next frame when the routine was stopped, and
+/// it ends too when the routine failed. The log says which, for the last two.
+/// </summary>
 public sealed class RoutineHandle
 {
-    internal RoutineHandle(Component host, IEnumerator body)
+    private readonly RoutineScheduler scheduler;
+
+    internal RoutineHandle(RoutineScheduler scheduler, Component host, IEnumerator body)
     {
+        this.scheduler = scheduler;
         Host = host;
         Body = body;
     }
 
+    /// <summary>The component that runs the routine; the routine ends with it.</summary>
     public Component Host { get; }
+
     internal IEnumerator Body { get; }
 
     /// <summary>True once the routine ran out, was stopped, failed, or its host was destroyed.</summary>
@@ -20,20 +29,24 @@ public sealed class RoutineHandle
     /// <summary>True when the routine ran to its end (not stopped or failed).</summary>
     public bool Completed { get; internal set; }
 
+    /// <summary>True when the routine ended by an exception, or because a routine it waited for did.</summary>
+    internal bool Failed;
+
+    /// <summary>The routines that wait for this one.</summary>
     internal List<RoutineHandle>? Waiters;
+
+    /// <summary>The routine this one waits for, while it waits for one.</summary>
+    internal RoutineHandle? Awaited;
+
     internal RoutineWait Wait;
     internal long ResumeFrame;
     internal double ResumeTime;
     internal Func<bool>? Condition;
 
-    /// <summary>Stops the routine; it is not stepped again and routines waiting for it stay waiting.</summary>
-    public void Stop()
-    {
-        if (IsDone) return;
-        IsDone = true;
-        Wait = RoutineWait.None;
-    }
+    /// <summary>Stops the routine: it is not stepped again, and the routines waiting for it go on at the next frame.</summary>
+    public void Stop() => scheduler.Stop(this);
 
+    /// <summary>The host and what the routine waits for.</summary>
     public override string ToString() => $"Routine on {Host} ({(IsDone ? "done" : Wait.ToString())})";
 }
 
@@ -45,5 +58,8 @@ internal enum RoutineWait
     Seconds,
     EndOfFrame,
     Routine,
+
+    /// <summary>The routine it waited for was stopped: it goes on at the next frame.</summary>
+    StoppedRoutine,
     Until,
 }

@@ -4,6 +4,9 @@ namespace Hexburg.Platform;
 
 /// <summary>
 /// Steps routines at the points of the frame that their waits name. Routines end with their host.
+/// A routine that waits for another goes on when that one is over: at once when it ran out, at the
+/// next frame when it was stopped (an information line says so), and it ends as well when that one
+/// failed (an error line says so, after the failure's own).
 /// </summary>
 internal sealed class RoutineScheduler
 {
@@ -35,7 +38,7 @@ internal sealed class RoutineScheduler
 
     public RoutineHandle Start(Component host, IEnumerator body)
     {
-        var handle = new RoutineHandle(host, body);
+        var handle = new RoutineHandle(this, host, body);
         if (!byHost.TryGetValue(host, out var list))
         {
             list = new List<RoutineHandle>();
@@ -50,10 +53,70 @@ internal sealed class RoutineScheduler
         return handle;
     }
 
+    /// <summary>Stops every routine of <paramref name="host"/>; routines of other hosts that waited for one go on at the next frame.</summary>
     public void StopAll(Component host)
     {
         if (!byHost.Remove(host, out var list)) return;
-        foreach (var r in list) r.Stop();
+        // All of the host's routines end first, so that none of them is released by another.
+        foreach (var r in list) End(r);
+        foreach (var r in list) ReleaseWaiters(r);
+    }
+
+    /// <summary>Stops one routine; the routines waiting for it go on at the next frame.</summary>
+    public void Stop(RoutineHandle r)
+    {
+        if (r.IsDone) return;
+        End(r);
+        ReleaseWaiters(r);
+    }
+
+    private static void End(RoutineHandle r)
+    {
+        r.IsDone = true;
+        r.Wait = RoutineWait.None;
+        r.Awaited = null;
+        r.Condition = null;
+    }
+
+    /// <summary>The routines that waited for the stopped <paramref name="stopped"/> go on at the next frame.</summary>
+    private void ReleaseWaiters(RoutineHandle stopped)
+    {
+        if (TakeWaiters(stopped) is not { } waiters) return;
+        foreach (var w in waiters)
+            if (StillWaitsFor(w, stopped)) Release(w);
+    }
+
+    /// <summary>The routines that waited for <paramref name="r"/>, taken off it so that each is dealt with once.</summary>
+    private static List<RoutineHandle>? TakeWaiters(RoutineHandle r)
+    {
+        var waiters = r.Waiters;
+        r.Waiters = null;
+        return waiters;
+    }
+
+    /// <summary>False for a waiter that has ended since, or waits for something else by now.</summary>
+    private static bool StillWaitsFor(RoutineHandle waiter, RoutineHandle r) =>
+        !waiter.IsDone && waiter.Wait == RoutineWait.Routine && ReferenceEquals(waiter.Awaited, r);
+
+    private void Release(RoutineHandle waiter)
+    {
+        waiter.Wait = RoutineWait.StoppedRoutine;
+        waiter.ResumeFrame = engine.FrameCount + 1;
+        nextFrame.Add(waiter);
+    }
+
+    /// <summary>Ends a routine that failed, and with it every routine that waited for it.</summary>
+    private void Fail(RoutineHandle r)
+    {
+        var awaited = r.Awaited;
+        End(r);
+        r.Failed = true;
+        if (awaited is not null)
+            engine.LogSinks.Write(new LogLine(LogLevel.Error,
+                $"A routine of {Engine.Describe(r.Host)} ended: the routine it waited for, of {Engine.Describe(awaited.Host)}, failed."));
+        if (TakeWaiters(r) is not { } waiters) return;
+        foreach (var w in waiters)
+            if (StillWaitsFor(w, r)) Fail(w);
     }
 
     /// <summary>Runs one step of the routine, and keeps stepping while its waits are already met.</summary>
@@ -64,7 +127,7 @@ internal sealed class RoutineScheduler
             if (r.IsDone) return;
             if (r.Host.IsDestroyed)
             {
-                r.Stop();
+                Stop(r);
                 return;
             }
             bool more;
@@ -74,13 +137,13 @@ internal sealed class RoutineScheduler
             }
             catch (RoutineAbandonedException)
             {
-                r.Stop();
+                Stop(r);
                 return;
             }
             catch (Exception ex)
             {
-                r.Stop();
                 engine.ReportException(ex, r.Host, "routine");
+                Fail(r);
                 return;
             }
             if (r.IsDone) return; // stopped from inside its own step
@@ -119,21 +182,20 @@ internal sealed class RoutineScheduler
                 return true;
             case WaitUntil u:
                 if (SafeCondition(r, u.Condition)) return false;
+                if (r.IsDone) return true; // the condition failed
                 r.Wait = RoutineWait.Until;
                 r.Condition = u.Condition;
                 r.ResumeFrame = engine.FrameCount + 1;
                 nextFrame.Add(r);
                 return true;
             case RoutineHandle other:
-                if (other.IsDone)
-                {
-                    // A finished routine is waited for by not waiting; a stopped one is never done waiting.
-                    if (other.Completed) return false;
-                    r.Wait = RoutineWait.Routine;
-                    return true;
-                }
+                // A finished routine is waited for by not waiting.
+                if (other.Completed) return false;
                 r.Wait = RoutineWait.Routine;
-                (other.Waiters ??= new List<RoutineHandle>()).Add(r);
+                r.Awaited = other;
+                if (other.Failed) Fail(r);
+                else if (other.IsDone) Release(r);
+                else (other.Waiters ??= new List<RoutineHandle>()).Add(r);
                 return true;
             case IEnumerator nested:
                 var child = Start(r.Host, nested);
@@ -154,8 +216,8 @@ internal sealed class RoutineScheduler
         }
         catch (Exception ex)
         {
-            r.Stop();
             engine.ReportException(ex, r.Host, "routine wait condition");
+            Fail(r);
             return false;
         }
     }
@@ -170,13 +232,12 @@ internal sealed class RoutineScheduler
             list.Remove(r);
             if (list.Count == 0) byHost.Remove(r.Host);
         }
-        var waiters = r.Waiters;
-        r.Waiters = null;
-        if (waiters is null) return;
+        if (TakeWaiters(r) is not { } waiters) return;
         foreach (var w in waiters)
         {
-            if (w.IsDone || w.Wait != RoutineWait.Routine) continue;
+            if (!StillWaitsFor(w, r)) continue;
             w.Wait = RoutineWait.None;
+            w.Awaited = null;
             Advance(w);
         }
     }
@@ -209,6 +270,16 @@ internal sealed class RoutineScheduler
                 if (r.Wait == RoutineWait.NextFrame)
                 {
                     r.Wait = RoutineWait.None;
+                    Advance(r);
+                }
+                else if (r.Wait == RoutineWait.StoppedRoutine)
+                {
+                    var stopped = r.Awaited!;
+                    r.Wait = RoutineWait.None;
+                    r.Awaited = null;
+                    if (!r.Host.IsDestroyed)
+                        engine.LogSinks.Write(new LogLine(LogLevel.Info,
+                            $"A routine of {Engine.Describe(r.Host)} goes on: the routine it waited for, of {Engine.Describe(stopped.Host)}, was stopped."));
                     Advance(r);
                 }
                 else if (r.Wait == RoutineWait.Until)
@@ -274,8 +345,13 @@ internal sealed class RoutineScheduler
     public void Clear()
     {
         foreach (var list in byHost.Values)
+        {
             foreach (var r in list)
-                r.Stop();
+            {
+                End(r);
+                r.Waiters = null;
+            }
+        }
         byHost.Clear();
         nextFrame.Clear();
         fixedStep.Clear();

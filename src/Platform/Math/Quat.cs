@@ -9,14 +9,22 @@ namespace Hexburg.Platform;
 /// </summary>
 public struct Quat : IEquatable<Quat>
 {
+    /// <summary>The vector part's x.</summary>
     public float x;
+
+    /// <summary>The vector part's y.</summary>
     public float y;
+
+    /// <summary>The vector part's z.</summary>
     public float z;
+
+    /// <summary>The scalar part.</summary>
     public float w;
 
     private const float Deg2Rad = MathF.PI / 180f;
     private const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>The quaternion (x, y, z, w), taken as it is (not normalised).</summary>
     public Quat(float x, float y, float z, float w)
     {
         this.x = x;
@@ -25,6 +33,7 @@ public struct Quat : IEquatable<Quat>
         this.w = w;
     }
 
+    /// <summary>No rotation.</summary>
     public static Quat Identity => new(0f, 0f, 0f, 1f);
 
     /// <summary>Rotation of <paramref name="degrees"/> about <paramref name="axis"/> (right-hand rule).</summary>
@@ -35,9 +44,11 @@ public struct Quat : IEquatable<Quat>
         return FromNumerics(Quaternion.CreateFromAxisAngle(n.ToNumerics(), degrees * Deg2Rad));
     }
 
+    /// <summary>The rotation of Euler angles in degrees: z first, then x, then y.</summary>
     public static Quat Euler(float x, float y, float z) =>
         AngleAxis(y, Vec3.Up) * AngleAxis(x, Vec3.Right) * AngleAxis(z, Vec3.Forward);
 
+    /// <summary>The rotation of Euler angles in degrees: z first, then x, then y.</summary>
     public static Quat Euler(Vec3 e) => Euler(e.x, e.y, e.z);
 
     /// <summary>The rotation whose +z axis points along <paramref name="forward"/> and whose +y is as close to <paramref name="up"/> as possible.</summary>
@@ -61,6 +72,7 @@ public struct Quat : IEquatable<Quat>
         return FromNumerics(Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m)));
     }
 
+    /// <summary>The rotation whose +z axis points along <paramref name="forward"/>, with world up as up.</summary>
     public static Quat LookRotation(Vec3 forward) => LookRotation(forward, Vec3.Up);
 
     /// <summary>Euler angles in degrees, each in [0, 360).</summary>
@@ -105,11 +117,14 @@ public struct Quat : IEquatable<Quat>
         return deg;
     }
 
+    /// <summary>The opposite rotation.</summary>
     public readonly Quat Inverse => FromNumerics(Quaternion.Inverse(ToNumerics()));
 
+    /// <summary>The spherical blend from <paramref name="a"/> to <paramref name="b"/>, with t clamped to 0..1.</summary>
     public static Quat Slerp(Quat a, Quat b, float t) =>
         FromNumerics(Quaternion.Slerp(a.ToNumerics(), b.ToNumerics(), Math.Clamp(t, 0f, 1f)));
 
+    /// <summary>The angle between the two rotations in degrees, 0 to 180.</summary>
     public static float Angle(Quat a, Quat b)
     {
         float d = MathF.Min(MathF.Abs(Quaternion.Dot(a.ToNumerics(), b.ToNumerics())), 1f);
@@ -119,17 +134,31 @@ public struct Quat : IEquatable<Quat>
     /// <summary>Applies <paramref name="b"/> first, then <paramref name="a"/>.</summary>
     public static Quat operator *(Quat a, Quat b) => FromNumerics(Quaternion.Concatenate(b.ToNumerics(), a.ToNumerics()));
 
+    /// <summary>The vector rotated by <paramref name="q"/>.</summary>
     public static Vec3 operator *(Quat q, Vec3 v) => Vec3.FromNumerics(Vector3.Transform(v.ToNumerics(), q.ToNumerics()));
 
+    /// <summary>True when every component is exactly equal (so q and −q differ).</summary>
     public static bool operator ==(Quat a, Quat b) => a.x == b.x && a.y == b.y && a.z == b.z && a.w == b.w;
+
+    /// <summary>True when a component differs.</summary>
     public static bool operator !=(Quat a, Quat b) => !(a == b);
 
+    /// <summary>The same rotation as a System.Numerics quaternion.</summary>
     public readonly Quaternion ToNumerics() => new(x, y, z, w);
+
+    /// <summary>The same rotation from a System.Numerics quaternion.</summary>
     public static Quat FromNumerics(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
+    /// <summary>True when every component is exactly equal.</summary>
     public readonly bool Equals(Quat other) => this == other;
+
+    /// <summary>True for a Quat whose components are exactly equal.</summary>
     public override readonly bool Equals(object? obj) => obj is Quat q && Equals(q);
+
+    /// <summary>A hash of the components.</summary>
     public override readonly int GetHashCode() => HashCode.Combine(x, y, z, w);
+
+    /// <summary>The components to three decimals, in the invariant culture.</summary>
     public override readonly string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"Quat({x:0.####}, {y:0.####}, {z:0.####}, {w:0.####})");
 }

@@ -32,6 +32,7 @@ public sealed class ResponseCurve
     /// <summary>The same value for every input.</summary>
     public static ResponseCurve Constant(float value) => new(new CurveKey(0f, value));
 
+    /// <summary>The curve's value at <paramref name="time"/>: the first or last key's value outside the keys, NaN for NaN.</summary>
     public float Evaluate(float time)
     {
         if (float.IsNaN(time)) return float.NaN;

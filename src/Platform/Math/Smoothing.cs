@@ -2,12 +2,13 @@ namespace Hexburg.Platform;
 
 /// <summary>
 /// Critically damped smoothing ("smooth damp"): each call moves a value a step of
-/// <paramref name="dt"/> seconds towards its target as a spring that settles in about
+/// <c>dt</c> seconds towards its target as a spring that settles in about
 /// <c>smoothTime</c> seconds, never overshooting; <c>rate</c> carries the speed from one step to
 /// the next. No speed limit.
 /// </summary>
 public static class Smoothing
 {
+    /// <paramref name="current"/> moved one step of <paramref name="dt"/> seconds towards <paramref name="target"/>; <paramref name="rate"/> is the speed, kept by the caller from step to step.
     public static float SmoothDamp(float current, float target, ref float rate, float smoothTime, float dt)
     {
         float k = Decay(smoothTime, dt, out float omega);
@@ -23,6 +24,7 @@ public static class Smoothing
         return output;
     }
 
+    /// <inheritdoc cref="SmoothDamp(float, float, ref float, float, float)" />
     public static Vec2 SmoothDamp(Vec2 current, Vec2 target, ref Vec2 rate, float smoothTime, float dt)
     {
         Vec3 rate3 = rate;
@@ -31,6 +33,7 @@ public static class Smoothing
         return new Vec2(output.x, output.y);
     }
 
+    /// <inheritdoc cref="SmoothDamp(float, float, ref float, float, float)" />
     public static Vec3 SmoothDamp(Vec3 current, Vec3 target, ref Vec3 rate, float smoothTime, float dt)
     {
         float k = Decay(smoothTime, dt, out float omega);

@@ -3,6 +3,7 @@ namespace Hexburg.Platform;
 /// <summary>One part of a merged mesh: a mesh placed by position, rotation and scale, tinted by a colour.</summary>
 public readonly record struct MeshPart(Mesh Mesh, Vec3 Position, Quat Rotation, Vec3 Scale, ColorRGBA Color)
 {
+    /// <summary>A part placed at <paramref name="position"/>, unrotated and unscaled.</summary>
     public MeshPart(Mesh mesh, Vec3 position, ColorRGBA color) : this(mesh, position, Quat.Identity, Vec3.One, color) { }
 }
 
@@ -73,6 +74,7 @@ public static class Meshes
         return b.Build("Box");
     }
 
+    /// <summary>A cube with edges of <paramref name="size"/>.</summary>
     public static Mesh Box(float size) => Box(new Vec3(size, size, size));
 
     /// <summary>An upright cylinder with smooth sides and flat caps.</summary>
@@ -125,6 +127,7 @@ public static class Meshes
         return b.Build(name);
     }
 
+    /// <inheritdoc cref="Merge(string, IEnumerable{MeshPart})" />
     public static Mesh Merge(string name, params MeshPart[] parts) => Merge(name, (IEnumerable<MeshPart>)parts);
 
     /// <summary>A cylinder or cone: the bottom ring, the top ring (a point when its radius is 0), smooth sides, flat caps.</summary>

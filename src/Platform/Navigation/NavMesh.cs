@@ -46,8 +46,13 @@ public sealed class NavMesh
         search = new FunnelSearch(polygons, portals);
     }
 
+    /// <summary>The number of convex polygons.</summary>
     public int PolygonCount => polygons.Length;
+
+    /// <summary>The number of portals: edges shared by two polygons.</summary>
     public int PortalCount => portals.Length;
+
+    /// <summary>The corners of polygon <paramref name="index"/>, on the ground plane (world x and z).</summary>
     public IReadOnlyList<Vec2> Polygon(int index) => polygons[index];
 
     /// <summary>The two end points of each portal and the polygons on its two sides.</summary>

@@ -33,6 +33,7 @@ public sealed class NavMeshBuilder
         return this;
     }
 
+    /// <summary>Adds the walkable rectangle from <paramref name="min"/> to <paramref name="max"/> (world x and z).</summary>
     public NavMeshBuilder AddWalkableRectangle(Vec2 min, Vec2 max) => AddWalkable(Rectangle(min, max));
 
     /// <summary>Adds an obstacle polygon (convex when the agent radius is above 0; obstacles may overlap each other and the edge).</summary>

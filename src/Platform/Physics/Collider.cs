@@ -5,7 +5,10 @@ namespace Hexburg.Platform;
 /// <summary>A hit of a ray cast.</summary>
 public readonly record struct RaycastHit(Collider Collider, Vec3 Point, Vec3 Normal, float Distance)
 {
+    /// <summary>The transform of the object that was hit.</summary>
     public Transform Transform => Collider.Transform;
+
+    /// <summary>The object that was hit.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
 }
 
@@ -18,6 +21,7 @@ public readonly record struct RaycastHit(Collider Collider, Vec3 Point, Vec3 Nor
 /// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>A trigger reports its overlaps with other colliders through the trigger callbacks, on fixed steps.</summary>
     public bool IsTrigger { get; set; }
 
     /// <summary>The layers of the colliders a trigger meets (all by default); others pass through it unreported.</summary>

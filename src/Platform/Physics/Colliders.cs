@@ -5,23 +5,28 @@ public sealed class BoxCollider : Collider
 {
     private static readonly Vec3[] Axes = { Vec3.Right, Vec3.Up, Vec3.Forward };
 
+    /// <summary>The edge lengths along the object's x, y and z axes, before its scale.</summary>
     public Vec3 Size { get; set; } = Vec3.One;
 
+    /// <inheritdoc />
     protected override bool RaycastShape(Vec3 origin, Vec3 direction, out float t, out Vec3 normal)
     {
         Span<float> half = stackalloc float[] { Size.x * 0.5f, Size.y * 0.5f, Size.z * 0.5f };
         return Slabs.Enter(origin, direction, Axes, half, out t, out normal);
     }
 
-    protected override Vec3 ShapeSupport(Vec3 d) =>
-        new(MathF.CopySign(Size.x * 0.5f, d.x), MathF.CopySign(Size.y * 0.5f, d.y), MathF.CopySign(Size.z * 0.5f, d.z));
+    /// <inheritdoc />
+    protected override Vec3 ShapeSupport(Vec3 direction) =>
+        new(MathF.CopySign(Size.x * 0.5f, direction.x), MathF.CopySign(Size.y * 0.5f, direction.y), MathF.CopySign(Size.z * 0.5f, direction.z));
 }
 
 /// <summary>A sphere of <see cref="Radius"/> (in the object's space) around the centre.</summary>
 public sealed class SphereCollider : Collider
 {
+    /// <summary>The radius in the object's space, before its scale.</summary>
     public float Radius { get; set; } = 0.5f;
 
+    /// <inheritdoc />
     protected override bool RaycastShape(Vec3 origin, Vec3 direction, out float t, out Vec3 normal)
     {
         t = 0f;
@@ -38,7 +43,8 @@ public sealed class SphereCollider : Collider
         return true;
     }
 
-    protected override Vec3 ShapeSupport(Vec3 d) => d.Normalized * Radius;
+    /// <inheritdoc />
+    protected override Vec3 ShapeSupport(Vec3 direction) => direction.Normalized * Radius;
 }
 
 /// <summary>
@@ -52,9 +58,13 @@ public sealed class HexPrismCollider : Collider
     private static readonly float Sin60 = MathF.Sqrt(3f) * 0.5f;
     private static readonly Vec3[] Normals = { Vec3.Right, new(Cos60, 0f, Sin60), new(-Cos60, 0f, Sin60), Vec3.Up };
 
+    /// <summary>The distance between opposite flat sides, in the object's space.</summary>
     public float Size { get; set; } = 1f;
+
+    /// <summary>The height along y, around the centre.</summary>
     public float Height { get; set; } = 0.2f;
 
+    /// <inheritdoc />
     protected override bool RaycastShape(Vec3 origin, Vec3 direction, out float t, out Vec3 normal)
     {
         float a = Size * 0.5f;
@@ -62,7 +72,8 @@ public sealed class HexPrismCollider : Collider
         return Slabs.Enter(origin, direction, Normals, half, out t, out normal);
     }
 
-    protected override Vec3 ShapeSupport(Vec3 d)
+    /// <inheritdoc />
+    protected override Vec3 ShapeSupport(Vec3 direction)
     {
         float r = Hexagon.Circumradius(Size);
         Vec3 best = default;
@@ -70,14 +81,14 @@ public sealed class HexPrismCollider : Collider
         foreach (var unit in Hexagon.UnitCorners)
         {
             var corner = unit * r;
-            float dot = corner.x * d.x + corner.z * d.z;
+            float dot = corner.x * direction.x + corner.z * direction.z;
             if (dot > bestDot)
             {
                 bestDot = dot;
                 best = corner;
             }
         }
-        best.y = MathF.CopySign(Height * 0.5f, d.y);
+        best.y = MathF.CopySign(Height * 0.5f, direction.y);
         return best;
     }
 }

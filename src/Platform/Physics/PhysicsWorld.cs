@@ -13,6 +13,7 @@ public sealed class PhysicsWorld
         contacts = new TriggerContacts(engine);
     }
 
+    /// <summary>Every collider of the scene, active or not.</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
 
     internal void Register(Collider c) => colliders.Add(c);
@@ -57,14 +58,19 @@ public sealed class PhysicsWorld
 /// <summary>Ray casts against the running engine's colliders.</summary>
 public static class Physics
 {
-    private static PhysicsWorld World => Engine.Current?.Physics ?? throw new InvalidOperationException("No engine is running.");
+    private static PhysicsWorld World => Engine.RequireCurrent().Physics;
 
+    /// <summary>The nearest hit of the ray within <paramref name="maxDistance"/> among active colliders on any layer.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
         World.Raycast(ray, out hit, maxDistance, LayerMask.Everything);
 
+    /// <summary>
+    /// The nearest hit of the ray within <paramref name="maxDistance"/> among active colliders on the layers of <paramref name="mask"/>.
+    /// </summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, LayerMask mask) =>
         World.Raycast(ray, out hit, maxDistance, mask);
 
+    /// <summary>The same, for the ray from <paramref name="origin"/> along <paramref name="direction"/>.</summary>
     public static bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance, LayerMask mask) =>
         World.Raycast(new Ray(origin, direction), out hit, maxDistance, mask);
 

@@ -3,6 +3,7 @@ namespace Hexburg.Platform;
 /// <summary>How a 2D surface rubs and bounces; shared by the colliders that use it.</summary>
 public sealed class PhysicsMaterial2D
 {
+    /// <summary>A material of <paramref name="friction"/> and <paramref name="bounciness"/> (0: no bounce).</summary>
     public PhysicsMaterial2D(string name = "Material", float friction = 0.4f, float bounciness = 0f)
     {
         Name = name;
@@ -10,6 +11,7 @@ public sealed class PhysicsMaterial2D
         Bounciness = bounciness;
     }
 
+    /// <summary>The material's name, for logs and tests.</summary>
     public string Name { get; }
 
     /// <summary>0 (ice) and up; two surfaces in contact use the root of the product of theirs.</summary>
@@ -18,6 +20,7 @@ public sealed class PhysicsMaterial2D
     /// <summary>0 (no bounce) to 1 (all speed kept).</summary>
     public float Bounciness { get; }
 
+    /// <summary>The material's name.</summary>
     public override string ToString() => $"PhysicsMaterial2D({Name})";
 }
 
@@ -36,6 +39,7 @@ public abstract class Collider2D : Component
 
     internal Physics2DWorld.ColliderState? State;
 
+    /// <summary>A trigger reports overlaps (<c>OnTriggerEnter2D</c>/<c>OnTriggerExit2D</c>) and does not collide.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
@@ -99,9 +103,13 @@ public abstract class PointsCollider2D : Collider2D
 
     private protected PointsCollider2D(params Vec2[] initial) => points = new List<Vec2>(initial);
 
+    /// <summary>The points, in the object's space.</summary>
     public IReadOnlyList<Vec2> Points => points;
+
+    /// <summary>The number of points.</summary>
     public int PointCount => points.Count;
 
+    /// <summary>Replaces the points; the shape in the world follows at the next step or query.</summary>
     public void SetPoints(IEnumerable<Vec2> newPoints)
     {
         ArgumentNullException.ThrowIfNull(newPoints);
@@ -135,6 +143,7 @@ public sealed class CircleCollider2D : Collider2D
 {
     private float radius = 0.5f;
 
+    /// <summary>The radius in the object's space, before its scale.</summary>
     public float Radius
     {
         get => radius;
@@ -154,6 +163,7 @@ public sealed class BoxCollider2D : Collider2D
 {
     private Vec2 size = Vec2.One;
 
+    /// <summary>The width and height in the object's space, before its scale.</summary>
     public Vec2 Size
     {
         get => size;

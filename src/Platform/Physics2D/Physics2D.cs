@@ -3,8 +3,9 @@ namespace Hexburg.Platform;
 /// <summary>The running engine's 2D physics: queries, gravity and the layer collision matrix.</summary>
 public static class Physics2D
 {
-    private static Physics2DWorld World => Engine.Current?.Physics2D ?? throw new InvalidOperationException("No engine is running.");
+    private static Physics2DWorld World => Engine.RequireCurrent().Physics2D;
 
+    /// <summary>The running engine's 2D gravity (9.81 down by default).</summary>
     public static Vec2 Gravity
     {
         get => World.Gravity;
@@ -21,7 +22,9 @@ public static class Physics2D
     /// <summary>The first collider on the mask's layers whose shape holds the point, or none.</summary>
     public static Collider2D? OverlapPoint(Vec2 point, int layerMask = ~0) => World.OverlapPoint(point, layerMask);
 
+    /// <summary>Sets whether colliders of the two layers pass through each other (the layer collision matrix).</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
 
+    /// <summary>True when colliders of the two layers pass through each other.</summary>
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
 }

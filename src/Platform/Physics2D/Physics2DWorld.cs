@@ -12,7 +12,10 @@ namespace Hexburg.Platform;
 /// <summary>The result of a 2D ray or point query: no collider when nothing was hit.</summary>
 public readonly record struct RaycastHit2D(Collider2D? Collider, Vec2 Point, Vec2 Normal, float Distance)
 {
+    /// <summary>The transform of the object hit, or none.</summary>
     public Transform? Transform => Collider?.Transform;
+
+    /// <summary>True when something was hit.</summary>
     public static implicit operator bool(RaycastHit2D hit) => hit.Collider is not null;
 }
 
@@ -92,6 +95,7 @@ public sealed class Physics2DWorld
             foreach (var f in state.Fixtures) RefilterFixture(f);
     }
 
+    /// <summary>True when colliders of layers <paramref name="a"/> and <paramref name="b"/> pass through each other.</summary>
     public bool GetIgnoreLayerCollision(int a, int b)
     {
         CheckLayer(a, nameof(a));
@@ -315,7 +319,7 @@ public sealed class Physics2DWorld
         bodies.Remove(body);
     }
 
-    private void RemoveFixtures(ColliderState state)
+    private static void RemoveFixtures(ColliderState state)
     {
         if (state.Body is { } body)
         {
@@ -326,7 +330,7 @@ public sealed class Physics2DWorld
         state.PieceCount = 0;
     }
 
-    private void Rebuild(ColliderState state)
+    private static void Rebuild(ColliderState state)
     {
         RemoveFixtures(state);
         var collider = state.Collider;

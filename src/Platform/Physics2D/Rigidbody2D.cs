@@ -35,6 +35,7 @@ public sealed class Rigidbody2D : Component
 
     internal Physics2DWorld.BodyState? State;
 
+    /// <summary>Dynamic (moved by forces), kinematic (moved by code) or static.</summary>
     public RigidbodyType2D BodyType
     {
         get => bodyType;

@@ -27,6 +27,7 @@ public sealed class TargetJoint2D : Component
     /// <summary>The point of the body that is pulled, in the object's own space.</summary>
     public Vec2 Anchor { get; set; }
 
+    /// <summary>The strongest pull, in newtons; 0 or more.</summary>
     public float MaxForce
     {
         get => maxForce;

@@ -10,6 +10,9 @@ public sealed record BlendShape(string Name, Vec3[] Deltas);
 /// </summary>
 public sealed class Mesh
 {
+    /// <summary>
+    /// A mesh of <paramref name="vertices"/> with one normal (and one colour, if any) each, and <paramref name="triangles"/> as index triples, counter-clockwise seen from outside.
+    /// </summary>
     public Mesh(string name, Vec3[] vertices, Vec3[] normals, int[] triangles, ColorRGBA[]? colors = null)
     {
         if (normals.Length != vertices.Length) throw new ArgumentException("One normal per vertex is needed.", nameof(normals));
@@ -25,11 +28,22 @@ public sealed class Mesh
         Bounds = ComputeBounds(vertices);
     }
 
+    /// <summary>A name for logs and tests.</summary>
     public string Name { get; }
+
+    /// <summary>The positions, in the object's space.</summary>
     public Vec3[] Vertices { get; }
+
+    /// <summary>One unit normal per vertex.</summary>
     public Vec3[] Normals { get; }
+
+    /// <summary>Vertex indices, three per triangle.</summary>
     public int[] Triangles { get; }
+
+    /// <summary>One colour per vertex, or none for white.</summary>
     public ColorRGBA[]? Colors { get; }
+
+    /// <summary>The blend shapes a skinned mesh renderer weighs.</summary>
     public List<BlendShape> BlendShapes { get; } = new();
 
     /// <summary>Local-space bounds: minimum and maximum corners.</summary>
@@ -47,5 +61,6 @@ public sealed class Mesh
         return (min, max);
     }
 
+    /// <summary>The name and the size.</summary>
     public override string ToString() => $"Mesh '{Name}' ({Vertices.Length} vertices, {Triangles.Length / 3} triangles)";
 }

@@ -1,14 +1,18 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hexburg.Platform;
 
 /// <summary>One effect of a post-processing profile.</summary>
 public abstract class VolumeEffect
 {
+    /// <summary>False: hosts skip the effect.</summary>
     public bool Active { get; set; } = true;
 }
 
 /// <summary>Darkens (or tints) the screen towards its edges.</summary>
 public sealed class Vignette : VolumeEffect
 {
+    /// <summary>The colour the edges turn towards.</summary>
     public ColorRGBA Color { get; set; } = ColorRGBA.Black;
 
     /// <summary>0 (none) to 1 (strong).</summary>
@@ -30,8 +34,10 @@ public sealed class VolumeProfile
 {
     private readonly List<VolumeEffect> effects = new();
 
+    /// <summary>The effects, in the order they were added.</summary>
     public IReadOnlyList<VolumeEffect> Effects => effects;
 
+    /// <summary>Adds an effect of type T and returns it.</summary>
     public T Add<T>() where T : VolumeEffect, new()
     {
         var e = new T();
@@ -39,7 +45,8 @@ public sealed class VolumeProfile
         return e;
     }
 
-    public bool TryGet<T>(out T effect) where T : VolumeEffect
+    /// <summary>The first effect of type T, if there is one.</summary>
+    public bool TryGet<T>([MaybeNullWhen(false)] out T effect) where T : VolumeEffect
     {
         foreach (var e in effects)
         {
@@ -49,16 +56,18 @@ public sealed class VolumeProfile
                 return true;
             }
         }
-        effect = null!;
+        effect = null;
         return false;
     }
 
+    /// <summary>The first effect of type T, or none.</summary>
     public T? Get<T>() where T : VolumeEffect => TryGet<T>(out var e) ? e : null;
 }
 
 /// <summary>A post-processing volume: the profile whose effects finish the drawn scene.</summary>
 public sealed class PostProcessVolume : Component
 {
+    /// <summary>The effects this volume applies.</summary>
     public VolumeProfile Profile { get; set; } = new();
 
     internal override void OnAttachedToEngine() => SceneObject.Engine.Rendering.Add(this);

@@ -12,8 +12,13 @@ public sealed class RenderWorld
 
     internal RenderWorld() { }
 
+    /// <summary>Every camera of the scene, in the order they were added.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>Every renderer of the scene, in the order they were added.</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>Every post-processing volume of the scene, in the order they were added.</summary>
     public IReadOnlyList<PostProcessVolume> Volumes => volumes;
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera; none when no camera is enabled.</summary>

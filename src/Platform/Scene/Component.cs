@@ -23,11 +23,15 @@ public abstract class Component : EngineObject
     internal bool TornDown;
     internal ComponentCallbacks Callbacks;
 
+    /// <summary>The object this component is on.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("Component is not attached to a scene object.");
+
+    /// <summary>The transform of the object this component is on.</summary>
     public Transform Transform => SceneObject.Transform;
 
     internal void Attach(SceneObject o) => owner = o;
 
+    /// <summary>The name of the object this component is on (renaming the component renames the object).</summary>
     public override string Name
     {
         get => owner?.Name ?? base.Name;
@@ -46,21 +50,51 @@ public abstract class Component : EngineObject
         {
             if (enabled == value) return;
             enabled = value;
-            if (value && owner is not null) owner.Engine.OnComponentEnabled(this);
+            if (value && owner is not null) owner.Engine.Lifecycle.ComponentEnabled(this);
             OnEnabledChanged();
         }
     }
 
+    /// <summary>True while the component is enabled, live and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && owner is not null && owner.ActiveInHierarchy;
 
+    /// <summary>The tag of the object this component is on.</summary>
     public string Tag => SceneObject.Tag;
 
+    // The callbacks' names, for the engine's table of what each class overrides (ComponentType).
+    internal const string WakeCallback = nameof(OnWake);
+    internal const string SceneStartCallback = nameof(OnSceneStart);
+    internal const string FrameUpdateCallback = nameof(OnFrameUpdate);
+    internal const string FixedStepCallback = nameof(OnFixedStep);
+    internal const string TriggerEnterCallback = nameof(OnTriggerEnter);
+    internal const string TriggerStayCallback = nameof(OnTriggerStay);
+    internal const string TriggerExitCallback = nameof(OnTriggerExit);
+    internal const string TriggerEnter2DCallback = nameof(OnTriggerEnter2D);
+    internal const string TriggerExit2DCallback = nameof(OnTriggerExit2D);
+    internal const string DestructionCallback = nameof(OnDestruction);
+    internal const string QuitCallback = nameof(OnQuit);
+
+    /// <summary>
+    /// Called once, when the component's object is first active: after the build for components made while a scene or template copy is built, at once for others.
+    /// </summary>
     protected virtual void OnWake() { }
+
+    /// <summary>Called once, before the component's first fixed step or frame update.</summary>
     protected virtual void OnSceneStart() { }
+
+    /// <summary>Called every frame while the component is active and enabled.</summary>
     protected virtual void OnFrameUpdate() { }
+
+    /// <summary>Called on every fixed step while the component is active and enabled.</summary>
     protected virtual void OnFixedStep() { }
+
+    /// <summary>Called on the fixed step in which a collider of this object and <paramref name="other"/>, one of them a trigger, begin to overlap.</summary>
     protected virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Called on every later fixed step while they still overlap.</summary>
     protected virtual void OnTriggerStay(Collider other) { }
+
+    /// <summary>Called on the fixed step in which they no longer overlap.</summary>
     protected virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>A 2D collider began to overlap a 2D trigger of this object, or this trigger (after the 2D physics step).</summary>
@@ -68,7 +102,11 @@ public abstract class Component : EngineObject
 
     /// <summary>A 2D collider stopped overlapping a 2D trigger of this object, or this trigger.</summary>
     protected virtual void OnTriggerExit2D(Collider2D other) { }
+
+    /// <summary>Called when the component or its object is destroyed, if it had woken.</summary>
     protected virtual void OnDestruction() { }
+
+    /// <summary>Called when the game quits, on every live component that has woken, in execution order.</summary>
     protected virtual void OnQuit() { }
 
     /// <summary>Engine-side hook for platform components (colliders, renderers, cameras) when attached.</summary>
@@ -125,6 +163,7 @@ public abstract class Component : EngineObject
         return null;
     }
 
+    /// <summary>Stops <paramref name="handle"/> if this component runs it; nothing for none or another host's routine.</summary>
     public void StopRoutine(RoutineHandle? handle)
     {
         if (handle is null) return;
@@ -132,6 +171,7 @@ public abstract class Component : EngineObject
         handle.Stop();
     }
 
+    /// <summary>Stops every routine this component runs.</summary>
     public void StopAllRoutines()
     {
         if (owner is null) return;
@@ -140,8 +180,13 @@ public abstract class Component : EngineObject
 
     // ---- component lookups on the owning object -------------------------------------------
 
+    /// <inheritdoc cref="SceneObject.GetComponent{T}" />
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    /// <inheritdoc cref="SceneObject.AddComponent{T}()" />
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    /// <inheritdoc cref="SceneObject.GetComponentInChildren{T}" />
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetComponentInChildren<T>(includeInactive);
 
@@ -151,18 +196,4 @@ public abstract class Component : EngineObject
         if (component is null || component.IsDestroyed) return;
         component.SceneObject.DestroyComponent(component);
     }
-}
-
-[Flags]
-internal enum ComponentCallbacks
-{
-    None = 0,
-    Wake = 1,
-    SceneStart = 2,
-    FrameUpdate = 4,
-    FixedStep = 8,
-    Trigger = 16,
-    Destruction = 32,
-    Quit = 64,
-    Trigger2D = 128,
 }

@@ -8,5 +8,6 @@ namespace Hexburg.Platform;
 [AttributeUsage(AttributeTargets.Class, Inherited = true, AllowMultiple = false)]
 public sealed class ExecutionOrderAttribute(int order) : Attribute
 {
+    /// <summary>Lower runs first; 0 by default.</summary>
     public int Order { get; } = order;
 }

@@ -9,12 +9,14 @@ public class Prefab
 {
     private readonly Action<SceneObject> build;
 
+    /// <summary>A template named <paramref name="name"/>: each copy is a new root object of that name that <paramref name="build"/> fills.</summary>
     public Prefab(string name, Action<SceneObject> build)
     {
         Name = name;
         this.build = build ?? throw new ArgumentNullException(nameof(build));
     }
 
+    /// <summary>The name of the template and of each copy's root.</summary>
     public string Name { get; }
 
     /// <summary>Makes a copy under <paramref name="parent"/> (none: at the scene root), keeping the template's local placement.</summary>
@@ -26,8 +28,8 @@ public class Prefab
 
     private SceneObject Build(Transform? parent, (Vec3 Position, Quat Rotation)? placement)
     {
-        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running.");
-        engine.BeginConstruction();
+        var engine = Engine.RequireCurrent();
+        engine.Lifecycle.BeginConstruction();
         try
         {
             var root = new SceneObject(Name);
@@ -43,20 +45,26 @@ public class Prefab
         finally
         {
             // The copy's components wake here, once it is whole and placed.
-            engine.EndConstruction();
+            engine.Lifecycle.EndConstruction();
         }
     }
 
+    /// <summary>The template's name.</summary>
     public override string ToString() => $"Prefab '{Name}'";
 }
 
 /// <summary>A template whose root carries a component of type T; copying returns that component.</summary>
 public sealed class Prefab<T> : Prefab where T : Component
 {
+    /// <inheritdoc />
     public Prefab(string name, Action<SceneObject> build) : base(name, build) { }
 
+    /// <summary>
+    /// Makes a copy under <paramref name="parent"/> (none: at the scene root), keeping the template's local placement, and returns its root's T.
+    /// </summary>
     public new T Instantiate(Transform? parent = null) => Root(base.Instantiate(parent));
 
+    /// <summary>Makes a copy at a world position and rotation and returns its root's T.</summary>
     public new T Instantiate(Vec3 position, Quat rotation, Transform? parent = null) =>
         Root(base.Instantiate(position, rotation, parent));
 

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hexburg.Platform;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Hexburg.Platform;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
+    /// <summary>The tag of an object that has none.</summary>
     public const string Untagged = "Untagged";
 
     private readonly List<Component> components = new();
@@ -14,18 +17,23 @@ public sealed class SceneObject : EngineObject
     private int layer;
     private string tag = Untagged;
 
+    /// <summary>Makes an object in the current engine, at the root or under <paramref name="parent"/> (keeping its local placement at zero).</summary>
     public SceneObject(string name = "SceneObject", Transform? parent = null)
     {
-        Engine = Engine.Current ?? throw new InvalidOperationException("No engine is running; scene objects need one.");
+        Engine = Engine.RequireCurrent();
         Name = name;
         Transform = new Transform(this);
-        Engine.RegisterObject(this);
+        Engine.Scene.Register(this);
         if (parent is not null) Transform.SetParent(parent, worldPositionStays: false);
     }
 
+    /// <summary>The engine the object belongs to.</summary>
     public Engine Engine { get; }
+
+    /// <summary>Its place in the hierarchy and in the world.</summary>
     public Transform Transform { get; }
 
+    /// <summary>A label that code tests for (<see cref="CompareTag"/>); empty means <see cref="Untagged"/>.</summary>
     public string Tag
     {
         get => tag;
@@ -43,13 +51,19 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => activeSelf;
+
+    /// <summary>True when the object and every parent above it are active, and it is not destroyed.</summary>
     public bool ActiveInHierarchy => activeInHierarchy && !IsDestroyed;
 
+    /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>True when the object has the tag <paramref name="t"/>.</summary>
     public bool CompareTag(string t) => tag == t;
 
+    /// <summary>Sets the active flag; components wake (or are queued for scene start) when the object becomes active in the hierarchy.</summary>
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;
@@ -61,7 +75,7 @@ public sealed class SceneObject : EngineObject
 
     internal void OnParentChanged()
     {
-        Engine.OnRootChanged(this, Transform.Parent is null);
+        Engine.Scene.RootChanged(this, Transform.Parent is null);
         RefreshActiveInHierarchy();
     }
 
@@ -71,12 +85,13 @@ public sealed class SceneObject : EngineObject
         bool now = activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        if (now) Engine.OnObjectActivated(this);
+        if (now) Engine.Lifecycle.ObjectActivated(this);
         foreach (var child in Transform.Children) child.SceneObject.RefreshActiveInHierarchy();
     }
 
     // ---- components -----------------------------------------------------------------------
 
+    /// <summary>Adds a new component of type T; it wakes at once, or when the scene or template copy being built is done.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -90,10 +105,11 @@ public sealed class SceneObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed {this}.");
         component.Attach(this);
         components.Add(component);
-        Engine.OnComponentAdded(component);
+        Engine.Lifecycle.Added(component);
         return component;
     }
 
+    /// <summary>The first live component of type T on this object, or none.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
@@ -101,12 +117,14 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    /// <summary>The first live component of type T on this object, if there is one.</summary>
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component) where T : class
     {
-        component = GetComponent<T>()!;
+        component = GetComponent<T>();
         return component is not null;
     }
 
+    /// <summary>Every live component of type T on this object.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -129,6 +147,9 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// Every live component of type T on this object and its descendants, depth first; inactive objects only with <paramref name="includeInactive"/>.
+    /// </summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -144,6 +165,7 @@ public sealed class SceneObject : EngineObject
         foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
     }
 
+    /// <summary>The first component of type T on this object or the nearest parent that has one.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
@@ -157,7 +179,7 @@ public sealed class SceneObject : EngineObject
     internal void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
-        Engine.DestroyComponentNow(c);
+        Engine.Scene.DestroyComponentNow(c);
         components.Remove(c);
     }
 
@@ -168,30 +190,31 @@ public sealed class SceneObject : EngineObject
     /// <summary>Copies a template under <paramref name="parent"/>, keeping the template's local placement.</summary>
     public static SceneObject Instantiate(Prefab template, Transform? parent = null) => template.Instantiate(parent);
 
+    /// <summary>Copies a template under <paramref name="parent"/> and returns the copy's T.</summary>
     public static T Instantiate<T>(Prefab<T> template, Transform? parent = null) where T : Component =>
         template.Instantiate(parent);
 
     /// <summary>The first active object of the current scene with that name, or none.</summary>
-    public static SceneObject? Find(string name) => Engine.Current?.FindObject(name);
+    public static SceneObject? Find(string name) => Engine.RequireCurrent().FindObject(name);
 
     /// <summary>Destroys the object, its components and its descendants now.</summary>
     public static void Destroy(SceneObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        obj.Engine.DestroyObjectNow(obj);
+        obj.Engine.Scene.DestroyNow(obj);
     }
 
     /// <summary>Destroys the object after <paramref name="seconds"/> of scaled time.</summary>
     public static void Destroy(SceneObject? obj, float seconds)
     {
         if (obj is null || obj.IsDestroyed) return;
-        obj.Engine.DestroyLater(obj, seconds);
+        obj.Engine.Scene.DestroyLater(obj, seconds, obj.Engine.TimeAsDouble);
     }
 
     /// <summary>Marks the object not live at once and removes it at the end of the frame.</summary>
     public static void DestroyAtEndOfFrame(SceneObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        obj.Engine.DestroyAtEndOfFrame(obj);
+        obj.Engine.Scene.DestroyAtEndOfFrame(obj);
     }
 }

@@ -23,19 +23,29 @@ public sealed class Transform : EngineObject
         SceneObject = owner;
     }
 
+    /// <summary>The object this transform places.</summary>
     public SceneObject SceneObject { get; }
 
+    /// <summary>The object's name.</summary>
     public override string Name
     {
         get => SceneObject.Name;
         set => SceneObject.Name = value;
     }
 
+    /// <summary>The parent, or none at the scene root.</summary>
     public Transform? Parent => parent;
+
+    /// <summary>The number of direct children.</summary>
     public int ChildCount => children.Count;
+
+    /// <summary>The direct children, in order.</summary>
     public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>The direct child at <paramref name="index"/>.</summary>
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>The topmost transform above this one (itself at the root).</summary>
     public Transform Root
     {
         get
@@ -46,6 +56,7 @@ public sealed class Transform : EngineObject
         }
     }
 
+    /// <summary>The position in the parent's space.</summary>
     public Vec3 LocalPosition
     {
         get => localPosition;
@@ -56,6 +67,7 @@ public sealed class Transform : EngineObject
         }
     }
 
+    /// <summary>The rotation relative to the parent.</summary>
     public Quat LocalRotation
     {
         get => localRotation;
@@ -66,6 +78,7 @@ public sealed class Transform : EngineObject
         }
     }
 
+    /// <summary>The scale relative to the parent.</summary>
     public Vec3 LocalScale
     {
         get => localScale;
@@ -76,12 +89,14 @@ public sealed class Transform : EngineObject
         }
     }
 
+    /// <summary>The local rotation as Euler angles in degrees (applied z, then x, then y).</summary>
     public Vec3 LocalEulerAngles
     {
         get => localRotation.EulerAngles;
         set => LocalRotation = Quat.Euler(value);
     }
 
+    /// <summary>The position in world space.</summary>
     public Vec3 Position
     {
         get
@@ -101,6 +116,7 @@ public sealed class Transform : EngineObject
         }
     }
 
+    /// <summary>The rotation in world space.</summary>
     public Quat Rotation
     {
         get
@@ -111,6 +127,7 @@ public sealed class Transform : EngineObject
         set => LocalRotation = parent is null ? value : parent.Rotation.Inverse * value;
     }
 
+    /// <summary>The world rotation as Euler angles in degrees (applied z, then x, then y).</summary>
     public Vec3 EulerAngles
     {
         get => Rotation.EulerAngles;
@@ -120,8 +137,13 @@ public sealed class Transform : EngineObject
     /// <summary>The product of the scales up the hierarchy (exact without rotated non-uniform parents).</summary>
     public Vec3 LossyScale => parent is null ? localScale : Vec3.Scale(parent.LossyScale, localScale);
 
+    /// <summary>The local +z axis in world space.</summary>
     public Vec3 Forward => Rotation * Vec3.Forward;
+
+    /// <summary>The local +y axis in world space.</summary>
     public Vec3 Up => Rotation * Vec3.Up;
+
+    /// <summary>The local +x axis in world space.</summary>
     public Vec3 Right => Rotation * Vec3.Right;
 
     /// <summary>Row-vector matrix (System.Numerics convention): world = point * matrix.</summary>
@@ -134,17 +156,23 @@ public sealed class Transform : EngineObject
         }
     }
 
+    /// <summary>A point of this transform's space in world space.</summary>
     public Vec3 TransformPoint(Vec3 local) => Vec3.FromNumerics(Vector3.Transform(local.ToNumerics(), LocalToWorldMatrix));
 
+    /// <summary>A world point in this transform's space.</summary>
     public Vec3 InverseTransformPoint(Vec3 world)
     {
         Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
         return Vec3.FromNumerics(Vector3.Transform(world.ToNumerics(), inv));
     }
 
+    /// <summary>A direction of this transform's space in world space (rotation only).</summary>
     public Vec3 TransformDirection(Vec3 local) => Rotation * local;
+
+    /// <summary>A world direction in this transform's space (rotation only).</summary>
     public Vec3 InverseTransformDirection(Vec3 world) => Rotation.Inverse * world;
 
+    /// <summary>Sets the world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vec3 position, Quat rotation)
     {
         Position = position;
@@ -159,8 +187,12 @@ public sealed class Transform : EngineObject
         else LocalRotation = localRotation * q;
     }
 
+    /// <summary>Turns the forward axis towards <paramref name="target"/>, with world up as up.</summary>
     public void LookAt(Vec3 target) => LookAt(target, Vec3.Up);
 
+    /// <summary>
+    /// Turns the forward axis towards <paramref name="target"/>, the up axis as near <paramref name="worldUp"/> as it can be; nothing when the target is here.
+    /// </summary>
     public void LookAt(Vec3 target, Vec3 worldUp)
     {
         var dir = target - Position;
@@ -211,13 +243,17 @@ public sealed class Transform : EngineObject
 
     private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;
 
-    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? SceneObject.Engine.RootIndexOf(SceneObject);
+    /// <summary>The place among the parent's children (or among the roots).</summary>
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? SceneObject.Engine.Scene.RootIndexOf(SceneObject);
 
+    /// <summary>
+    /// Moves this transform to <paramref name="index"/> among its siblings (clamped); the order is the scene order of lookups and of interface drawing.
+    /// </summary>
     public void SetSiblingIndex(int index)
     {
         if (parent is null)
         {
-            SceneObject.Engine.SetRootIndex(SceneObject, index);
+            SceneObject.Engine.Scene.SetRootIndex(SceneObject, index);
             return;
         }
         parent.children.Remove(this);
@@ -245,6 +281,7 @@ public sealed class Transform : EngineObject
         return t;
     }
 
+    /// <summary>True when <paramref name="other"/> is this transform or one above it.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var p = this; p is not null; p = p.parent)

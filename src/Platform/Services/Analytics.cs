@@ -5,7 +5,10 @@ namespace Hexburg.Platform;
 /// <summary>The analytics package: game started and game finished reports.</summary>
 public interface IAnalytics
 {
+    /// <summary>A game (level) started; <paramref name="level"/> names it.</summary>
     void GameStarted(string level);
+
+    /// <summary>A game (level) ended, won or lost, with its score.</summary>
     void GameFinished(bool won, int score, string level);
 }
 
@@ -16,9 +19,14 @@ public readonly record struct AnalyticsEvent(string Name, string Level, bool Won
 public sealed class MemoryAnalytics : IAnalytics
 {
     private readonly List<AnalyticsEvent> events = new();
+
+    /// <summary>The reports so far, in order.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => events;
 
+    /// <inheritdoc />
     public void GameStarted(string level) => events.Add(new AnalyticsEvent("game_started", level, false, 0));
+
+    /// <inheritdoc />
     public void GameFinished(bool won, int score, string level) => events.Add(new AnalyticsEvent("game_finished", level, won, score));
 }
 
@@ -27,6 +35,7 @@ public sealed class FileAnalytics : IAnalytics
 {
     private readonly string path;
 
+    /// <summary>Appends to the file at <paramref name="path"/>, making its folder if needed.</summary>
     public FileAnalytics(string path)
     {
         this.path = path;
@@ -34,11 +43,14 @@ public sealed class FileAnalytics : IAnalytics
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
     }
 
+    /// <summary>The file the reports go to.</summary>
     public string FilePath => path;
 
+    /// <inheritdoc />
     public void GameStarted(string level) =>
         Append(new Dictionary<string, object> { ["event"] = "game_started", ["level"] = level, ["time"] = Now() });
 
+    /// <inheritdoc />
     public void GameFinished(bool won, int score, string level) =>
         Append(new Dictionary<string, object> { ["event"] = "game_finished", ["won"] = won, ["score"] = score, ["level"] = level, ["time"] = Now() });
 
@@ -64,8 +76,11 @@ public sealed class FileAnalytics : IAnalytics
 /// <summary>The analytics package of the running engine.</summary>
 public static class Analytics
 {
-    private static IAnalytics Sink => Engine.Current?.Analytics ?? throw new InvalidOperationException("No engine is running.");
+    private static IAnalytics Sink => Engine.RequireCurrent().Analytics;
 
+    /// <inheritdoc cref="IAnalytics.GameStarted" />
     public static void GameStarted(string level) => Sink.GameStarted(level);
+
+    /// <inheritdoc cref="IAnalytics.GameFinished" />
     public static void GameFinished(bool won, int score, string level) => Sink.GameFinished(won, score, level);
 }

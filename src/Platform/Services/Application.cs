@@ -1,9 +1,15 @@
 namespace Hexburg.Platform;
 
+/// <summary>The platform the game believes it runs on; the desktop hosts say desktop.</summary>
 public enum RuntimePlatform
 {
+    /// <summary>A desktop computer.</summary>
     Desktop,
+
+    /// <summary>An iPhone: the game switches haptics on by default there.</summary>
     IPhone,
+
+    /// <summary>An Android phone.</summary>
     Android,
 }
 
@@ -13,7 +19,7 @@ public static class Application
     /// <summary>The screen never dims while the game runs.</summary>
     public const int SleepTimeoutNever = -1;
 
-    private static Engine E => Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+    private static Engine E => Engine.RequireCurrent();
 
     /// <summary>Frames per second the host aims for; 0 or less: as fast as possible.</summary>
     public static int TargetFrameRate
@@ -22,14 +28,17 @@ public static class Application
         set => E.TargetFrameRate = value;
     }
 
+    /// <summary>Seconds until the screen dims; <see cref="SleepTimeoutNever"/> for never.</summary>
     public static int SleepTimeout
     {
         get => E.SleepTimeout;
         set => E.SleepTimeout = value;
     }
 
+    /// <summary>The platform the running engine was made for.</summary>
     public static RuntimePlatform Platform => E.Platform;
 
+    /// <summary>True on an iPhone.</summary>
     public static bool IsIOS => E.Platform == RuntimePlatform.IPhone;
 
     /// <summary>Where the store, the log, analytics and screenshots live.</summary>

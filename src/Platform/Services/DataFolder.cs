@@ -8,10 +8,19 @@ namespace Hexburg.Platform;
 /// </summary>
 public static class DataFolder
 {
+    /// <summary>The environment variable that names the data folder when the command line does not.</summary>
     public const string EnvironmentVariable = "HEXBURG_DATA_DIR";
+
+    /// <summary>The settings store's file in the data folder.</summary>
     public const string SettingsFileName = "settings.db";
+
+    /// <summary>The log file in the data folder.</summary>
     public const string LogFileName = "hexburg.log";
+
+    /// <summary>The analytics file in the data folder.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
+
+    /// <summary>The file a running game holds locked in the data folder.</summary>
     public const string LockFileName = "hexburg.lock";
 
     private const string AppFolderName = "hexburg";
@@ -22,6 +31,7 @@ public static class DataFolder
     public static string Resolve(string? chosen, Func<string, string?> environment) =>
         Resolve(chosen, environment, CurrentOS());
 
+    /// <inheritdoc cref="Resolve(string?, Func{string, string?})" />
     public static string Resolve(string? chosen, Func<string, string?> environment, OSPlatform os)
     {
         ArgumentNullException.ThrowIfNull(environment);

@@ -51,5 +51,6 @@ public sealed class DataFolderLock : IDisposable
 public sealed class DataFolderInUseException(string folder, Exception inner)
     : IOException($"the data folder {folder} is in use by another running game", inner)
 {
+    /// <summary>The data folder that is in use.</summary>
     public string Folder { get; } = folder;
 }

@@ -12,6 +12,7 @@ namespace Hexburg.Platform;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>The size a log file may reach before it becomes the previous file: 1 MiB.</summary>
     public const long DefaultMaxBytes = 1024 * 1024;
 
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
@@ -22,6 +23,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private FileStream? stream;
     private int lost;
 
+    /// <summary>
+    /// Appends to the file at <paramref name="path"/> (made with its folder if needed); <paramref name="clock"/> stamps the lines (the local time by default).
+    /// </summary>
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes, Func<DateTimeOffset>? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -33,11 +37,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         stream = OpenForAppend();
     }
 
+    /// <summary>The current log file.</summary>
     public string FilePath { get; }
 
     /// <summary>The file the log moves to when it is full.</summary>
     public string PreviousFilePath => FilePath + ".1";
 
+    /// <summary>Appends the line with its time and level, moving a full file aside first; written through at once.</summary>
     public void Write(LogLine line)
     {
         string stamp = clock().ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
@@ -56,6 +62,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Closes the file.</summary>
     public void Dispose()
     {
         lock (gate) stream?.Dispose();

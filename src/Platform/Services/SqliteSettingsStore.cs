@@ -58,17 +58,19 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private int failedCommits;
     private int callsBeforeRetry;
     private bool disposed;
+    private readonly ILogSink? log;
 
-    private SqliteSettingsStore(string path)
+    private SqliteSettingsStore(string path, ILogSink? log)
     {
         FilePath = path;
+        this.log = log;
         connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
             if (Examine(connection) is { } unusable) throw new IOException($"The settings file {path} {unusable.Problem}.");
             SetUp();
-            cache = ReadEntries(connection, path);
+            cache = ReadEntries(connection, path, log);
             upsert = Prepare(
                 "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
                 "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
@@ -96,10 +98,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// A damaged or foreign file is moved aside, next to itself under a name that says what was
     /// wrong with it ("settings.db.corrupt-20250101T120000Z"), and replaced by an empty store. The
     /// file is examined read-only first, so that a file moved aside keeps the bytes it had, its
-    /// write-ahead log unmerged.
+    /// write-ahead log unmerged. The store's lines (a file moved aside, a commit that fails) go to
+    /// <paramref name="log"/>, or to <see cref="Log"/> when none is given.
     /// </summary>
     /// <exception cref="IOException">The file cannot be opened (no room for its journal files, no permission …); the message names it.</exception>
-    public static SqliteSettingsStore Open(string path)
+    public static SqliteSettingsStore Open(string path, ILogSink? log = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         path = Path.GetFullPath(path);
@@ -113,20 +116,20 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 if (ExamineReadOnly(path) is { } unusable)
                 {
                     string aside = SetAside(path, unusable.Label, journals);
-                    Log.Error($"The settings file {path} {unusable.Problem}; it was moved to {aside} and the settings start empty.");
+                    Report(log, LogLevel.Error, $"The settings file {path} {unusable.Problem}; it was moved to {aside} and the settings start empty.");
                 }
             }
-            return new SqliteSettingsStore(path);
+            return new SqliteSettingsStore(path, log);
         });
     }
 
     /// <summary>
     /// The entries stored at <paramref name="path"/>, read without changing anything (no file is
     /// made, moved or repaired), also while a game writes to it. None when there is no file.
-    /// Unreadable rows are reported and skipped as when the store opens.
+    /// Unreadable rows are reported (to <paramref name="log"/>, or to <see cref="Log"/>) and skipped as when the store opens.
     /// </summary>
     /// <exception cref="IOException">The file is not a store this game can read.</exception>
-    public static IReadOnlyList<SettingEntry> ReadAll(string path)
+    public static IReadOnlyList<SettingEntry> ReadAll(string path, ILogSink? log = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         path = Path.GetFullPath(path);
@@ -137,8 +140,16 @@ public sealed class SqliteSettingsStore : ISettingsStore
             connection.Open();
             if (Examine(connection) is { } unusable)
                 throw new IOException($"The settings file {path} {unusable.Problem}; the game moves it aside when it next starts.");
-            return IsNew(connection) ? [] : Sorted(ReadEntries(connection, path).Values);
+            return IsNew(connection) ? [] : Sorted(ReadEntries(connection, path, log).Values);
         });
+    }
+
+    /// <summary>Writes a line of the store to <paramref name="log"/>, or to the current engine's log when none was given.</summary>
+    private static void Report(ILogSink? log, LogLevel level, string text)
+    {
+        var line = new LogLine(level, text);
+        if (log is null) Log.Write(line);
+        else log.Write(line);
     }
 
     /// <summary>Runs <paramref name="open"/>; an SQLite error on the way becomes an error that names the file.</summary>
@@ -154,18 +165,24 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
     }
 
+    /// <inheritdoc />
     public bool HasKey(string key) => cache.ContainsKey(key);
 
+    /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0) =>
         cache.TryGetValue(key, out var e) && e.Kind == SettingKind.Int ? e.IntValue : defaultValue;
 
+    /// <inheritdoc />
     public float GetFloat(string key, float defaultValue = 0f) =>
         cache.TryGetValue(key, out var e) && e.Kind == SettingKind.Float ? e.FloatValue : defaultValue;
 
+    /// <inheritdoc />
     public void SetInt(string key, int value) => Write(new SettingEntry(key, SettingKind.Int, value, 0f));
 
+    /// <inheritdoc />
     public void SetFloat(string key, float value) => Write(new SettingEntry(key, SettingKind.Float, 0, value));
 
+    /// <inheritdoc />
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -174,6 +191,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         dirty.Add(key);
     }
 
+    /// <inheritdoc />
     public void DeleteAll()
     {
         cache.Clear();
@@ -181,6 +199,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         deleteAllPending = true;
     }
 
+    /// <inheritdoc />
     public IReadOnlyList<SettingEntry> Entries() => Sorted(cache.Values);
 
     /// <summary>
@@ -209,7 +228,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
         dirty.Clear();
         deleteAllPending = false;
-        if (failedCommits > 0) Log.Info($"The settings file {FilePath} is written again; nothing was lost.");
+        if (failedCommits > 0) Report(log, LogLevel.Info, $"The settings file {FilePath} is written again; nothing was lost.");
         failedCommits = 0;
         return true;
     }
@@ -220,7 +239,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         if (disposed) return;
         callsBeforeRetry = 0;
         if (!Commit())
-            Log.Error($"{dirty.Count + (deleteAllPending ? 1 : 0)} change(s) could not be written to the settings file {FilePath} and are lost.");
+            Report(log, LogLevel.Error, $"{dirty.Count + (deleteAllPending ? 1 : 0)} change(s) could not be written to the settings file {FilePath} and are lost.");
         disposed = true;
         upsert.Dispose();
         delete.Dispose();
@@ -271,7 +290,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private void NoteFailure(SqliteException ex)
     {
         if (failedCommits == 0)
-            Log.Error($"The settings file {FilePath} could not be written ({Reason(ex)}); the game goes on, keeps the changes in memory and tries again.");
+            Report(log, LogLevel.Error, $"The settings file {FilePath} could not be written ({Reason(ex)}); the game goes on, keeps the changes in memory and tries again.");
         failedCommits++;
         callsBeforeRetry = Math.Min(1 << Math.Min(failedCommits - 1, 30), LongestRetryPause);
     }
@@ -354,7 +373,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     }
 
     /// <summary>Every readable row; each row that cannot be read is reported with its key, up to a few, and skipped.</summary>
-    private static Dictionary<string, SettingEntry> ReadEntries(SqliteConnection connection, string path)
+    private static Dictionary<string, SettingEntry> ReadEntries(SqliteConnection connection, string path, ILogSink? log)
     {
         var entries = new Dictionary<string, SettingEntry>(StringComparer.Ordinal);
         int unreadable = 0;
@@ -374,10 +393,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 continue;
             }
             if (++unreadable <= ReportedRows)
-                Log.Error($"The settings file {path} has {problem}; the game skips it and leaves it in the file (save set can replace it).");
+                Report(log, LogLevel.Error, $"The settings file {path} has {problem}; the game skips it and leaves it in the file (save set can replace it).");
         }
         if (unreadable > ReportedRows)
-            Log.Error($"The settings file {path} has {unreadable - ReportedRows} more row(s) the game cannot read; they are skipped too.");
+            Report(log, LogLevel.Error, $"The settings file {path} has {unreadable - ReportedRows} more row(s) the game cannot read; they are skipped too.");
         return entries;
     }
 

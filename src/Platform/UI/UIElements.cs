@@ -1,5 +1,6 @@
 namespace Hexburg.Platform;
 
+/// <summary>Where a canvas is drawn.</summary>
 public enum CanvasMode
 {
     /// <summary>Drawn over the scene in screen pixels, scaled from a reference resolution.</summary>
@@ -15,6 +16,7 @@ public sealed class Canvas : Component
     internal override void OnAttachedToEngine() => SceneObject.Engine.UI.Register(this);
     internal override void OnDetachedFromEngine() => SceneObject.Engine.UI.Unregister(this);
 
+    /// <summary>Over the screen (the default) or in the world.</summary>
     public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
 
     /// <summary>The resolution the layout was made for (screen-space canvases).</summary>
@@ -38,10 +40,19 @@ public sealed class Canvas : Component
 /// </summary>
 public sealed class UIRect : Component
 {
+    /// <summary>The bottom-left anchor, as a fraction of the parent's rectangle.</summary>
     public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The top-right anchor; equal anchors pin a point, apart they stretch the element between them.</summary>
     public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The point of the element (fractions of its own size) that the position places and that it scales about.</summary>
     public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The pivot's offset from the anchors, in reference units.</summary>
     public Vec2 AnchoredPosition { get; set; }
+
+    /// <summary>The size in reference units beyond the span of the anchors (the whole size when they meet).</summary>
     public Vec2 SizeDelta { get; set; } = new(100f, 100f);
 
     /// <summary>x, y of the bottom-left corner, width and height, in screen pixels (y up); empty on a world-space canvas.</summary>
@@ -53,12 +64,14 @@ public sealed class UIRect : Component
     /// <summary>The local position the last layout wrote; a different one means other code moved the element.</summary>
     internal Vec3? LaidOutLocalPosition;
 
+    /// <summary>True when the screen point (pixels, y up) lies in the last laid-out rectangle, edges included.</summary>
     public bool Contains(Vec2 screenPoint)
     {
         var r = ScreenRect;
         return screenPoint.x >= r.X && screenPoint.x <= r.X + r.Width && screenPoint.y >= r.Y && screenPoint.y <= r.Y + r.Height;
     }
 
+    /// <summary>The middle of the last laid-out rectangle, in screen pixels (y up).</summary>
     public Vec2 ScreenCenter
     {
         get
@@ -81,28 +94,39 @@ public sealed class UIRect : Component
 /// <summary>A visible interface element with a colour; it takes presses when it is a raycast target.</summary>
 public abstract class UIGraphic : Component
 {
+    /// <summary>The tint; its alpha, times every panel group's above, is the element's opacity.</summary>
     public ColorRGBA Color { get; set; } = ColorRGBA.White;
 
     /// <summary>Presses on this element belong to the interface.</summary>
     public bool RaycastTarget { get; set; } = true;
 }
 
+/// <summary>How a filled image draws a part of itself.</summary>
 public enum FillMethod
 {
+    /// <summary>From the left edge.</summary>
     Horizontal,
+
+    /// <summary>From the bottom edge.</summary>
     Vertical,
+
+    /// <summary>Clockwise around the centre, from the top.</summary>
     Radial360,
 }
 
 /// <summary>An image: a sprite (or a plain rectangle) tinted by its colour, optionally drawn only in part.</summary>
 public sealed class UIImage : UIGraphic
 {
+    /// <summary>The picture; none draws a plain rectangle of the colour.</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>Drawn fraction, 0 to 1, when <see cref="Filled"/>.</summary>
     public float FillAmount { get; set; } = 1f;
 
+    /// <summary>Draws only <see cref="FillAmount"/> of the image, as <see cref="FillMethod"/> says.</summary>
     public bool Filled { get; set; }
+
+    /// <summary>How a filled image is drawn in part.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>Keeps the sprite's aspect ratio inside the rectangle.</summary>
@@ -112,24 +136,35 @@ public sealed class UIImage : UIGraphic
     public float CornerRadius { get; set; }
 }
 
+/// <summary>Where a line of text sits across its rectangle.</summary>
 public enum TextAlign
 {
+    /// <summary>Against the left edge.</summary>
     Left,
+
+    /// <summary>In the middle.</summary>
     Center,
+
+    /// <summary>Against the right edge.</summary>
     Right,
 }
 
 /// <summary>A text label.</summary>
 public sealed class UIText : UIGraphic
 {
+    /// <summary>A label takes no presses unless told to.</summary>
     public UIText() => RaycastTarget = false;
 
+    /// <summary>The text; lines break at "\n".</summary>
     public string Text { get; set; } = "";
 
     /// <summary>Font size in reference units.</summary>
     public float FontSize { get; set; } = 48f;
 
+    /// <summary>Where the text sits across the rectangle.</summary>
     public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Drawn in the bold face when the host has one.</summary>
     public bool Bold { get; set; }
 
     /// <summary>Shrinks the text to fit the rectangle's width.</summary>
@@ -142,8 +177,13 @@ public sealed class UIText : UIGraphic
 /// <summary>A group whose alpha multiplies every element below it; it can stop its elements taking presses.</summary>
 public sealed class PanelGroup : Component
 {
+    /// <summary>Multiplies the opacity of every element below.</summary>
     public float Alpha { get; set; } = 1f;
+
+    /// <summary>False: no button below takes clicks.</summary>
     public bool Interactable { get; set; } = true;
+
+    /// <summary>False: no element below takes presses, so they reach the game.</summary>
     public bool BlocksRaycasts { get; set; } = true;
 }
 
@@ -153,15 +193,22 @@ public sealed class PanelGroup : Component
 /// </summary>
 public sealed class UIButton : Component
 {
+    /// <summary>False: presses on the button do not click it, and its graphic takes the disabled tint.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Raised on each click.</summary>
     public GameEvent OnClick { get; } = new();
 
     /// <summary>The graphic that is tinted by the button's state.</summary>
     public UIGraphic? TargetGraphic { get; set; }
 
+    /// <summary>The target graphic's tint while the button waits.</summary>
     public ColorRGBA NormalTint { get; set; } = ColorRGBA.White;
+
+    /// <summary>Its tint while a press on the button is held.</summary>
     public ColorRGBA PressedTint { get; set; } = new(0.85f, 0.85f, 0.85f, 1f);
+
+    /// <summary>Its tint while the button is not interactable.</summary>
     public ColorRGBA DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
 
     /// <summary>True while a press that began on this button is held.</summary>

@@ -2,10 +2,13 @@ namespace Tovi;
 
 public static class ListExtensions
 {
-    /// <summary>Shuffles the list in place (forward Fisher–Yates) with a new clock-seeded generator.</summary>
+    /// <summary>
+    /// Shuffles the list in place (forward Fisher–Yates) with a new clock-seeded generator, or one
+    /// drawn from the running engine's seed when it has one, so that seeded runs repeat.
+    /// </summary>
     public static void Shuffle<T>(this IList<T> list)
     {
-        var random = RandomSource.CreateGenerator();
+        var random = Engine.Current?.Random.CreateGenerator() ?? new Random();
         for (int i = 0; i < list.Count; i++) list.Swap(i, random.Next(i, list.Count));
     }
 

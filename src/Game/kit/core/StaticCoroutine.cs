@@ -3,11 +3,16 @@ namespace Tovi;
 /// <summary>
 /// Runs routines for code that owns no component. The host is found in the scene or built on
 /// first use and belongs to the current scene: after a scene change the next call finds or
-/// builds a new one.
+/// builds a new one. Each engine registers its own host.
 /// </summary>
 public sealed class StaticCoroutine : Component
 {
-    private static StaticCoroutine? m_instance;
+    /// <summary>The registered host of the running engine.</summary>
+    private static StaticCoroutine? m_instance
+    {
+        get => Engine.RequireCurrent().Slots.Get<StaticCoroutine>();
+        set => Engine.RequireCurrent().Slots.Set(value);
+    }
 
     public static RoutineHandle Start(IEnumerator routine) => Host().StartRoutine(routine);
 
@@ -28,7 +33,7 @@ public sealed class StaticCoroutine : Component
     private static StaticCoroutine? Build()
     {
         if (m_instance.IsLive()) return m_instance;
-        m_instance = Engine.Current?.FindComponent<StaticCoroutine>();
+        m_instance = Engine.RequireCurrent().FindComponent<StaticCoroutine>();
         if (m_instance is null) m_instance = new SceneObject(nameof(StaticCoroutine)).AddComponent<StaticCoroutine>();
         if (!m_instance.IsLive())
         {

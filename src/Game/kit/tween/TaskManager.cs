@@ -2,11 +2,17 @@ namespace Tovi.Tween;
 
 /// <summary>
 /// Hosts the routines of every task on one scene object, made on first use and again after
-/// its scene is gone. A destroyed host ends its tasks' routines without any end event.
+/// its scene is gone. A destroyed host ends its tasks' routines without any end event. Each
+/// engine has its own host.
 /// </summary>
 public sealed class TaskManager : Component
 {
-    private static TaskManager? singleton;
+    /// <summary>The host of the running engine.</summary>
+    private static TaskManager? singleton
+    {
+        get => Engine.RequireCurrent().Slots.Get<TaskManager>();
+        set => Engine.RequireCurrent().Slots.Set(value);
+    }
 
     /// <summary>A new, unstarted run state over <paramref name="routine"/> (none allowed: it ends at its first step).</summary>
     public static TaskState CreateTask(IEnumerator? routine)
@@ -46,7 +52,8 @@ public sealed class TaskManager : Component
         public void Start()
         {
             running = true;
-            singleton!.StartRoutine(CallWrapper());
+            var host = singleton ?? throw new InvalidOperationException("No task host has been made in the running engine: tasks are made by TaskManager.CreateTask.");
+            host.StartRoutine(CallWrapper());
         }
 
         /// <summary>Marks the state stopped; the wrapper ends at its next resumption and reports a manual end.</summary>

@@ -1,0 +1,194 @@
+namespace Hexburg.Platform;
+
+/// <summary>
+/// The components' callbacks from wake to destruction, in execution order (the class's order,
+/// then creation): the wake of components added while a scene or template copy is built, which
+/// waits for the build to end; the scene-start queue; the passes of fixed steps, frame updates
+/// and quit; and the end of a component when it or its object is destroyed.
+/// </summary>
+internal sealed class ComponentLifecycle(Engine engine)
+{
+    private readonly ComponentList frameUpdates = new();
+    private readonly ComponentList fixedSteps = new();
+    private readonly ComponentList allComponents = new();
+    private readonly List<Component> pendingWake = new();
+    private List<Component> pendingStart = new();
+    private List<Component> pendingStartSwap = new();
+    private int constructionDepth;
+    private long nextCreationIndex;
+
+    // ---- construction and wake ---------------------------------------------------------------
+
+    /// <summary>A scene or template copy is being built: components added from now on wake when it ends.</summary>
+    public void BeginConstruction() => constructionDepth++;
+
+    /// <summary>Ends a build; at the end of the outermost one its components wake, in execution order.</summary>
+    public void EndConstruction()
+    {
+        if (--constructionDepth > 0) return;
+        if (pendingWake.Count == 0) return;
+        var batch = pendingWake.ToArray();
+        pendingWake.Clear();
+        Array.Sort(batch, CompareExecution);
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed || c.Woken) continue;
+            if (!c.SceneObject.ActiveInHierarchy) continue; // wakes when activated
+            Wake(c);
+        }
+    }
+
+    public void Added(Component c)
+    {
+        var type = ComponentType.Of(c.GetType());
+        c.Order = type.Order;
+        c.Callbacks = type.Callbacks;
+        c.CreationIndex = nextCreationIndex++;
+        allComponents.Add(c);
+        c.OnAttachedToEngine();
+        if (constructionDepth > 0)
+        {
+            pendingWake.Add(c);
+            return;
+        }
+        if (c.SceneObject.ActiveInHierarchy) Wake(c);
+    }
+
+    public void ObjectActivated(SceneObject o)
+    {
+        if (constructionDepth > 0) return; // woken at the end of construction
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (!c.Woken) Wake(c);
+            else if (!c.Started && c.Enabled) QueueStart(c);
+        }
+    }
+
+    public void ComponentEnabled(Component c)
+    {
+        if (c.Woken && !c.Started && c.IsActiveAndEnabled) QueueStart(c);
+    }
+
+    private void Wake(Component c)
+    {
+        c.Woken = true;
+        if ((c.Callbacks & ComponentCallbacks.Wake) != 0) Invoke(c, static x => x.InvokeWake(), "wake");
+        if (c.IsDestroyed) return;
+        if ((c.Callbacks & ComponentCallbacks.FrameUpdate) != 0) frameUpdates.Add(c);
+        if ((c.Callbacks & ComponentCallbacks.FixedStep) != 0) fixedSteps.Add(c);
+        QueueStart(c);
+    }
+
+    private void QueueStart(Component c)
+    {
+        if (c.Started || c.StartQueued) return;
+        c.StartQueued = true;
+        pendingStart.Add(c);
+    }
+
+    // ---- the passes of a frame ---------------------------------------------------------------
+
+    /// <summary>Runs the scene starts due, in execution order; starts queued meanwhile run in the same call.</summary>
+    public void RunPendingStarts()
+    {
+        int rounds = 0;
+        while (pendingStart.Count > 0 && rounds++ < 1000)
+        {
+            (pendingStart, pendingStartSwap) = (pendingStartSwap, pendingStart);
+            pendingStart.Clear();
+            if (pendingStartSwap.Count > 1) pendingStartSwap.Sort(CompareExecution);
+            foreach (var c in pendingStartSwap)
+            {
+                c.StartQueued = false;
+                if (c.IsDestroyed || c.Started) continue;
+                if (!c.IsActiveAndEnabled) continue; // queued again when activated or enabled
+                c.Started = true;
+                if ((c.Callbacks & ComponentCallbacks.SceneStart) != 0)
+                    Invoke(c, static x => x.InvokeSceneStart(), "scene start");
+            }
+            pendingStartSwap.Clear();
+        }
+    }
+
+    public void RunFixedSteps()
+    {
+        foreach (var c in fixedSteps.Snapshot())
+        {
+            if (c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
+            Invoke(c, static x => x.InvokeFixedStep(), "fixed step");
+        }
+    }
+
+    public void RunFrameUpdates()
+    {
+        foreach (var c in frameUpdates.Snapshot())
+        {
+            if (c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
+            Invoke(c, static x => x.InvokeFrameUpdate(), "frame update");
+        }
+    }
+
+    /// <summary>Calls every live, woken component's quit callback, in execution order.</summary>
+    public void RunQuit()
+    {
+        foreach (var c in allComponents.Snapshot())
+        {
+            if (c.IsDestroyed || !c.Woken) continue;
+            if ((c.Callbacks & ComponentCallbacks.Quit) == 0) continue;
+            Invoke(c, static x => x.InvokeQuit(), "quit");
+        }
+    }
+
+    // ---- the end -----------------------------------------------------------------------------
+
+    /// <summary>Ends a destroyed component: its routines stop, its destruction callback runs, the engine's systems let it go.</summary>
+    public void End(Component c)
+    {
+        if (c.TornDown) return;
+        c.TornDown = true;
+        c.IsDestroyed = true;
+        engine.Routines.StopAll(c);
+        if (c.Woken && (c.Callbacks & ComponentCallbacks.Destruction) != 0)
+            Invoke(c, static x => x.InvokeDestruction(), "destruction");
+        try
+        {
+            c.OnDetachedFromEngine();
+        }
+        catch (Exception ex)
+        {
+            engine.ReportException(ex, c, "detach");
+        }
+        frameUpdates.NoteDestroyed();
+        fixedSteps.NoteDestroyed();
+        allComponents.NoteDestroyed();
+    }
+
+    /// <summary>Forgets every component (the scene is gone).</summary>
+    public void Clear()
+    {
+        frameUpdates.Clear();
+        fixedSteps.Clear();
+        allComponents.Clear();
+        pendingStart.Clear();
+        pendingWake.Clear();
+    }
+
+    private static int CompareExecution(Component a, Component b)
+    {
+        int c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.CreationIndex.CompareTo(b.CreationIndex);
+    }
+
+    private void Invoke(Component c, Action<Component> call, string where)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            engine.ReportException(ex, c, where);
+        }
+    }
+}
