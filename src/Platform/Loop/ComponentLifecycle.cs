@@ -164,6 +164,17 @@ internal sealed class ComponentLifecycle(Engine engine)
         allComponents.NoteDestroyed();
     }
 
+    /// <summary>The components held: those of the scene, woken or not, and those destroyed since the end of the last frame.</summary>
+    public int Count => allComponents.Count;
+
+    /// <summary>Removes the components destroyed so far from every list, so that none is kept past the frame of its end.</summary>
+    public void ForgetDestroyed()
+    {
+        frameUpdates.Compact();
+        fixedSteps.Compact();
+        allComponents.Compact();
+    }
+
     /// <summary>Forgets every component (the scene is gone).</summary>
     public void Clear()
     {

@@ -150,6 +150,9 @@ public sealed class Engine : IDisposable
     /// <summary>The scene loaded last, which a reload builds again.</summary>
     public ISceneDefinition? ActiveScene { get; private set; }
 
+    /// <summary>The components the engine holds: those of the scene, and those destroyed during the current frame, which are let go at its end.</summary>
+    public int ComponentCount => Lifecycle.Count;
+
     /// <summary>Exceptions thrown by callbacks and routines since the engine started.</summary>
     public int ExceptionCount { get; private set; }
 
@@ -286,6 +289,7 @@ public sealed class Engine : IDisposable
         draw?.Invoke();
         Routines.RunEndOfFrame();
         Scene.RunDueDestructions(time.TimeAsDouble);
+        Lifecycle.ForgetDestroyed();
         EndPointerCapture();
         if (reloadRequested && ActiveScene is not null)
         {
