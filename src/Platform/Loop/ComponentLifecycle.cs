@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Hexburg.Platform;
 
 /// <summary>
@@ -57,11 +59,24 @@ internal sealed class ComponentLifecycle(Engine engine)
     public void ObjectActivated(SceneObject o)
     {
         if (constructionDepth > 0) return; // woken at the end of construction
-        foreach (var c in o.Components.ToArray())
+        // A copy, as a wake may add or destroy components; rented, as objects are activated often (pooled effects).
+        var components = o.Components;
+        int count = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (!c.Woken) Wake(c);
-            else if (!c.Started && c.Enabled) QueueStart(c);
+            for (int i = 0; i < count; i++) copy[i] = components[i];
+            for (int i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (c.IsDestroyed) continue;
+                if (!c.Woken) Wake(c);
+                else if (!c.Started && c.Enabled) QueueStart(c);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
     }
 
