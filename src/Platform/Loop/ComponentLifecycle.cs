@@ -47,6 +47,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         c.Callbacks = type.Callbacks;
         c.CreationIndex = nextCreationIndex++;
         allComponents.Add(c);
+        engine.UI.ComponentAdded(c);
         c.OnAttachedToEngine();
         if (constructionDepth > 0)
         {
@@ -174,6 +175,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         {
             engine.ReportException(ex, c, "detach");
         }
+        if (c.SceneObject.InInterface) engine.UI.Changed();
         frameUpdates.NoteDestroyed();
         fixedSteps.NoteDestroyed();
         allComponents.NoteDestroyed();

@@ -13,20 +13,41 @@ public enum CanvasMode
 /// <summary>The root of an interface: its elements are the UI components below it.</summary>
 public sealed class Canvas : Component
 {
+    private CanvasMode mode = CanvasMode.ScreenSpace;
+    private Vec2 referenceResolution = new(1080f, 1920f);
+    private float matchWidthOrHeight = 0.5f;
+    private int sortingOrder;
+
     internal override void OnAttachedToEngine() => SceneObject.Engine.UI.Register(this);
     internal override void OnDetachedFromEngine() => SceneObject.Engine.UI.Unregister(this);
 
     /// <summary>Over the screen (the default) or in the world.</summary>
-    public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
+    public CanvasMode Mode
+    {
+        get => mode;
+        set => SetLayoutValue(ref mode, value);
+    }
 
     /// <summary>The resolution the layout was made for (screen-space canvases).</summary>
-    public Vec2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    public Vec2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => SetLayoutValue(ref referenceResolution, value);
+    }
 
     /// <summary>0: scale with the width; 1: with the height; in between: a logarithmic blend.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set => SetLayoutValue(ref matchWidthOrHeight, value);
+    }
 
     /// <summary>Canvases with a higher order are drawn on top and take presses first.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set => SetLayoutValue(ref sortingOrder, value);
+    }
 
     /// <summary>Pixels per reference unit, set by the layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
@@ -40,20 +61,46 @@ public sealed class Canvas : Component
 /// </summary>
 public sealed class UIRect : Component
 {
+    private Vec2 anchorMin = new(0.5f, 0.5f);
+    private Vec2 anchorMax = new(0.5f, 0.5f);
+    private Vec2 pivot = new(0.5f, 0.5f);
+    private Vec2 anchoredPosition;
+    private Vec2 sizeDelta = new(100f, 100f);
+
     /// <summary>The bottom-left anchor, as a fraction of the parent's rectangle.</summary>
-    public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vec2 AnchorMin
+    {
+        get => anchorMin;
+        set => SetLayoutValue(ref anchorMin, value);
+    }
 
     /// <summary>The top-right anchor; equal anchors pin a point, apart they stretch the element between them.</summary>
-    public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vec2 AnchorMax
+    {
+        get => anchorMax;
+        set => SetLayoutValue(ref anchorMax, value);
+    }
 
     /// <summary>The point of the element (fractions of its own size) that the position places and that it scales about.</summary>
-    public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vec2 Pivot
+    {
+        get => pivot;
+        set => SetLayoutValue(ref pivot, value);
+    }
 
     /// <summary>The pivot's offset from the anchors, in reference units.</summary>
-    public Vec2 AnchoredPosition { get; set; }
+    public Vec2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => SetLayoutValue(ref anchoredPosition, value);
+    }
 
     /// <summary>The size in reference units beyond the span of the anchors (the whole size when they meet).</summary>
-    public Vec2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vec2 SizeDelta
+    {
+        get => sizeDelta;
+        set => SetLayoutValue(ref sizeDelta, value);
+    }
 
     /// <summary>x, y of the bottom-left corner, width and height, in screen pixels (y up); empty on a world-space canvas.</summary>
     public (float X, float Y, float Width, float Height) ScreenRect { get; internal set; }
@@ -177,14 +224,25 @@ public sealed class UIText : UIGraphic
 /// <summary>A group whose alpha multiplies every element below it; it can stop its elements taking presses.</summary>
 public sealed class PanelGroup : Component
 {
+    private float alpha = 1f;
+    private bool blocksRaycasts = true;
+
     /// <summary>Multiplies the opacity of every element below.</summary>
-    public float Alpha { get; set; } = 1f;
+    public float Alpha
+    {
+        get => alpha;
+        set => SetLayoutValue(ref alpha, value);
+    }
 
     /// <summary>False: no button below takes clicks.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>False: no element below takes presses, so they reach the game.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set => SetLayoutValue(ref blocksRaycasts, value);
+    }
 }
 
 /// <summary>

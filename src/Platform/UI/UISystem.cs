@@ -37,7 +37,27 @@ public sealed class UISystem
     private readonly List<UIButton> buttons = new();
     private UIButton? pressed;
 
+    // The layout is made again only when something it reads has changed since the last one: an
+    // interface component's settings, an interface object's transform, activity or components, or the screen.
+    private long version = 1;
+    private long laidOutVersion;
+    private (int Width, int Height) laidOutScreen;
+
     internal UISystem(Engine engine) => this.engine = engine;
+
+    /// <summary>Layouts made so far (a frame whose interface has not changed makes none).</summary>
+    public long Layouts { get; private set; }
+
+    /// <summary>Something the layout reads has changed: the next one is made anew.</summary>
+    internal void Changed() => version++;
+
+    /// <summary>Marks the object of an interface component, whose changes call for a new layout from now on.</summary>
+    internal void ComponentAdded(Component c)
+    {
+        if (c is not (Canvas or UIRect or UIGraphic or PanelGroup or UIButton)) return;
+        c.SceneObject.InInterface = true;
+        Changed();
+    }
 
     /// <summary>The elements of the last layout, bottom to top: canvases by sorting order, then scene order.</summary>
     public IReadOnlyList<UIDrawItem> DrawList => drawList;
@@ -120,6 +140,21 @@ public sealed class UISystem
 
     /// <summary>Places every interface element for the current screen size and rebuilds the draw list.</summary>
     internal void Layout()
+    {
+        var screen = (engine.ScreenWidth, engine.ScreenHeight);
+        if (version == laidOutVersion && screen == laidOutScreen)
+        {
+            ApplyButtonTints();
+            return;
+        }
+        LayoutAnew();
+        // The layout's own writes (the elements' positions) need no layout after it.
+        laidOutVersion = version;
+        laidOutScreen = screen;
+        Layouts++;
+    }
+
+    private void LayoutAnew()
     {
         drawList.Clear();
         itemOfGraphic.Clear();
@@ -244,6 +279,7 @@ public sealed class UISystem
 
     internal void Clear()
     {
+        Changed();
         ReleasePressed();
         drawList.Clear();
         itemOfGraphic.Clear();
