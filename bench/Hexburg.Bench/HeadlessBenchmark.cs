@@ -58,12 +58,14 @@ internal static class HeadlessBenchmark
         double fullRate;
         using (var board = Board.Open(content, sqlite: true))
         {
+            long layoutsBefore = board.Engine.UI.Layouts;
             fullRate = board.Speed(Frames(minutes), out var allocations, out var collections, out long commits);
+            long layouts = board.Engine.UI.Layouts - layoutsBefore;
             Console.WriteLine($"full board, {board.Houses} houses, {board.Cells} cells, SQLite store, in process: {fullRate:0}x real time over {minutes:0.#} game minutes");
             Console.WriteLine($"  allocated per frame: median {allocations.Median} B, mean {allocations.Mean:0} B, most {allocations.Max} B; " +
                               $"frames above 256 B: {allocations.Above256} of {allocations.Count}");
             Console.WriteLine($"  collections in {minutes:0.#} game minutes: gen 0 {collections[0]}, gen 1 {collections[1]}, gen 2 {collections[2]}");
-            Console.WriteLine($"  store commits that wrote: {commits / (minutes * 60):0.00} per game second");
+            Console.WriteLine($"  store commits that wrote: {commits / (minutes * 60):0.00} per game second; interface layouts: {layouts / (minutes * 60):0.00} per game second");
         }
 
         if (!quick)
@@ -81,9 +83,13 @@ internal static class HeadlessBenchmark
                 Console.WriteLine($"  {factor}x cells: {board.Cells} cells, {board.Houses} houses: {rate:0}x real time, cost per house {cost / perHouse:0.00}x the shipped board's");
             }
 
-            Console.WriteLine("Heap and components over 30 game minutes (full board, SQLite store):");
+            Console.WriteLine("Heap and components over 30 game minutes (full board, SQLite store), from when every house carries its coin:");
             using (var board = Board.Open(content, sqlite: true))
             {
+                // Untapped coins gather, one a house, over the first half hour or so: the state the measure starts from.
+                int waited = 0;
+                while (board.Engine.FindComponents<Coin>().Count < board.Houses && waited++ < 120) board.Run(FramesPerMinute);
+                Console.WriteLine($"  every house had its coin after {waited} game minutes");
                 for (int minute = 0; minute <= 30; minute += 5)
                 {
                     if (minute > 0) board.Run(FramesPerMinute * 5);

@@ -49,34 +49,41 @@ public sealed class CellBob : Component
                 continue;
             }
             float elapsed = (float)(clock - bob.Started);
-            float y;
-            if (elapsed >= bob.Duration)
-            {
-                y = bob.To;
-                bob = bob.Rising ? bob.Fall(clock) : Bob.Rise(bob.Cell, RandomSource.Range(bob.Cell.minYOffset, bob.Cell.maxYOffset), clock, y);
-            }
-            else
-            {
-                y = bob.From + (bob.To - bob.From) * bob.Ease(elapsed / bob.Duration);
-            }
-            var transform = bob.Cell.Transform;
-            transform.Position = transform.Position with { y = y };
+            bool ended = elapsed >= bob.Duration;
+            float y = ended ? bob.To : bob.From + (bob.To - bob.From) * bob.Ease(elapsed / bob.Duration);
+            bob.Cell.Transform.LocalPosition = bob.LocalAtFrom + bob.LocalPerWorldY * (y - bob.From);
+            // The next half starts where this one ended.
+            if (ended) bob = bob.Rising ? bob.Fall(clock) : Bob.Rise(bob.Cell, RandomSource.Range(bob.Cell.minYOffset, bob.Cell.maxYOffset), clock, y);
         }
         if (gone > 0) bobs.RemoveAll(static b => !b.Cell.IsLive());
     }
 
-    /// <summary>One half of a cell's bob: from one height to another, over a duration from a start time.</summary>
-    private readonly record struct Bob(GridElement Cell, bool Rising, float Height, float From, float To, double Started, float Duration, Easing.EasingMethod Ease)
+    /// <summary>
+    /// One half of a cell's bob: from one world height to another, over a duration from a start
+    /// time. The cell moves along the world's up axis, written as its local position: the local
+    /// position at the start height plus the local offset of one unit up times the rise so far.
+    /// </summary>
+    private readonly record struct Bob(GridElement Cell, bool Rising, float Height, float From, float To, double Started, float Duration, Easing.EasingMethod Ease,
+        Vec3 LocalAtFrom, Vec3 LocalPerWorldY)
     {
         /// <summary>A rise by <paramref name="height"/> from <paramref name="from"/> (the cell's height when none is given).</summary>
         public static Bob Rise(GridElement cell, float height, double now, float? from = null)
         {
-            float y = from ?? cell.Transform.Position.y;
-            return new Bob(cell, true, height, y, y + height, now, HalfDuration(cell), Easing.GetEasing(cell.easing));
+            var t = cell.Transform;
+            float y = from ?? t.Position.y;
+            return new Bob(cell, true, height, y, y + height, now, HalfDuration(cell), Easing.GetEasing(cell.easing), t.LocalPosition, LocalUp(t));
         }
 
         /// <summary>The fall by the same height that follows a rise.</summary>
-        public Bob Fall(double now) => this with { Rising = false, From = To, To = To - Height, Started = now, Duration = HalfDuration(Cell), Ease = Easing.GetEasing(Cell.easing) };
+        public Bob Fall(double now) => this with
+        {
+            Rising = false, From = To, To = To - Height, Started = now, Duration = HalfDuration(Cell), Ease = Easing.GetEasing(Cell.easing),
+            LocalAtFrom = Cell.Transform.LocalPosition, LocalPerWorldY = LocalUp(Cell.Transform),
+        };
+
+        /// <summary>One unit up the world, in the local space of <paramref name="t"/>'s position (its parent's).</summary>
+        private static Vec3 LocalUp(Transform t) =>
+            t.Parent is not { } parent ? Vec3.Up : parent.InverseTransformPoint(t.Position + Vec3.Up) - parent.InverseTransformPoint(t.Position);
 
         private static float HalfDuration(GridElement cell) => RandomSource.Range(cell.minDuration, cell.maxDuration);
     }
