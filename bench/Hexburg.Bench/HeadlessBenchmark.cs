@@ -43,8 +43,11 @@ internal static class HeadlessBenchmark
                 case "--quick":
                     quick = true;
                     break;
+                case "--game" when i + 1 < args.Length && File.Exists(Path.Combine(args[i + 1], "hexburg.dll")):
+                    GameFolder = Path.GetFullPath(args[++i]);
+                    break;
                 default:
-                    Console.Error.WriteLine($"hexburg-bench: bad headless option '{args[i]}' (expected --minutes M or --quick)");
+                    Console.Error.WriteLine($"hexburg-bench: bad headless option '{args[i]}' (expected --minutes M, --quick or --game DIR, a folder holding hexburg.dll)");
                     return 2;
             }
         }
@@ -61,7 +64,8 @@ internal static class HeadlessBenchmark
             long layoutsBefore = board.Engine.UI.Layouts;
             fullRate = board.Speed(Frames(minutes), out var allocations, out var collections, out long commits);
             long layouts = board.Engine.UI.Layouts - layoutsBefore;
-            Console.WriteLine($"full board, {board.Houses} houses, {board.Cells} cells, SQLite store, in process: {fullRate:0}x real time over {minutes:0.#} game minutes");
+            Console.WriteLine($"full board, {board.Houses} houses, {board.Cells} cells, SQLite store, in process: {fullRate:0}x real time over {minutes:0.#} game minutes " +
+                              $"({minutes * 60 / board.ProcessorSeconds:0}x per second of processor time)");
             Console.WriteLine($"  allocated per frame: median {allocations.Median} B, mean {allocations.Mean:0} B, most {allocations.Max} B; " +
                               $"frames above 256 B: {allocations.Above256} of {allocations.Count}");
             Console.WriteLine($"  collections in {minutes:0.#} game minutes: gen 0 {collections[0]}, gen 1 {collections[1]}, gen 2 {collections[2]}");
@@ -70,7 +74,7 @@ internal static class HeadlessBenchmark
 
         if (!quick)
         {
-            Console.WriteLine("Boards of more cells (in process, memory store, the cost per house against the shipped board):");
+            Console.WriteLine("Boards of more cells (in process, memory store; the processor time per house against the shipped board's):");
             double perHouse = 0;
             foreach (int factor in new[] { 1, 2, 4, 8 })
             {
@@ -78,9 +82,9 @@ internal static class HeadlessBenchmark
                 using var board = Board.Open(scaled, sqlite: false);
                 board.Run(FramesPerMinute / 2);
                 double rate = board.Speed(Frames(Math.Min(minutes, 5)), out _, out _, out _);
-                double cost = 1 / (rate * board.Houses);
+                double cost = board.ProcessorSeconds / (Frames(Math.Min(minutes, 5)) * board.Houses);
                 if (factor == 1) perHouse = cost;
-                Console.WriteLine($"  {factor}x cells: {board.Cells} cells, {board.Houses} houses: {rate:0}x real time, cost per house {cost / perHouse:0.00}x the shipped board's");
+                Console.WriteLine($"  {factor}x cells: {board.Cells} cells, {board.Houses} houses: {rate:0}x real time, processor time per house and frame {cost * 1e6:0.00} us, {cost / perHouse:0.00}x the shipped board's");
             }
 
             Console.WriteLine("Heap and components over 30 game minutes (full board, SQLite store), from when every house carries its coin:");
@@ -99,6 +103,7 @@ internal static class HeadlessBenchmark
             }
         }
 
+        Console.WriteLine($"The game as a process: {GameFolder}");
         WholeProcess(minutes, quick ? 1 : startRuns);
         return 0;
     }
@@ -123,8 +128,10 @@ internal static class HeadlessBenchmark
             Directory.CreateDirectory(dataDir);
             using (var store = GameRun.OpenStore(dataDir)) FillBoard(store, GameContent.Default);
             int frames = Frames(Math.Max(minutes, 30));
-            double wall = Time(() => RunGame(dataDir, frames, strace: null));
-            Console.WriteLine($"whole process, hexburg --headless --frames {frames} on the full board: {wall:0.00} s, {frames * FrameDelta / wall:0}x real time (start-up and quit included)");
+            double cpu = 0;
+            double wall = Time(() => cpu = RunGame(dataDir, frames, strace: null));
+            Console.WriteLine($"whole process, hexburg --headless --frames {frames} on the full board: {wall:0.00} s, {frames * FrameDelta / wall:0}x real time " +
+                              $"(start-up and quit included; {cpu:0.00} s of processor time, {frames * FrameDelta / cpu:0}x)");
 
             if (Which("strace") is { } strace)
             {
@@ -156,14 +163,18 @@ internal static class HeadlessBenchmark
         }
     }
 
-    private static void RunGame(string dataDir, int frames, (string Path, string Output)? strace)
+    /// <summary>Runs the game headless; returns its processor time in seconds.</summary>
+    private static double RunGame(string dataDir, int frames, (string Path, string Output)? strace)
     {
-        string[] game = [Path.Combine(AppContext.BaseDirectory, "hexburg.dll"), "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir];
-        if (strace is { } s) Exec("dotnet", game, [s.Path, "-f", "-c", "-e", "trace=fsync,fdatasync", "-o", s.Output]);
-        else Exec("dotnet", game);
+        string[] game = [Path.Combine(GameFolder, "hexburg.dll"), "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir];
+        return strace is { } s ? Exec("dotnet", game, [s.Path, "-f", "-c", "-e", "trace=fsync,fdatasync", "-o", s.Output]) : Exec("dotnet", game);
     }
 
-    private static void Exec(string program, string[] args, string[]? prefix = null)
+    /// <summary>The folder of the game that runs as a process: beside the harness, or a published build (--game DIR).</summary>
+    private static string GameFolder { get; set; } = AppContext.BaseDirectory;
+
+    /// <summary>Runs a program to its end; returns its processor time in seconds.</summary>
+    private static double Exec(string program, string[] args, string[]? prefix = null)
     {
         var command = prefix is null ? program : prefix[0];
         var info = new ProcessStartInfo(command) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -174,6 +185,7 @@ internal static class HeadlessBenchmark
         process.WaitForExit();
         if (process.ExitCode != 0)
             throw new InvalidOperationException($"{command} {string.Join(' ', info.ArgumentList)} failed ({process.ExitCode}): {error.Result}{output.Result}");
+        return process.TotalProcessorTime.TotalSeconds;
     }
 
     private static double Time(Action run)
@@ -236,6 +248,9 @@ internal static class HeadlessBenchmark
 
         public Engine Engine { get; }
         public int Houses { get; }
+
+        /// <summary>The processor time of the last <see cref="Speed"/>, all threads: on a busy machine the wall clock drops with the others' load, and this does not.</summary>
+        public double ProcessorSeconds { get; private set; }
         public int Cells { get; }
 
         public static Board Open(GameContent content, bool sqlite) => new(content, sqlite);
@@ -252,6 +267,8 @@ internal static class HeadlessBenchmark
             var perFrame = new long[frames];
             int[] before = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             long commitsBefore = store.WritingCommits;
+            var self = Process.GetCurrentProcess();
+            var cpuBefore = self.TotalProcessorTime;
             var clock = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
             {
@@ -260,6 +277,8 @@ internal static class HeadlessBenchmark
                 perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - start;
             }
             double wall = clock.Elapsed.TotalSeconds;
+            self.Refresh();
+            ProcessorSeconds = (self.TotalProcessorTime - cpuBefore).TotalSeconds;
             collections = [GC.CollectionCount(0) - before[0], GC.CollectionCount(1) - before[1], GC.CollectionCount(2) - before[2]];
             commits = store.WritingCommits - commitsBefore;
             if (Engine.ExceptionCount > 0) throw new InvalidOperationException($"The board's run saw {Engine.ExceptionCount} exception(s).");

@@ -7,8 +7,10 @@ const string Usage = """
                                                       a scene in a window: frame work time unpaced, then the paced frame rate
       hexburg-bench micro [BenchmarkDotNet options]   micro-benchmarks of the engine's per-frame work (no window)
       hexburg-bench simulate [--minutes M] [--runs K]  hexburg simulate's speed: one run per player, then K runs each in parallel
-      hexburg-bench headless [--minutes M] [--quick]  the game without a window on a full board: speed, bigger boards, allocations,
-                                                      collections, heap, fsyncs, start-up (--quick: the full board and the process only)
+      hexburg-bench headless [--minutes M] [--quick] [--game DIR]
+                                                      the game without a window on a full board: speed, bigger boards, allocations,
+                                                      collections, heap, fsyncs, start-up (--quick: the full board and the process only;
+                                                      --game: the process from a published build)
       hexburg-bench hello                             prints one line: the hello-world that start-up is measured against
     """;
 
