@@ -177,6 +177,7 @@ internal static class HeadlessBenchmark
     private static double Exec(string program, string[] args, string[]? prefix = null)
     {
         var command = prefix is null ? program : prefix[0];
+        double childrenBefore = ChildrenProcessorSeconds();
         var info = new ProcessStartInfo(command) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in prefix is null ? args : [.. prefix[1..], program, .. args]) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
@@ -185,7 +186,25 @@ internal static class HeadlessBenchmark
         process.WaitForExit();
         if (process.ExitCode != 0)
             throw new InvalidOperationException($"{command} {string.Join(' ', info.ArgumentList)} failed ({process.ExitCode}): {error.Result}{output.Result}");
-        return process.TotalProcessorTime.TotalSeconds;
+        return ChildrenProcessorSeconds() - childrenBefore;
+    }
+
+    /// <summary>The processor time of this process's ended children, as the system counts it (NaN where it cannot be read).</summary>
+    private static double ChildrenProcessorSeconds()
+    {
+        if (!OperatingSystem.IsLinux() || GetResourceUsage(-1, out var usage) != 0) return double.NaN; // RUSAGE_CHILDREN
+        return usage.UserSeconds + usage.UserMicroseconds / 1e6 + usage.SystemSeconds + usage.SystemMicroseconds / 1e6;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "getrusage")]
+    private static extern int GetResourceUsage(int who, out ResourceUsage usage);
+
+    /// <summary>The head of Linux's struct rusage on 64-bit machines: user and system time, then fourteen counters.</summary>
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct ResourceUsage
+    {
+        public long UserSeconds, UserMicroseconds, SystemSeconds, SystemMicroseconds;
+        public long C0, C1, C2, C3, C4, C5, C6, C7, C8, C9, C10, C11, C12, C13;
     }
 
     private static double Time(Action run)
