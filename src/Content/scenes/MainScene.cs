@@ -87,6 +87,7 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
         merge.yOffset = m.EffectHeight;
         merge.elements = content.Houses.Select(h => new MergeElementSettings
         {
+            displayName = h.Name,
             meshPrefab = ModelPrefabs.House(HouseModels.Meshes(h.Model)),
             scaleFactor = h.ScaleFactor,
             progression = true,

@@ -19,6 +19,7 @@ internal static class PlayWiring
         merge.inGamePanel = bar.Panel;
         merge.unlockBuilding = unlock.Building;
         merge.levelUnlock = unlock.Caption;
+        merge.levelName = unlock.BuildingName;
         unlock.ContinueButton.OnClick.AddListener(merge.ContinueGame);
 
         return OnboardingOverlay.Build(bar, unlock);

@@ -62,6 +62,9 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
     public Transform unlockBuilding = null!;
     public UIText levelUnlock = null!;
 
+    /// <summary>The line under the caption that names the new level's building, if the panel has one.</summary>
+    public UIText? levelName;
+
     private readonly List<MergeGridElement> mergeGridElements = new();
     private readonly List<MergeGridElement> workingGridElements = new();
 
@@ -301,6 +304,7 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
         preview.Transform.LocalPosition = Vec3.Zero;
         preview.Transform.LocalScale = Vec3.One * settings.scaleFactor;
         levelUnlock.Text = "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture) + " BUILDING";
+        if (levelName is not null) levelName.Text = settings.displayName;
     }
 
     private void RaiseHousesOfLevel(int level)
