@@ -161,20 +161,39 @@ public sealed class MergeElement : Component
 
     private void Drop()
     {
-        var ownSlot = OwnSlot;
-        bool hit = Physics.Raycast(Transform.Position + Vec3.Up * DropRayHeight, Vec3.Down, out var down, float.PositiveInfinity, gridElement);
-        if (!hit || down.SceneObject.GetComponent<GridElement>() is not { } cell)
+        var drop = PreviewDrop();
+        switch (drop.Outcome)
         {
-            Setup(ownSlot, replaceMesh: false, emptyGrid: false);
-            return;
+            case DropOutcome.Return:
+            case DropOutcome.Refused:
+                Setup(OwnSlot, replaceMesh: false, emptyGrid: drop.Outcome == DropOutcome.Refused);
+                break;
+            case DropOutcome.Move:
+                Setup(drop.Target!, replaceMesh: false, emptyGrid: true);
+                break;
+            case DropOutcome.Merge:
+                MergeManager.Require().Merge(drop.Target!, this);
+                break;
+            case DropOutcome.Swap:
+                MergeManager.Require().Swap(this, drop.Target!.Occupant!, OwnSlot, drop.Target);
+                break;
         }
+    }
 
-        var board = MergeManager.Require();
-        var target = board.ElementByArea(cell.Area);
-        if (target is null) Setup(ownSlot, replaceMesh: false, emptyGrid: true);
-        else if (target.Occupant is not { } other) Setup(target, replaceMesh: false, emptyGrid: true);
-        else if (ReferenceEquals(other.Settings, Settings)) board.Merge(target, this);
-        else board.Swap(this, other, ownSlot, target);
+    /// <summary>
+    /// What a drop of this piece where it is now would do: the ray straight down from above it
+    /// finds the cell, and the cell's working slot and its house decide. The drop itself goes
+    /// by this, so what the board shows while a house is carried is what the release does.
+    /// </summary>
+    public DropPreview PreviewDrop()
+    {
+        bool hit = Physics.Raycast(Transform.Position + Vec3.Up * DropRayHeight, Vec3.Down, out var down, float.PositiveInfinity, gridElement);
+        if (!hit || down.SceneObject.GetComponent<GridElement>() is not { } cell) return new DropPreview(DropOutcome.Return, null, null);
+
+        var target = MergeManager.Require().ElementByArea(cell.Area);
+        if (target is null) return new DropPreview(DropOutcome.Refused, cell, null);
+        if (target.Occupant is not { } other) return new DropPreview(DropOutcome.Move, cell, target);
+        return new DropPreview(ReferenceEquals(other.Settings, Settings) ? DropOutcome.Merge : DropOutcome.Swap, cell, target);
     }
 
     private MergeGridElement OwnSlot => mergeGridElement ?? throw new InvalidOperationException($"{this} stands on no cell.");
