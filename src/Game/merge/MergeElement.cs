@@ -36,6 +36,9 @@ public sealed class MergeElement : Component
     public float placeDuration;
     public Easing.Type placeEasing;
 
+    /// <summary>How high the model rises above the piece while it is carried (and sinks back when it comes down).</summary>
+    public float liftHeight;
+
     private readonly GameEvent<MergeElement> onDeactivate = new();
     private bool isActive;
     private SceneObject? mesh;
@@ -44,6 +47,9 @@ public sealed class MergeElement : Component
     public bool hasCoin;
 
     private Animator? Anim;
+
+    // The model's rise at pick-up or its fall at the drop, while one runs.
+    private Task? lift;
 
     /// <summary>True between pick-up and drop.</summary>
     private bool dragging;
@@ -55,6 +61,9 @@ public sealed class MergeElement : Component
     public GameEvent<MergeElement> OnDeactivate => onDeactivate;
     public bool IsActive => isActive;
     public int ID => id;
+
+    /// <summary>True from the start of its drag until it is let go.</summary>
+    public bool IsCarried => dragging;
 
     /// <summary>The model of the current level.</summary>
     public SceneObject Mesh => mesh ?? throw new InvalidOperationException($"{this} has no model yet.");
@@ -110,6 +119,7 @@ public sealed class MergeElement : Component
         Transform.SetParent(element.grid.meshParent, worldPositionStays: true);
         if (replaceMesh) Transform.LocalPosition = Vec3.Zero;
         else GlideHome();
+        Lift(0f, replaceMesh ? 0f : placeDuration, placeEasing);
         mergeGridElement = element;
         isActive = true;
         board.SaveElement(mergeGridElement);
@@ -137,6 +147,16 @@ public sealed class MergeElement : Component
     /// <summary>Recolours the tagged parts below <paramref name="t"/> with the tower's light and colours.</summary>
     public void UpdateColor(Transform t) => ModelColoring.Apply(t);
 
+    /// <summary>Moves the model to <paramref name="height"/> above the piece over <paramref name="duration"/> seconds (at once for none), in place of a rise or fall under way.</summary>
+    private void Lift(float height, float duration, Easing.Type easing)
+    {
+        lift?.Stop();
+        lift = null;
+        var target = Vec3.Up * height;
+        if (duration <= 0f || meshParent.LocalPosition == target) meshParent.LocalPosition = target;
+        else lift = Animate.MoveLocal(meshParent, target, duration, easing, Mode.Time);
+    }
+
     private void GlideHome() => Animate.MoveLocal(Transform, Vec3.Zero, GlideDuration, Easing.Type.QuadraticInOut, Mode.Time);
 
     /// <summary>Starts the drag of this piece: its cell counts as empty in memory, while the store still has the house there.</summary>
@@ -147,6 +167,7 @@ public sealed class MergeElement : Component
         OwnSlot.merge = null;
         Anim = Mesh.GetComponentInChildren<Animator>();
         if (Anim.IsLive()) Anim.SetTrigger(PickUpTrigger);
+        Lift(liftHeight, pickupDuration, pickupEasing);
         dragging = true;
         isActive = false;
     }
