@@ -97,6 +97,9 @@ public sealed class UISystem
         return null;
     }
 
+    /// <summary>True when, as of the last layout, an element of the interface that takes presses lies under the pointer.</summary>
+    public bool IsPointerOverInterface() => RaycastAt(engine.InputFrame.PointerPosition) is not null;
+
     /// <summary>A press went down; true when the interface takes it.</summary>
     internal bool PointerDown(Vec2 position)
     {
