@@ -6,7 +6,9 @@ namespace Hexburg.Content;
 /// <summary>
 /// Reads the board under the pointer: over a house (none carried) a small tag above it names its
 /// level ("Lv 4 · Townhouse"), and over a house or a coin the window's cursor turns to a hand,
-/// for both take a click. A house hidden behind the interface shows neither.
+/// for both take a click. A house hidden behind the interface shows neither. The tag waits for
+/// the pointer's first move: a pointer left where the window opened (a screenshot, a run without
+/// a mouse) names nothing.
 /// </summary>
 internal sealed class HouseTag : Component
 {
@@ -24,6 +26,8 @@ internal sealed class HouseTag : Component
     public UIText text = null!;
 
     private Canvas canvas = null!;
+    private Vec2 startPointer;
+    private bool pointerMoved;
 
     /// <summary>The house the tag names, or none while it is hidden.</summary>
     public MergeElement? Named { get; private set; }
@@ -35,11 +39,13 @@ internal sealed class HouseTag : Component
     protected override void OnSceneStart()
     {
         canvas = pill.SceneObject.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"The house tag '{pill.SceneObject.Name}' is on no canvas.");
+        startPointer = (Vec2)Input.PointerPosition;
         Show(null);
     }
 
     protected override void OnFrameUpdate()
     {
+        pointerMoved |= (Vec2)Input.PointerPosition != startPointer;
         var camera = Camera.Main;
         var input = InputController.Instance;
         if (camera is null || input is null || !input.IsLive() || SceneObject.Engine.UI.IsPointerOverInterface())
@@ -54,7 +60,7 @@ internal sealed class HouseTag : Component
         if (!carrying && Physics.Raycast(ray, out var hit, RayLength, houses)) house = hit.SceneObject.GetComponent<MergeElement>();
         bool overCoin = Physics.Raycast(ray, out _, RayLength, coins);
         if (carrying || house is not null || overCoin) SceneObject.Engine.UI.RequestHandCursor();
-        Show(house is { IsActive: true } ? house : null);
+        Show(pointerMoved && house is { IsActive: true } ? house : null);
         if (Named is { } named) Place(camera, named);
     }
 
