@@ -90,6 +90,7 @@ public sealed class StageDragTests : IDisposable
         using var player = WithHouses((0, 1), (2, 3));
         var tag = player.Engine.FindComponents<HouseTag>().Single();
         var label = player.Find("HouseTagText").GetComponent<UIText>()!;
+        player.Seconds(0.6f); // the tag waits until the scene has settled
         void Point(string target)
         {
             player.Play($"\"pointer\": \"move\", {target}");

@@ -7,8 +7,9 @@ namespace Hexburg.Content;
 /// Reads the board under the pointer: over a house (none carried) a small tag above it names its
 /// level ("Lv 4 · Townhouse"), and over a house or a coin the window's cursor turns to a hand,
 /// for both take a click. A house hidden behind the interface shows neither. The tag waits for
-/// the pointer's first move: a pointer left where the window opened (a screenshot, a run without
-/// a mouse) names nothing.
+/// the pointer's first move after the scene has settled: a pointer left where the window opened
+/// (a screenshot, a run without a mouse, whose window may report its place a few frames late)
+/// names nothing.
 /// </summary>
 internal sealed class HouseTag : Component
 {
@@ -17,6 +18,9 @@ internal sealed class HouseTag : Component
 
     // The tag stands this far above the top of the house, in reference units of the canvas.
     private const float AboveHouse = 18f;
+
+    // Pointer moves in the scene's first half second are the window finding its pointer, not the player.
+    private const float SettleTime = 0.5f;
 
     public LayerMask houses;
     public LayerMask coins;
@@ -28,6 +32,7 @@ internal sealed class HouseTag : Component
     private Canvas canvas = null!;
     private Vec2 startPointer;
     private bool pointerMoved;
+    private float age;
 
     /// <summary>The house the tag names, or none while it is hidden.</summary>
     public MergeElement? Named { get; private set; }
@@ -45,7 +50,9 @@ internal sealed class HouseTag : Component
 
     protected override void OnFrameUpdate()
     {
-        pointerMoved |= (Vec2)Input.PointerPosition != startPointer;
+        age += Time.DeltaTime;
+        if (age < SettleTime) startPointer = (Vec2)Input.PointerPosition;
+        else pointerMoved |= (Vec2)Input.PointerPosition != startPointer;
         var camera = Camera.Main;
         var input = InputController.Instance;
         if (camera is null || input is null || !input.IsLive() || SceneObject.Engine.UI.IsPointerOverInterface())
