@@ -13,9 +13,9 @@ namespace Hexburg.Content;
 internal static class HouseModels
 {
     private static readonly ModelCatalogue Catalogue = new("house",
-        new("hut", Hut, Scale: 1.3f),
-        new("cottage", Cottage, Scale: 1.25f),
-        new("two-storey house", TwoStoreyHouse, Scale: 1.15f),
+        new("hut", Hut, Scale: 1.6f),
+        new("cottage", Cottage, Scale: 1.4f),
+        new("two-storey house", TwoStoreyHouse, Scale: 1.25f),
         new("townhouse", Townhouse, Scale: 1.1f),
         new("villa", Villa, Scale: 1.08f),
         new("shop", Shop, Scale: 1.05f),
@@ -43,8 +43,8 @@ internal static class HouseModels
     private static ModelParts Hut(ModelParts p) => p
         .Cylinder(Body, Palette.Stone, 0.2f, 0.03f, V(0f, 0f, 0f))
         .Cylinder(Body, Palette.Sand, 0.165f, 0.16f, V(0f, 0.03f, 0f))
-        .Cone(Body, Palette.Thatch, 0.235f, 0.18f, V(0f, 0.17f, 0f))
-        .Cylinder(Body, Palette.DarkWood, 0.012f, 0.05f, V(0f, 0.32f, 0f))
+        .Cone(Body, Palette.Thatch, 0.235f, 0.2f, V(0f, 0.17f, 0f))
+        .Cylinder(Body, Palette.DarkWood, 0.012f, 0.05f, V(0f, 0.34f, 0f))
         .Box(Boundary2, DarkTint, V(0.075f, 0.11f, 0.03f), V(0f, 0.03f, -0.155f))
         .Box(Light, Palette.White, V(0.03f, 0.045f, 0.05f), V(-0.155f, 0.09f, 0f))
         .Box(Light, Palette.White, V(0.03f, 0.045f, 0.05f), V(0.155f, 0.09f, 0f));

@@ -18,7 +18,7 @@ internal static class Palette
     public static readonly ColorRGBA White = ColorRGBA.White;
 
     // Roofs: one to a house model, chosen to stand apart from every tower level's cell colours.
-    public static readonly ColorRGBA Thatch = ColorRGBA.FromHex("#B8863B");
+    public static readonly ColorRGBA Thatch = ColorRGBA.FromHex("#A9884F");
     public static readonly ColorRGBA Terracotta = ColorRGBA.FromHex("#C4503A");
     public static readonly ColorRGBA Slate = ColorRGBA.FromHex("#4E6A8C");
     public static readonly ColorRGBA DarkSlate = ColorRGBA.FromHex("#3B4556");
