@@ -51,7 +51,7 @@ public sealed class StageUnlockPanelTests : IDisposable
         float Depth(Vec3 world) => camera.WorldToScreenPoint(world).z;
         float buildingDepth = Depth(building.Transform.Position);
         float veilDepth = Depth(veil.Transform.Position);
-        Assert.InRange(buildingDepth, camera.NearClipPlane, veilDepth - 1f);
+        Assert.InRange(buildingDepth, camera.NearClipPlane, veilDepth * 0.8f); // the stage is built to scale, so the gap is a share of its depth
         float nearestOfBoard = HexGridGenerator.Require().Cells.Min(c => Depth(c.Transform.Position + Vec3.Up * 3f));
         Assert.True(veilDepth < nearestOfBoard, $"The veil at depth {veilDepth} does not cover the board from depth {nearestOfBoard} on.");
 

@@ -26,9 +26,10 @@ internal sealed class UnlockPanel
 
     /// <summary>
     /// The stage is built at these distances and then shrunk towards the camera by this factor: it
-    /// looks the same on screen, and stays in front of the board even in the nearest view.
+    /// looks the same on screen, and stays in front of the board even in the nearest view (the
+    /// first tower level's, with a tall house standing on its nearest cell).
     /// </summary>
-    private const float StageScale = 0.7f;
+    private const float StageScale = 0.3f;
 
     /// <summary>
     /// How far the building's base stands below the middle of the view, how far above it is seen
