@@ -8,8 +8,8 @@ namespace Hexburg.Platform.Raylib;
 /// F11 toggles a borderless full screen, F12 saves a screenshot into the data folder, and closing
 /// the window quits (the engine's quit callbacks run first); Escape is the game's to use. The
 /// cursor turns to a pointing hand while the interface says the pointer is over something
-/// clickable. It plays
-/// the engine's sounds through the default audio device, and runs silent on a machine without one.
+/// clickable. It plays the engine's sounds through the default audio device, and runs silent on a
+/// machine without one.
 /// </summary>
 public static class WindowHost
 {
@@ -68,7 +68,6 @@ public static class WindowHost
             {
                 cursor = engine.UI.Cursor;
                 RL.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
-                options.CursorChanged?.Invoke(cursor);
             }
 
             bool last = frame == options.Frames;

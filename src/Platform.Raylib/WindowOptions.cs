@@ -41,9 +41,6 @@ public sealed class WindowOptions
     /// <summary>Called after every frame with the time its work took (update, drawing and presenting, without the wait).</summary>
     public Action<TimeSpan>? FrameCompleted { get; init; }
 
-    /// <summary>Called each time the host gives the window another cursor (the interface's <see cref="UISystem.Cursor"/>), with the new one.</summary>
-    public Action<PointerCursor>? CursorChanged { get; init; }
-
     /// <summary>Given the window's mouse and keyboard, the input source the game reads instead (a script, a recorder around them); unset, the window's own.</summary>
     public Func<IInputSource, IInputSource>? Input { get; init; }
 }
