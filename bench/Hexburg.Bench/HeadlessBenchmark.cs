@@ -66,8 +66,8 @@ internal static class HeadlessBenchmark
             long layouts = board.Engine.UI.Layouts - layoutsBefore;
             Console.WriteLine($"full board, {board.Houses} houses, {board.Cells} cells, SQLite store, in process: {fullRate:0}x real time over {minutes:0.#} game minutes " +
                               $"({minutes * 60 / board.ProcessorSeconds:0}x per second of processor time)");
-            Console.WriteLine($"  allocated per frame: median {allocations.Median} B, mean {allocations.Mean:0} B, most {allocations.Max} B; " +
-                              $"frames above 256 B: {allocations.Above256} of {allocations.Count}");
+            Console.WriteLine($"  allocated per frame: mean {allocations.Mean:0} B; {allocations.Steady} steady frames (no store write): median {allocations.SteadyMedian} B, " +
+                              $"most {allocations.SteadyMost} B, {allocations.SteadyAbove256} above 256 B; {allocations.Writing} frames that wrote to the store: median {allocations.WritingMedian} B, most {allocations.WritingMost} B");
             Console.WriteLine($"  collections in {minutes:0.#} game minutes: gen 0 {collections[0]}, gen 1 {collections[1]}, gen 2 {collections[2]}");
             Console.WriteLine($"  store commits that wrote: {commits / (minutes * 60):0.00} per game second; interface layouts: {layouts / (minutes * 60):0.00} per game second");
         }
@@ -233,8 +233,8 @@ internal static class HeadlessBenchmark
         store.Commit();
     }
 
-    /// <summary>The allocations of the frames of a run, in bytes.</summary>
-    private sealed record Allocations(long Median, double Mean, long Max, int Above256, int Count);
+    /// <summary>The allocations of the frames of a run, in bytes: the mean, then the frames that wrote nothing to the store (steady frames) and those that did (a tick's earnings, the clock).</summary>
+    private sealed record Allocations(double Mean, int Steady, long SteadyMedian, long SteadyMost, int SteadyAbove256, int Writing, long WritingMedian, long WritingMost);
 
     /// <summary>The main scene on a filled board, run frame by frame.</summary>
     private sealed class Board : IDisposable
@@ -284,6 +284,7 @@ internal static class HeadlessBenchmark
         public double Speed(int frames, out Allocations allocations, out int[] collections, out long commits)
         {
             var perFrame = new long[frames];
+            var wrote = new bool[frames];
             int[] before = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             long commitsBefore = store.WritingCommits;
             var self = Process.GetCurrentProcess();
@@ -292,8 +293,10 @@ internal static class HeadlessBenchmark
             for (int i = 0; i < frames; i++)
             {
                 long start = GC.GetAllocatedBytesForCurrentThread();
+                long commitsAtStart = store.WritingCommits;
                 host.RunFrame();
                 perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - start;
+                wrote[i] = store.WritingCommits != commitsAtStart;
             }
             double wall = clock.Elapsed.TotalSeconds;
             self.Refresh();
@@ -301,8 +304,10 @@ internal static class HeadlessBenchmark
             collections = [GC.CollectionCount(0) - before[0], GC.CollectionCount(1) - before[1], GC.CollectionCount(2) - before[2]];
             commits = store.WritingCommits - commitsBefore;
             if (Engine.ExceptionCount > 0) throw new InvalidOperationException($"The board's run saw {Engine.ExceptionCount} exception(s).");
-            var sorted = perFrame.Order().ToArray();
-            allocations = new Allocations(sorted[sorted.Length / 2], perFrame.Average(), sorted[^1], perFrame.Count(b => b > 256), frames);
+            var steady = perFrame.Where((_, i) => !wrote[i]).Order().ToArray();
+            var writing = perFrame.Where((_, i) => wrote[i]).Order().ToArray();
+            allocations = new Allocations(perFrame.Average(), steady.Length, steady.ElementAtOrDefault(steady.Length / 2), steady.LastOrDefault(), steady.Count(b => b > 256),
+                writing.Length, writing.ElementAtOrDefault(writing.Length / 2), writing.LastOrDefault());
             return frames * FrameDelta / wall;
         }
 
