@@ -25,6 +25,7 @@ public sealed class UITests
     [Theory]
     [InlineData("nothing", 0)]
     [InlineData("the same position again", 0)]
+    [InlineData("a transform set to where it is", 0)]
     [InlineData("a moved anchored position", 1)]
     [InlineData("a new size", 1)]
     [InlineData("a panel group's alpha", 1)]
@@ -54,6 +55,7 @@ public sealed class UITests
         switch (change)
         {
             case "the same position again": bar.AnchoredPosition = Vec2.Zero; break;
+            case "a transform set to where it is": canvas.Transform.LocalPosition = canvas.Transform.LocalPosition; break;
             case "a moved anchored position": bar.AnchoredPosition = new Vec2(100f, 0f); break;
             case "a new size": bar.SizeDelta = new Vec2(400f, 100f); break;
             case "a panel group's alpha": canvas.SceneObject.GetComponent<PanelGroup>()!.Alpha = 0.5f; break;

@@ -66,6 +66,8 @@ public sealed class Transform : EngineObject
         get => localPosition;
         set
         {
+            // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
+            if (SameBits(localPosition, value)) return;
             localPosition = value;
             MarkDirty();
         }
@@ -77,6 +79,8 @@ public sealed class Transform : EngineObject
         get => localRotation;
         set
         {
+            // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
+            if (SameBits(localRotation, value)) return;
             localRotation = value;
             MarkDirty();
         }
@@ -88,6 +92,8 @@ public sealed class Transform : EngineObject
         get => localScale;
         set
         {
+            // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
+            if (SameBits(localScale, value)) return;
             localScale = value;
             MarkDirty();
         }
@@ -250,6 +256,13 @@ public sealed class Transform : EngineObject
             MarkDirty();
         }
     }
+
+    private static bool SameBits(Vec3 a, Vec3 b) =>
+        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y) &&
+        BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
+
+    private static bool SameBits(Quat a, Quat b) =>
+        SameBits(new Vec3(a.x, a.y, a.z), new Vec3(b.x, b.y, b.z)) && BitConverter.SingleToInt32Bits(a.w) == BitConverter.SingleToInt32Bits(b.w);
 
     private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;
 
