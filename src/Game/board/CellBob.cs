@@ -77,8 +77,14 @@ public sealed class CellBob : Component
         /// <summary>The fall by the same height that follows a rise.</summary>
         public Bob Fall(double now) => this with
         {
-            Rising = false, From = To, To = To - Height, Started = now, Duration = HalfDuration(Cell), Ease = Easing.GetEasing(Cell.easing),
-            LocalAtFrom = Cell.Transform.LocalPosition, LocalPerWorldY = LocalUp(Cell.Transform),
+            Rising = false,
+            From = To,
+            To = To - Height,
+            Started = now,
+            Duration = HalfDuration(Cell),
+            Ease = Easing.GetEasing(Cell.easing),
+            LocalAtFrom = Cell.Transform.LocalPosition,
+            LocalPerWorldY = LocalUp(Cell.Transform),
         };
 
         /// <summary>One unit up the world, in the local space of <paramref name="t"/>'s position (its parent's).</summary>
