@@ -53,12 +53,7 @@ public sealed class GridElementTests : IDisposable
         });
         var cell = f.Cell("Cell").Transform;
 
-        var heights = new List<float>();
-        for (int i = 0; i < 100; i++)
-        {
-            f.Frames(1);
-            heights.Add(cell.Position.y);
-        }
+        var heights = HeightsOver(cell, frames: 100);
 
         Assert.All(heights, y => Assert.InRange(y, 1f - 1e-4f, 1.3f + 1e-4f));
         Assert.InRange(Arrivals(heights, 1.3f), 4, 5);
@@ -78,12 +73,7 @@ public sealed class GridElementTests : IDisposable
         });
         var cell = f.Cell("Cell").Transform;
 
-        var heights = new List<float>();
-        for (int i = 0; i < 600; i++)
-        {
-            f.Frames(1);
-            heights.Add(cell.Position.y);
-        }
+        var heights = HeightsOver(cell, frames: 600);
 
         Assert.All(heights, y => Assert.InRange(y, 1f - 1e-4f, 1.5f + 1e-4f));
         Assert.InRange(Arrivals(heights, 1f), 15, 60);
@@ -110,16 +100,23 @@ public sealed class GridElementTests : IDisposable
 
         SceneObject.Destroy(f.Cell("A").SceneObject);
         var b = f.Cell("B").Transform;
-        var heights = new List<float>();
-        for (int i = 0; i < 30; i++)
-        {
-            f.Frames(1);
-            heights.Add(b.Position.y);
-        }
+        var heights = HeightsOver(b, frames: 30);
 
         Assert.Equal(1, bob.Count);
         Assert.Empty(f.T.LogSink.Errors);
         Assert.True(heights.Max() - heights.Min() > 0.1f);
+    }
+
+    /// <summary>The world height of <paramref name="cell"/> after each of the next <paramref name="frames"/> frames.</summary>
+    private List<float> HeightsOver(Transform cell, int frames)
+    {
+        var heights = new List<float>();
+        for (int i = 0; i < frames; i++)
+        {
+            f.Frames(1);
+            heights.Add(cell.Position.y);
+        }
+        return heights;
     }
 
     /// <summary>How often the heights reach <paramref name="level"/> from elsewhere.</summary>
