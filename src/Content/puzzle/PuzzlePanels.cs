@@ -87,7 +87,7 @@ internal sealed class PuzzlePanels
     {
         var canvas = ModalCanvas(WinPanelName, 40);
         var group = canvas.AddComponent<PanelGroup>();
-        var card = Card("Card", canvas.Transform, new Vec2(920f, 1500f));
+        var card = Fitted(Card("Card", canvas.Transform, new Vec2(920f, 1320f)));
 
         var level = Label("WinLevel", card, FromTop(0f, 50f, new Vec2(800f, 80f)), 60f, TextAlign.Center);
         var title = Label("WinTitle", card, FromTop(0f, 130f, new Vec2(860f, 120f)), 100f, TextAlign.Center);
@@ -130,11 +130,11 @@ internal sealed class PuzzlePanels
         var buttonRect = Rect(new Vec2(0f, 1f), new Vec2(0f, 1f), new Vec2(0f, 1f), new Vec2(250f, -160f), new Vec2(380f, 96f));
         var (buy, buyCaption) = Button(BuyButtonName, next, buttonRect, Green, "", 40f);
         buyCaption.SceneObject.SetActive(false);
-        var price = PricePill(buy.Transform, Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(-24f, -16f)), 40f, "FramePrice", 48f);
-        var buyLabel = Label("BuyLabel", buy.Transform, Rect(Vec2.Zero, new Vec2(0f, 1f), new Vec2(1f, 0.5f), new Vec2(-14f, 0f), new Vec2(140f, 0f)), 44f, TextAlign.Right);
+        var price = PricePill(buy.Transform, Rect(new Vec2(0.36f, 0f), Vec2.One, new Vec2(0.5f, 0.5f), new Vec2(-8f, 0f), new Vec2(-16f, -16f)), 40f, "FramePrice", 48f);
+        var buyLabel = Label("BuyLabel", buy.Transform, Rect(Vec2.Zero, new Vec2(0.36f, 1f), new Vec2(0.5f, 0.5f), new Vec2(8f, 0f), new Vec2(-8f, -10f)), 44f, TextAlign.Center);
         buyLabel.Text = "BUY";
 
-        var next2 = Button(ContinueButtonName, card, FromTop(0f, 1180f, new Vec2(560f, 150f)), Orange, "CONTINUE", 66f, DarkText).Button;
+        var next2 = Button(ContinueButtonName, card, FromTop(0f, 1130f, new Vec2(560f, 150f)), Orange, "CONTINUE", 66f, DarkText).Button;
 
         // the title, the dial and the button arrive one after another
         var arrive = canvas.AddComponent<TweenAnimator>();
@@ -145,6 +145,12 @@ internal sealed class PuzzlePanels
         ];
         canvas.SetActive(false);
         return new Win(group, level, title, score, dial, needle, percent, ring, icon, fill, popImage, framePercent, price, buy, unlocked, unlock, next2);
+    }
+
+    private static Transform Fitted(Transform card)
+    {
+        card.SceneObject.AddComponent<FitToScreen>();
+        return card;
     }
 
     private static TransformAnimation Arrival(Transform element, float delay) => new()
@@ -162,7 +168,7 @@ internal sealed class PuzzlePanels
     {
         var canvas = ModalCanvas(LosePanelName, 40);
         var group = canvas.AddComponent<PanelGroup>();
-        var card = Card("Card", canvas.Transform, new Vec2(900f, 720f));
+        var card = Fitted(Card("Card", canvas.Transform, new Vec2(900f, 720f)));
         var title = Label("LoseTitle", card, FromTop(0f, 70f, new Vec2(840f, 120f)), 96f, TextAlign.Center);
         title.Text = "OUT OF MOVES";
         title.Color = Red;
@@ -178,7 +184,7 @@ internal sealed class PuzzlePanels
     {
         var canvas = ModalCanvas(OnboardingName, 50);
         var group = canvas.AddComponent<PanelGroup>();
-        var card = Card("Card", canvas.Transform, new Vec2(900f, 900f));
+        var card = Fitted(Card("Card", canvas.Transform, new Vec2(900f, 900f)));
         var title = Label("OnboardingTitle", card, FromTop(0f, 60f, new Vec2(840f, 110f)), 84f, TextAlign.Center);
         title.Text = "HOW TO PLAY";
         title.Color = Gold;
@@ -245,5 +251,21 @@ internal sealed class PuzzleHudLayout : Component
     {
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (anchor, anchor, anchor);
         (rect.AnchoredPosition, rect.SizeDelta) = (position, size);
+    }
+}
+
+/// <summary>Scales a card down, never up, so that it fits the screen with a margin: a landscape window is short in reference units.</summary>
+internal sealed class FitToScreen : Component
+{
+    private const float Margin = 60f;
+
+    protected override void OnFrameUpdate()
+    {
+        var rect = GetComponent<UIRect>()!;
+        var canvas = SceneObject.GetComponentInParent<Canvas>()!;
+        float perUnit = UISystem.ScaleFactorFor(canvas, Screen.Width, Screen.Height);
+        float height = Screen.Height / perUnit, width = Screen.Width / perUnit;
+        float fit = Math.Min(1f, Math.Min((height - 2f * Margin) / rect.SizeDelta.y, (width - 2f * Margin) / rect.SizeDelta.x));
+        Transform.LocalScale = new Vec3(fit, fit, 1f);
     }
 }

@@ -119,7 +119,7 @@ internal sealed class PuzzlePlay : Component
             bool on = FlipGrid.IsLit(lit, i);
             if (on != cells[i].Lit) cells[i].SetLit(on, animate: true);
             if (!FlipGrid.IsLit(firstLit, i) || coinsPerCell == 0) continue;
-            var at = cells[i].Transform.Position + new Vec3(0f, 0f, 0.3f);
+            var at = cells[i].Transform.Position + new Vec3(0f, 0f, -0.3f);
             currency.AddCurrency(coinsPerCell);
             currency.CreateCurrency(coinsPerCell, at);
             currency.StartRoutine(currency.CreateCoinCoroutine(coinsPerCell, at));

@@ -2,7 +2,7 @@ namespace Hexburg.Content;
 
 /// <summary>
 /// The things of the flip puzzle: the lily pads, the coin burst and pickup, the board's frame,
-/// the duck, and the sprites of the frames. The puzzle lies in the x-y plane and is seen from +z;
+/// the duck, and the sprites of the frames. The puzzle lies in the x-y plane and is seen from −z;
 /// a disc's axis lies along y, so the discs are turned to face the camera.
 /// </summary>
 internal static class PuzzlePrefabs
@@ -14,8 +14,8 @@ internal static class PuzzlePrefabs
     private static readonly ColorRGBA Gold = ColorRGBA.FromHex("#FFC83D");
     private static readonly ColorRGBA DeepGold = ColorRGBA.FromHex("#C98A12");
 
-    /// <summary>Turns a part whose axis is y to face the camera on +z.</summary>
-    public static readonly Quat FacingCamera = Quat.Euler(90f, 0f, 0f);
+    /// <summary>Turns a part whose axis is y to face the camera on −z.</summary>
+    public static readonly Quat FacingCamera = Quat.Euler(-90f, 0f, 0f);
 
     /// <summary>The square board turns each cell by (0, −90, 90); the cell's body undoes it, facing the camera.</summary>
     private static readonly Quat BodyRotation = Quat.Euler(0f, -90f, 90f).Inverse * FacingCamera;
@@ -81,11 +81,11 @@ internal static class PuzzlePrefabs
     public static MeshRenderer Frame(Transform? parent = null)
     {
         var o = new SceneObject("BoardFrame", parent);
-        o.Transform.Position = new Vec3(0f, 0f, -0.25f);
+        o.Transform.Position = new Vec3(0f, 0f, 0.25f);
         var slab = o.AddComponent<MeshRenderer>();
         slab.Mesh = Meshes.Box(new Vec3(1f, 1f, 0.2f));
         var shadow = new SceneObject("Shadow", o.Transform).AddComponent<MeshRenderer>();
-        shadow.Transform.LocalPosition = new Vec3(0.015f, -0.02f, -0.1f);
+        shadow.Transform.LocalPosition = new Vec3(0.015f, -0.02f, 0.1f);
         shadow.Transform.LocalScale = new Vec3(1.02f, 1.025f, 0.5f);
         shadow.Mesh = slab.Mesh;
         shadow.Material = new Material("Frame shadow", new ColorRGBA(0f, 0f, 0f, 0.28f), MaterialShading.Unlit) { Transparent = true };
@@ -129,9 +129,9 @@ internal static class PuzzlePrefabs
         var o = new SceneObject("Duck");
         var mesh = Meshes.Merge("Duck",
             new MeshPart(EffectPrefabs.Ball, Vec3.Zero, Quat.Identity, new Vec3(0.62f, 0.42f, 0.4f), ColorRGBA.FromHex("#FFD84A")),
-            new MeshPart(EffectPrefabs.Ball, new Vec3(0.22f, 0.26f, 0.02f), Quat.Identity, Vec3.One * 0.3f, ColorRGBA.FromHex("#FFE066")),
-            new MeshPart(Meshes.Cone(0.06f, 0.14f, 12), new Vec3(0.4f, 0.24f, 0.02f), Quat.Euler(0f, 0f, -90f), Vec3.One, ColorRGBA.FromHex("#FF8A3D")),
-            new MeshPart(EffectPrefabs.Ball, new Vec3(0.27f, 0.31f, 0.16f), Quat.Identity, Vec3.One * 0.05f, ColorRGBA.FromHex("#1B2238")),
+            new MeshPart(EffectPrefabs.Ball, new Vec3(0.22f, 0.26f, -0.02f), Quat.Identity, Vec3.One * 0.3f, ColorRGBA.FromHex("#FFE066")),
+            new MeshPart(Meshes.Cone(0.06f, 0.14f, 12), new Vec3(0.4f, 0.24f, -0.02f), Quat.Euler(0f, 0f, -90f), Vec3.One, ColorRGBA.FromHex("#FF8A3D")),
+            new MeshPart(EffectPrefabs.Ball, new Vec3(0.27f, 0.31f, -0.16f), Quat.Identity, Vec3.One * 0.05f, ColorRGBA.FromHex("#1B2238")),
             new MeshPart(EffectPrefabs.Ball, new Vec3(-0.3f, 0.08f, 0f), Quat.Identity, new Vec3(0.14f, 0.18f, 0.2f), ColorRGBA.FromHex("#F0B92E")));
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
@@ -171,7 +171,7 @@ internal sealed class RiseAndFade : Component
     {
         age += Time.DeltaTime;
         float t = Math.Clamp(age / Lifetime, 0f, 1f);
-        Transform.Position = start + new Vec3(0f, 0.9f * (1f - (1f - t) * (1f - t)), 0.5f);
+        Transform.Position = start + new Vec3(0f, 0.9f * (1f - (1f - t) * (1f - t)), -0.5f);
         Transform.LocalEulerAngles = new Vec3(0f, 360f * t, 0f);
         renderer.Material.Color = ColorRGBA.White.WithAlpha(1f - t * t);
         if (t >= 1f) SceneObject.Destroy(SceneObject);

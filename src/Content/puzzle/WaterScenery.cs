@@ -10,7 +10,7 @@ namespace Hexburg.Content;
 /// </summary>
 internal static class WaterScenery
 {
-    private const float SurfaceZ = -1f;
+    private const float SurfaceZ = 1f;
     private static readonly Mesh Slab = Meshes.Box(1f);
     private static readonly Mesh Disc = Meshes.Cylinder(0.5f, 0.05f, 32);
 
@@ -33,7 +33,7 @@ internal static class WaterScenery
         {
             var (x, y, size) = Deep[i];
             var shape = Solid(root.Transform, "Deep", EffectPrefabs.Ball, colors.Deep, lit: false);
-            shape.Transform.LocalPosition = new Vec3(x, y, SurfaceZ - 0.1f - 6f * (i % 3 + 1));
+            shape.Transform.LocalPosition = new Vec3(x, y, SurfaceZ + 0.1f + 6f * (i % 3 + 1));
             shape.Transform.LocalScale = new Vec3(size * 1.4f, size, 0.2f);
             shape.Material.Transparent = true;
             shape.Material.Color = colors.Deep.WithAlpha(0.55f);
@@ -43,7 +43,7 @@ internal static class WaterScenery
         {
             var (x, y, size) = Pads[i];
             var pad = Solid(root.Transform, "Lily pad", Disc, colors.Pads, lit: true);
-            pad.Transform.LocalPosition = new Vec3(x, y, SurfaceZ + 0.1f);
+            pad.Transform.LocalPosition = new Vec3(x, y, SurfaceZ - 0.1f);
             pad.Transform.LocalRotation = PuzzlePrefabs.FacingCamera * Quat.Euler(0f, i * 47f, 0f);
             pad.Transform.LocalScale = new Vec3(size, 1f, size);
             pad.AddComponent<Drift>().phase = i * 0.7f;
@@ -52,13 +52,13 @@ internal static class WaterScenery
         foreach (var (x, y, size) in new[] { (-4.3f, 6.8f, 0.9f), (4.8f, -6.2f, 1.1f), (-5.0f, -6.6f, 0.7f), (5.0f, 6.0f, 0.6f) })
         {
             var stone = Solid(root.Transform, "Stone", EffectPrefabs.Ball, colors.Stones, lit: true);
-            stone.Transform.LocalPosition = new Vec3(x, y, SurfaceZ + 0.1f);
+            stone.Transform.LocalPosition = new Vec3(x, y, SurfaceZ - 0.1f);
             stone.Transform.LocalScale = new Vec3(size * 1.3f, size, size * 0.6f);
         }
 
         var ripples = new SceneObject("Ripples", root.Transform).AddComponent<Ripples>();
         ripples.color = colors.Ripples.WithAlpha(0.5f);
-        ripples.z = SurfaceZ + 0.08f;
+        ripples.z = SurfaceZ - 0.08f;
     });
 
     /// <summary>
@@ -73,7 +73,7 @@ internal static class WaterScenery
         for (int i = 0; i < VerticalFogLook.Strips; i++)
         {
             var strip = Solid(root.Transform, "Mist", Slab, ColorRGBA.White, lit: false);
-            strip.Transform.LocalPosition = new Vec3(-EnvironmentManager.VerticalFogX, -(i + 0.5f) * VerticalFogLook.StripHeight, SurfaceZ + 0.5f);
+            strip.Transform.LocalPosition = new Vec3(-EnvironmentManager.VerticalFogX, -(i + 0.5f) * VerticalFogLook.StripHeight, SurfaceZ - 0.5f);
             strip.Transform.LocalScale = new Vec3(80f, VerticalFogLook.StripHeight, 0.01f);
             strip.Material.Transparent = true;
             strips.Add(strip);

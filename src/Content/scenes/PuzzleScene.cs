@@ -45,7 +45,7 @@ public sealed class PuzzleScene : ISceneDefinition, IDeveloperScene
     {
         engine.UseSceneStore(StoreName);
         engine.Layers.Define(PadLayer, "Pads");
-        engine.RenderSettings.LightDirection = new Vec3(0.35f, -0.45f, -1f).Normalized;
+        engine.RenderSettings.LightDirection = new Vec3(0.35f, -0.45f, 1f).Normalized;
         BuildCamera();
 
         var environment = new SceneObject(nameof(EnvironmentManager)).AddComponent<EnvironmentManager>();
@@ -118,7 +118,7 @@ public sealed class PuzzleScene : ISceneDefinition, IDeveloperScene
     private static void BuildCamera()
     {
         var o = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        o.Transform.SetPositionAndRotation(new Vec3(0f, 0f, 6f), Quat.Euler(0f, 180f, 0f));
+        o.Transform.SetPositionAndRotation(new Vec3(0f, 0f, -6f), Quat.Identity);
         var camera = o.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.ReferenceAspect = CameraViews.ReferenceAspect;
@@ -130,7 +130,7 @@ public sealed class PuzzleScene : ISceneDefinition, IDeveloperScene
     private static Transform BuildDuck()
     {
         var duck = PuzzlePrefabs.Duck();
-        duck.Transform.Position = new Vec3(-1f, -2f, -0.6f);
+        duck.Transform.Position = new Vec3(-1f, -2f, 0.6f);
         duck.Transform.LocalScale = Vec3.One * 0.7f;
         foreach (var (key, x) in new[] { (DuckLeftKey, -2f), (DuckRightKey, 2f) })
         {
@@ -138,7 +138,7 @@ public sealed class PuzzleScene : ISceneDefinition, IDeveloperScene
             paddle.objectToAnimate = duck.Transform;
             paddle.animationType = AnimationType.Transform.Move;
             paddle.fromCurrentTransform = true;
-            paddle.to = new Vec3(x, -2f, -0.6f);
+            paddle.to = new Vec3(x, -2f, 0.6f);
             paddle.duration = 1.5f; // units per second
             paddle.easing = Easing.Type.SineInOut;
             paddle.keyCode = key;
