@@ -76,8 +76,8 @@ public sealed class PuzzleScene : ISceneDefinition, IDeveloperScene
         backgrounds.backgroundUI = won.FrameIcon;
         (backgrounds.image, backgrounds.imageFill, backgrounds.imagePop) = (won.FrameIcon, won.FrameFill, won.FramePop);
         (backgrounds.percentageBox, backgrounds.priceText, backgrounds.themeUnlockAnim) = (won.FramePercent, won.FramePrice, won.Unlock);
-        var note = won.Unlock.AddComponent<FrameUnlockNote>();
-        note.label = won.Unlocked;
+        var note = won.Unlocked.AddComponent<FrameUnlockNote>();
+        (note.label, note.unlock) = (won.Unlocked, won.Unlock);
 
         var levels = new SceneObject(nameof(GameLevelsController)).AddComponent<GameLevelsController>();
         levels.gameLevels = PuzzleLevel.Make(tuning, PuzzlePrefabs.Cell(PadLayer));
@@ -149,23 +149,30 @@ public sealed class PuzzleScene : ISceneDefinition, IDeveloperScene
 
 /// <summary>
 /// Says on the win panel that a board frame was unlocked, once the backdrop manager sets
-/// "Unlocked" on the panel's animator: the new frame shows from the next level.
+/// "Unlocked" on the panel's animator, and shows the frame there: the new frame surrounds the
+/// board from the next level. An unlock already set when the scene started (one that was due
+/// from before) has framed this level already and is not announced.
 /// </summary>
 internal sealed class FrameUnlockNote : Component
 {
     public UIText label = null!;
+    public Animator unlock = null!;
     private bool shown;
 
-    protected override void OnSceneStart() => label.Text = "";
+    // After the backdrop manager's scene start, which sets "Unlocked" for an unlock that was due.
+    protected override void OnSceneStart()
+    {
+        label.Text = "";
+        shown = unlock.GetBool(BackgroundManager.UnlockedParameter);
+    }
 
     protected override void OnFrameUpdate()
     {
-        var animator = SceneObject.GetComponent<Animator>()!;
-        if (shown || !animator.GetBool(BackgroundManager.UnlockedParameter)) return;
+        if (shown || !unlock.GetBool(BackgroundManager.UnlockedParameter)) return;
         shown = true;
         var manager = BackgroundManager.Require();
-        label.Text = manager.bgList.backgrounds[manager.bgIndex].background.backgroundName.ToUpperInvariant() + " UNLOCKED: IT FRAMES THE NEXT LEVEL";
-        SceneObject.SetActive(true);
+        label.Text = manager.bgList.backgrounds[manager.bgIndex].background.backgroundName.ToUpperInvariant() + " FRAMES THE NEXT LEVEL";
+        unlock.SceneObject.SetActive(true);
     }
 }
 

@@ -203,6 +203,7 @@ public sealed class PuzzleSceneTests
         run.Seconds(1.5f);
         Assert.Equal((1, 0), (run.PuzzleStore.GetInt(BackgroundManager.CURRENT_BACKGROUND), run.PuzzleStore.GetInt(BackgroundManager.UNLOCK_STATUS)));
         Assert.False(SceneObject.Find(PuzzlePanels.BuyButtonName)!.GetComponent<UIButton>()!.Interactable);
+        Assert.Equal("MOSSY STONE FRAMES THE NEXT LEVEL", SceneObject.Find("FrameUnlocked")!.GetComponent<UIText>()!.Text);
 
         run.Click(PuzzlePanels.ContinueButtonName);
         Assert.Equal(Tuning.Frames[1].Name, BackgroundManager.Require().bgList.backgrounds[BackgroundManager.Require().bgIndex].background.backgroundName);
