@@ -1,5 +1,3 @@
-using Tovi;
-
 namespace Hexburg.Game.Tests;
 
 /// <summary>The legacy currency holder on the shared "CURRENCY" key, alone and beside the economy manager, on frames of 0.005 s.</summary>

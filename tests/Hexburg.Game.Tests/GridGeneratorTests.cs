@@ -1,5 +1,3 @@
-using Tovi;
-
 namespace Hexburg.Game.Tests;
 
 /// <summary>The square board over a cell template whose hooks record when they run, on frames of 0.05 s.</summary>

@@ -1,4 +1,3 @@
-using Tovi;
 using Tovi.Tween;
 using static Hexburg.Content.MenuParts;
 using static Hexburg.Content.UiParts;

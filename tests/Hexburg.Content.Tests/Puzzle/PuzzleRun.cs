@@ -1,5 +1,3 @@
-using Tovi;
-
 namespace Hexburg.Content.Tests;
 
 /// <summary>

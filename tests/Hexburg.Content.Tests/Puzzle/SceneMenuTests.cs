@@ -1,5 +1,3 @@
-using Tovi;
-
 namespace Hexburg.Content.Tests;
 
 /// <summary>The scene menu of the game and the way back from every other scene.</summary>
