@@ -163,35 +163,28 @@ internal sealed class PuzzlePanels
         delay = delay,
     };
 
-    private static (PanelGroup, UIButton) BuildLose()
-    {
-        var canvas = ModalCanvas(LosePanelName, 40);
-        var group = canvas.AddComponent<PanelGroup>();
-        var card = Fitted(Card("Card", canvas.Transform, new Vec2(900f, 720f)));
-        var title = Label("LoseTitle", card, FromTop(0f, 70f, new Vec2(840f, 120f)), 96f, TextAlign.Center);
-        title.Text = "OUT OF MOVES";
-        title.Color = Red;
-        var text = Label("LoseText", card, FromTop(0f, 220f, new Vec2(820f, 160f)), 46f, TextAlign.Center);
-        text.Text = "THE COINS OF THIS LEVEL\nARE GIVEN BACK";
-        text.Color = Muted;
-        var retry = Button(RetryButtonName, card, FromTop(0f, 460f, new Vec2(520f, 150f)), Orange, "RETRY", 70f, DarkText).Button;
-        canvas.SetActive(false);
-        return (group, retry);
-    }
+    private static (PanelGroup, UIButton) BuildLose() =>
+        Notice(LosePanelName, 40, 720f, ("LoseTitle", "OUT OF MOVES", Red), ("LoseText", "THE COINS OF THIS LEVEL\nARE GIVEN BACK", 46f, 160f), (RetryButtonName, "RETRY"));
 
-    private static (PanelGroup, UIButton) BuildOnboarding()
+    private static (PanelGroup, UIButton) BuildOnboarding() =>
+        Notice(OnboardingName, 50, 900f, ("OnboardingTitle", "HOW TO PLAY", Gold),
+            ("OnboardingRules", "TAP A PAD:\nIT AND THE PADS BESIDE IT\nFLIP BETWEEN DARK AND BLOOMING.\n\nMAKE EVERY LILY BLOOM\nBEFORE THE MOVES RUN OUT.", 50f, 420f),
+            (GotItButtonName, "GOT IT"));
+
+    /// <summary>A modal card, hidden: a title, a text under it and one button at the bottom.</summary>
+    private static (PanelGroup, UIButton) Notice(string name, int sortingOrder, float height, (string Name, string Text, ColorRGBA Color) title,
+        (string Name, string Text, float FontSize, float Height) text, (string Name, string Caption) button)
     {
-        var canvas = ModalCanvas(OnboardingName, 50);
+        var canvas = ModalCanvas(name, sortingOrder);
         var group = canvas.AddComponent<PanelGroup>();
-        var card = Fitted(Card("Card", canvas.Transform, new Vec2(900f, 900f)));
-        var title = Label("OnboardingTitle", card, FromTop(0f, 60f, new Vec2(840f, 110f)), 84f, TextAlign.Center);
-        title.Text = "HOW TO PLAY";
-        title.Color = Gold;
-        var rules = Label("OnboardingRules", card, FromTop(0f, 200f, new Vec2(820f, 420f)), 50f, TextAlign.Center);
-        rules.Text = "TAP A PAD:\nIT AND THE PADS BESIDE IT\nFLIP BETWEEN DARK AND BLOOMING.\n\nMAKE EVERY LILY BLOOM\nBEFORE THE MOVES RUN OUT.";
-        var gotIt = Button(GotItButtonName, card, FromTop(0f, 680f, new Vec2(520f, 150f)), Orange, "GOT IT", 70f, DarkText).Button;
+        var card = Fitted(Card("Card", canvas.Transform, new Vec2(900f, height)));
+        var heading = Label(title.Name, card, FromTop(0f, 60f, new Vec2(840f, 110f)), 88f, TextAlign.Center);
+        (heading.Text, heading.Color) = (title.Text, title.Color);
+        var body = Label(text.Name, card, FromTop(0f, 200f, new Vec2(820f, text.Height)), text.FontSize, TextAlign.Center);
+        body.Text = text.Text;
+        var press = Button(button.Name, card, FromTop(0f, height - 220f, new Vec2(520f, 150f)), Orange, button.Caption, 70f, DarkText).Button;
         canvas.SetActive(false);
-        return (group, gotIt);
+        return (group, press);
     }
 }
 

@@ -150,18 +150,10 @@ internal sealed class SceneMenu : Component
     /// <summary>A corner button like the menu button, at the right under the haptics switch: four tiles and "SCENES".</summary>
     private static UIButton BuildOpenButton(Transform root)
     {
-        var o = Element(OpenButtonName, root, Rect(Vec2.One, Vec2.One, Vec2.One, new Vec2(-36f, -56f - 172f - 24f), new Vec2(156f, 172f)));
-        var back = o.AddComponent<UIImage>();
-        back.Color = new ColorRGBA(0.08f, 0.1f, 0.16f, 0.42f);
-        back.CornerRadius = 40f;
-        o.AddComponent<ChangeUIColor>();
-        var button = o.AddComponent<UIButton>();
-        button.TargetGraphic = back;
-        var icon = Element("Icon", o.Transform, Rect(new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), new Vec2(0.5f, 1f), new Vec2(0f, -16f), new Vec2(96f, 96f))).AddComponent<UIImage>();
+        var (button, icon, label) = Hud.CornerButton(OpenButtonName, root, Vec2.One, new Vec2(-36f, -56f - 172f - 24f));
         icon.Sprite = Tiles;
         icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
-        Label("Label", o.Transform, Rect(new Vec2(0f, 0f), new Vec2(1f, 0f), new Vec2(0.5f, 0f), new Vec2(0f, 10f), new Vec2(0f, 52f)), 34f, TextAlign.Center).Text = "SCENES";
+        label.Text = "SCENES";
         return button;
     }
 
