@@ -110,7 +110,7 @@ internal static partial class CommandLine
           --input FILE       play the pointer and keys scripted in FILE (JSON lines) instead of the mouse
           --record FILE      write the run's pointer and keys to FILE, in the form --input reads
           --show-cursor      draw the pointer and its presses (for recordings and screenshots)
-          --dev              developer shortcuts (key Y: a free tower level)
+          --dev              developer shortcuts (key Y: a free tower level; the puzzle: environment test mode)
           -h, --help         show this help
         """;
 

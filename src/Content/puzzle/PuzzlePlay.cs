@@ -13,6 +13,7 @@ namespace Hexburg.Content;
 /// pay a bonus. The last move spent with a pad still dark loses: the level's coins are taken
 /// back and the lose panel offers the level again. Leaving an unfinished level (back to the game,
 /// or starting over) gives its coins back too, so replaying a level's first moves earns nothing.
+/// Taps, coins, the end of a level and the buttons have the game's sounds.
 /// </summary>
 [ExecutionOrder(1)] // after the board generator has built the pads
 internal sealed class PuzzlePlay : Component
@@ -93,6 +94,8 @@ internal sealed class PuzzlePlay : Component
         resetText = resetCaption.Text;
         ShowMoves();
         ShowLevelCoins();
+        foreach (var button in SceneObject.Engine.FindComponents<UIButton>(activeOnly: false)) button.OnClick.AddListener(static () => Audio.Play(GameSounds.Click, 0.7f));
+        Audio.PlayMusic(MusicLoops.ForLevel(1));
     }
 
     protected override void OnFrameUpdate()
@@ -124,6 +127,8 @@ internal sealed class PuzzlePlay : Component
             currency.CreateCurrency(coinsPerCell, at);
             currency.StartRoutine(currency.CreateCoinCoroutine(coinsPerCell, at));
         }
+        Audio.Play(GameSounds.Drop, 0.8f, 0.9f + 0.4f * System.Numerics.BitOperations.PopCount(lit) / cells.Length);
+        if (firstLit != 0 && coinsPerCell > 0) Audio.Play(GameSounds.Coin, 0.6f);
         ShowMoves();
         if (lit == grid.Solved) Win();
         else if (MovesLeft <= 0) Lose();
@@ -160,6 +165,7 @@ internal sealed class PuzzlePlay : Component
     private void Win()
     {
         phase = Phase.Won;
+        Audio.Play(GameSounds.Unlock);
         if (coinsPerMoveLeft > 0 && MovesLeft > 0) CurrencyManager.Require().AddCurrency(coinsPerMoveLeft * MovesLeft);
         StartRoutine(WinRoutine());
     }
@@ -188,6 +194,7 @@ internal sealed class PuzzlePlay : Component
     private void Lose()
     {
         phase = Phase.Lost;
+        Audio.Play(GameSounds.Drop, 1f, 0.55f);
         CurrencyManager.Require().RemoveLevelCurrency();
         UIManager.Require().LoseLevel(PanelFade);
         GameLevelsController.Require().FailGameLevel();

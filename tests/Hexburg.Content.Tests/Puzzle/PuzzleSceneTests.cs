@@ -160,6 +160,8 @@ public sealed class PuzzleSceneTests
         Assert.Equal(lit * Tuning.CoinsPerCell, run.Coins);
         Assert.Equal(lit, run.Engine.FindComponents<Burst>().Count);
         Assert.Equal(lit, run.Engine.FindComponents<RiseAndFade>().Count);
+        var sounds = ((RecordingAudioOutput)run.Engine.Audio.Output).Sounds;
+        Assert.Equal([GameSounds.Drop.Name, GameSounds.Coin.Name], sounds.Select(r => r.Clip));
 
         // flipping them back and lit again pays nothing more
         run.TapPad(pad);
