@@ -258,6 +258,7 @@ internal sealed class FitToScreen : Component
         float perUnit = UISystem.ScaleFactorFor(canvas, Screen.Width, Screen.Height);
         float height = Screen.Height / perUnit, width = Screen.Width / perUnit;
         float fit = Math.Min(1f, Math.Min((height - 2f * Margin) / rect.SizeDelta.y, (width - 2f * Margin) / rect.SizeDelta.x));
-        Transform.LocalScale = new Vec3(fit, fit, 1f);
+        var scale = new Vec3(fit, fit, 1f);
+        if (Transform.LocalScale != scale) Transform.LocalScale = scale; // the layout need not run again for nothing
     }
 }

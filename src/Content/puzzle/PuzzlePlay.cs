@@ -185,6 +185,8 @@ internal sealed class PuzzlePlay : Component
             1 => "1 MOVE TO SPARE",
             int n => n.ToString(CultureInfo.InvariantCulture) + " MOVES TO SPARE",
         };
+        // each part waits at its start until its own delay is over, rather than showing whole and then jumping back
+        foreach (var part in winAnimation.transformAnims) part.element.LocalScale = part.from;
         winAnimation.Play();
         dial.SetScores(0f, level.SpareMoves);
         dial.UpdatePointer(MovesLeft);

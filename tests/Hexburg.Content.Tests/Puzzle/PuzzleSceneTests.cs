@@ -246,5 +246,36 @@ public sealed class PuzzleSceneTests
         Assert.Equal(puzzle, Snapshot(run.PuzzleStore));
     }
 
+    [Fact]
+    public void The_scenes_own_motion_runs_on_the_tween_components()
+    {
+        using var run = new PuzzleRun(before: r => AtLevel(r, 1, 2));
+        // the arrow keys paddle the duck along its line below the board at a steady speed
+        var duck = SceneObject.Find("Duck")!.Transform;
+        float y = duck.Position.y;
+        Assert.Equal(-(3 * 0.5f + 0.6f), y, 4);
+        run.Input.Key(PuzzleScene.DuckRightKey);
+        run.Seconds(0.5f);
+        Assert.InRange(duck.Position.x, -0.99f, 1.5f);
+        run.Seconds(3f);
+        Assert.Equal(new Vec3(1.5f, y, duck.Position.z), duck.Position);
+
+        // How to switches the rules on, Got it switches them off
+        run.Click(PuzzlePanels.HelpButtonName);
+        Assert.True(run.Shows(PuzzlePanels.OnboardingName));
+        run.Click(PuzzlePanels.GotItButtonName);
+        Assert.False(run.Shows(PuzzlePanels.OnboardingName));
+
+        // the win panel's parts arrive one after another
+        run.Intro();
+        run.Solve();
+        run.Seconds(0.95f);
+        var title = SceneObject.Find("WinTitle")!.Transform;
+        var button = SceneObject.Find(PuzzlePanels.ContinueButtonName)!.Transform;
+        Assert.True(title.LocalScale.x > button.LocalScale.x, "the title arrives before the button");
+        run.Seconds(1.5f);
+        Assert.Equal((Vec3.One, Vec3.One), (title.LocalScale, button.LocalScale));
+    }
+
     private static List<SettingEntry> Snapshot(ISettingsStore store) => store.Entries().ToList();
 }
