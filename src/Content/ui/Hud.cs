@@ -96,7 +96,7 @@ internal sealed class Hud
     }
 
     /// <summary>A corner button like the haptics switch: a rounded back, an icon at the top and a label below it.</summary>
-    internal static (UIButton Button, UIImage Icon, UIText Label) CornerButton(string name, Transform root, Vec2 corner, Vec2 position)
+    private static (UIButton Button, UIImage Icon, UIText Label) CornerButton(string name, Transform root, Vec2 corner, Vec2 position)
     {
         var buttonObject = Element(name, root, Rect(corner, corner, corner, position, CornerButtonSize));
         var back = buttonObject.AddComponent<UIImage>();

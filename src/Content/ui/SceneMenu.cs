@@ -4,10 +4,11 @@ using static Hexburg.Content.UiParts;
 namespace Hexburg.Content;
 
 /// <summary>
-/// The way from the game to the other scenes: a corner button (and the Tab key) opens a panel that
-/// lists every scene the command line knows, each with its line of what it shows; a press loads
-/// that scene, and Escape or the Back button there brings the game back, resumed from its store.
-/// While the panel is open the game stands still.
+/// The way from the game to the other scenes: the Tab key, or a button in the corner of the pause
+/// panel's card (where it hides none of the board), opens a panel that lists every scene the
+/// command line knows, each with its line of what it shows; a press loads that scene, and Escape
+/// or the Back button there brings the game back, resumed from its store. While the panel is open
+/// the game stands still.
 /// </summary>
 internal sealed class SceneMenu : Component
 {
@@ -37,11 +38,12 @@ internal sealed class SceneMenu : Component
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>The open button at the right of <paramref name="interfaceRoot"/>, under the corner, and the panel (closed).</summary>
-    public static SceneMenu Build(Transform interfaceRoot)
+    /// <summary>The panel (closed), and its open button on the pause panel's card when the scene has a pause panel.</summary>
+    public static SceneMenu Build()
     {
         var menu = new SceneObject(nameof(SceneMenu)).AddComponent<SceneMenu>();
-        BuildOpenButton(interfaceRoot).OnClick.AddListener(menu.Open);
+        if (Engine.RequireCurrent().FindComponent<PausePanel>(activeOnly: false)?.panel.Transform.Find("Card") is { } pauseCard)
+            BuildOpenButton(pauseCard).OnClick.AddListener(menu.Open);
 
         var canvas = ModalCanvas(PanelName, SortingOrder);
         var card = Card("Card", canvas.Transform, new Vec2(940f, 1300f));
@@ -147,13 +149,16 @@ internal sealed class SceneMenu : Component
         return best < 0 ? text : text[..best] + "\n" + text[(best + 1)..];
     }
 
-    /// <summary>A corner button like the menu button, at the right under the haptics switch: four tiles and "SCENES".</summary>
-    private static UIButton BuildOpenButton(Transform root)
+    /// <summary>A small button in the top-right corner of the pause panel's card, beside its title: four tiles and "SCENES".</summary>
+    private static UIButton BuildOpenButton(Transform card)
     {
-        var (button, icon, label) = Hud.CornerButton(OpenButtonName, root, Vec2.One, new Vec2(-36f, -56f - 172f - 24f));
+        var (button, _) = Button(OpenButtonName, card, Rect(Vec2.One, Vec2.One, Vec2.One, new Vec2(-26f, -30f), new Vec2(206f, 84f)), Slate, "", 34f);
+        var icon = Element("Icon", button.Transform, Rect(new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(0f, 0.5f), new Vec2(16f, 0f), new Vec2(54f, 54f))).AddComponent<UIImage>();
         icon.Sprite = Tiles;
-        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        var label = button.Transform.Find("Label")!.SceneObject.GetComponent<UIText>()!;
         label.Text = "SCENES";
+        label.GetComponent<UIRect>()!.AnchoredPosition = new Vec2(26f, 0f);
         return button;
     }
 

@@ -10,6 +10,8 @@ public sealed class SceneMenuTests
         Assert.Equal(SceneCatalog.Names.Where(n => n != "main").Order(), SceneMenu.Listed.Order());
         Assert.Equal("puzzle", SceneMenu.Listed[0]);
 
+        Assert.False(run.Shows(SceneMenu.OpenButtonName)); // it hides none of the board: it is on the pause panel
+        run.Click(PausePanel.OpenButtonName);
         run.Click(SceneMenu.OpenButtonName);
         Assert.True(run.Shows(SceneMenu.PanelName));
         Assert.Equal(0f, Time.TimeScale);
@@ -22,6 +24,8 @@ public sealed class SceneMenuTests
         run.Input.Key(SceneMenu.ToggleKey);
         run.Frames(1);
         Assert.False(run.Shows(SceneMenu.PanelName));
+        Assert.Equal(0f, Time.TimeScale); // the pause panel it was opened from is still open
+        run.Click(PausePanel.ResumeButtonName);
         Assert.Equal(1f, Time.TimeScale);
         run.Input.Key(SceneMenu.ToggleKey);
         run.Frames(1);
@@ -34,6 +38,7 @@ public sealed class SceneMenuTests
         using var run = new PuzzleRun(SceneCatalog.Find("main"));
         run.Seconds(2f);
         run.MainStore.SetFloat(EconomyManager.GAME_CURRENCY, 1234f);
+        run.Click(PausePanel.OpenButtonName);
         run.Click(SceneMenu.OpenButtonName);
         run.Click(SceneMenu.RowName("puzzle"));
         Assert.Equal((PuzzleScene.StoreName, 1f), (run.Engine.SceneStoreName, Time.TimeScale));
