@@ -13,6 +13,8 @@ namespace Hexburg.Content;
 /// pay a bonus. The last move spent with a pad still dark loses: the level's coins are taken
 /// back and the lose panel offers the level again. Leaving an unfinished level (back to the game,
 /// or starting over) gives its coins back too, so replaying a level's first moves earns nothing.
+/// The coins of the level in play are kept in the store as well, so that a game closed mid-level
+/// (or killed) gives them back when the puzzle starts again.
 /// Taps, coins, the end of a level and the buttons have the game's sounds.
 /// </summary>
 [ExecutionOrder(1)] // after the board generator has built the pads
@@ -24,6 +26,9 @@ internal sealed class PuzzlePlay : Component
         Won,
         Lost,
     }
+
+    /// <summary>The puzzle's store key of the coins gained in the unfinished level, taken back at the next start.</summary>
+    public const string LEVEL_COINS = "PUZZLE_LEVEL_COINS";
 
     private const float PanelFade = 0.4f;
     private const float ConfirmSeconds = 2.5f;
@@ -89,6 +94,7 @@ internal sealed class PuzzlePlay : Component
         ui.SetLevelNumber();
         if (levels.CurrentGameLevelIndex == 0 && levels.GetLevelFakeNumber() == 1) ui.EnableOnboarding(0, PanelFade);
         var currency = CurrencyManager.Require();
+        GiveBackUnfinished(currency);
         currency.OnCurrencyUpdate.AddListener(_ => ShowLevelCoins());
         back.leaving.AddListener(ForfeitUnfinished);
         resetText = resetCaption.Text;
@@ -129,6 +135,7 @@ internal sealed class PuzzlePlay : Component
         }
         Audio.Play(GameSounds.Drop, 0.8f, 0.9f + 0.4f * System.Numerics.BitOperations.PopCount(lit) / cells.Length);
         if (firstLit != 0 && coinsPerCell > 0) Audio.Play(GameSounds.Coin, 0.6f);
+        Settings.SetFloat(LEVEL_COINS, currency.LevelCurrency);
         ShowMoves();
         if (lit == grid.Solved) Win();
         else if (MovesLeft <= 0) Lose();
@@ -165,6 +172,7 @@ internal sealed class PuzzlePlay : Component
     private void Win()
     {
         phase = Phase.Won;
+        Settings.DeleteKey(LEVEL_COINS);
         Audio.Play(GameSounds.Unlock);
         if (coinsPerMoveLeft > 0 && MovesLeft > 0) CurrencyManager.Require().AddCurrency(coinsPerMoveLeft * MovesLeft);
         StartRoutine(WinRoutine());
@@ -198,13 +206,27 @@ internal sealed class PuzzlePlay : Component
         phase = Phase.Lost;
         Audio.Play(GameSounds.Drop, 1f, 0.55f);
         CurrencyManager.Require().RemoveLevelCurrency();
+        Settings.DeleteKey(LEVEL_COINS);
         UIManager.Require().LoseLevel(PanelFade);
         GameLevelsController.Require().FailGameLevel();
     }
 
     private void ForfeitUnfinished()
     {
-        if (phase == Phase.Playing) CurrencyManager.Require().RemoveLevelCurrency();
+        if (phase != Phase.Playing) return;
+        CurrencyManager.Require().RemoveLevelCurrency();
+        Settings.DeleteKey(LEVEL_COINS);
+    }
+
+    /// <summary>Takes back the coins of a level the game was closed in, outside this level's own count.</summary>
+    private static void GiveBackUnfinished(CurrencyManager currency)
+    {
+        float owed = Settings.GetFloat(LEVEL_COINS, 0f);
+        if (owed == 0f || float.IsNaN(owed)) return;
+        Settings.SetFloat(CurrencyManager.GAME_CURRENCY, Settings.GetFloat(CurrencyManager.GAME_CURRENCY, 0f) - owed);
+        Settings.DeleteKey(LEVEL_COINS);
+        currency.AddCurrency(0f);
+        Log.Info($"The coins of an unfinished level ({owed}) are given back.");
     }
 
     private void ShowMoves() => movesText.Text = MovesLeft.ToString(CultureInfo.InvariantCulture);

@@ -39,6 +39,7 @@ public static class SaveKeys
         [GameLevelsController.SHOWN_LEVEL_INDEX] = SettingKind.Int,
         [BackgroundManager.CURRENT_BACKGROUND] = SettingKind.Int,
         [BackgroundManager.UNLOCK_STATUS] = SettingKind.Int,
+        [PuzzlePlay.LEVEL_COINS] = SettingKind.Float,
     };
 
     /// <summary>The kind the scene that keeps the store <paramref name="store"/> reads <paramref name="key"/> as, or null.</summary>

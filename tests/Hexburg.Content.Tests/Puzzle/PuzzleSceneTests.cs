@@ -87,6 +87,36 @@ public sealed class PuzzleSceneTests
     }
 
     [Fact]
+    public void A_game_closed_mid_level_gives_that_levels_coins_back_when_the_puzzle_starts_again()
+    {
+        using var run = new PuzzleRun(before: r =>
+        {
+            AtLevel(r, 2, 3);
+            r.PuzzleStore.SetFloat(CurrencyManager.GAME_CURRENCY, 100f);
+        });
+        run.Intro();
+        run.TapPad(0);
+        float gained = run.Coins - 100f;
+        Assert.True(gained > 0f);
+        Assert.Equal(gained, run.PuzzleStore.GetFloat(PuzzlePlay.LEVEL_COINS));
+
+        // started again without leaving through Back, as after a crash
+        run.Engine.LoadScene(SceneCatalog.Find("puzzle")!);
+        run.Frames(1);
+        Assert.Equal(100f, run.Coins);
+        Assert.False(run.PuzzleStore.HasKey(PuzzlePlay.LEVEL_COINS));
+        Assert.Equal("100", SceneObject.Find(PuzzlePanels.CoinsTextName)!.GetComponent<UIText>()!.Text);
+
+        // a won level keeps its coins
+        run.Intro();
+        run.Solve();
+        float won = run.Coins;
+        run.Engine.LoadScene(SceneCatalog.Find("puzzle")!);
+        run.Frames(1);
+        Assert.Equal(won, run.Coins);
+    }
+
+    [Fact]
     public void Start_over_asks_twice_then_reports_a_lost_level_1_gives_back_the_levels_coins_and_restarts_at_the_first_level()
     {
         using var run = new PuzzleRun(before: r => AtLevel(r, 5, 12));
