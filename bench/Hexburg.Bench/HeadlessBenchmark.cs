@@ -257,7 +257,14 @@ internal static class HeadlessBenchmark
             }
             FillBoard(inner, content);
             store = new CountingStore(inner);
-            Engine = new Engine(new EngineOptions { Settings = store, Seed = 1, Audio = new SilentAudioOutput(), Haptics = new NullHapticDevice() });
+            Engine = new Engine(new EngineOptions
+            {
+                Settings = store,
+                Seed = 1,
+                Audio = new SilentAudioOutput(),
+                Haptics = new NullHapticDevice(),
+                CommitInterval = GameRun.HeadlessCommitInterval, // as `hexburg --headless` plays
+            });
             Engine.LoadScene(new MainScene(content));
             host = new HeadlessHost(Engine, FrameDelta);
             host.RunFrames(2);

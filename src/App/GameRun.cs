@@ -18,6 +18,12 @@ internal static class GameRun
     public static SqliteSettingsStore OpenSceneStore(string dataDir, string name, ILogSink? log = null) =>
         SqliteSettingsStore.Open(Path.Combine(dataDir, DataFolder.SceneStoreFileName(name)), log);
 
+    /// <summary>
+    /// A headless run plays far faster than real time, so its frames share a commit this often
+    /// instead of waiting for the disk at every economy tick; a window commits every frame.
+    /// </summary>
+    public static readonly TimeSpan HeadlessCommitInterval = TimeSpan.FromMilliseconds(50);
+
     /// <summary>Plays <paramref name="scene"/> as <paramref name="command"/> says, holding the data folder meanwhile and logging to <paramref name="log"/>; returns the exit code.</summary>
     /// <exception cref="InputScriptException">The input script is wrong, or one of its targets is missing at its frame.</exception>
     /// <exception cref="DataFolderInUseException">Another game holds the data folder.</exception>
@@ -51,6 +57,7 @@ internal static class GameRun
             ScreenWidth = size.Width,
             ScreenHeight = size.Height,
             Input = command.Headless ? input.Around(new NoInput()) : null,
+            CommitInterval = command.Headless ? HeadlessCommitInterval : TimeSpan.Zero,
         }))
         {
             engine.LoadScene(command.ShowCursor ? CursorOverlay.Around(scene) : scene);

@@ -7,7 +7,18 @@ public sealed class ManualClock(DateTimeOffset now) : TimeProvider
 
     public DateTimeOffset Now { get; set; } = now;
 
+    private long elapsedTicks;
+
     public override DateTimeOffset GetUtcNow() => Now;
 
-    public void Advance(TimeSpan by) => Now += by;
+    /// <summary>The monotonic clock moves only with <see cref="Advance"/>, never with a set <see cref="Now"/>.</summary>
+    public override long GetTimestamp() => elapsedTicks;
+
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+    public void Advance(TimeSpan by)
+    {
+        Now += by;
+        if (by > TimeSpan.Zero) elapsedTicks += by.Ticks;
+    }
 }

@@ -27,6 +27,8 @@ public sealed class Engine : IDisposable
     private ISceneDefinition? requestedScene;
     private bool building;
     private bool pointerCapturedByUI;
+    private readonly TimeSpan commitInterval;
+    private long lastCommit;
 
     /// <summary>Makes an engine with <paramref name="options"/> (defaults for tests when none) and makes it current.</summary>
     public Engine(EngineOptions? options = null)
@@ -40,6 +42,8 @@ public sealed class Engine : IDisposable
         InputSource = options.Input ?? new NoInput();
         Audio = new AudioService(options.Audio ?? new RecordingAudioOutput(this));
         Clock = options.Clock ?? TimeProvider.System;
+        commitInterval = options.CommitInterval;
+        lastCommit = Clock.GetTimestamp();
         LogSinks = new LogSinks(options.LogSinks);
         Random = new SeededRandom(options.Seed);
         Platform = options.Platform;
@@ -356,12 +360,14 @@ public sealed class Engine : IDisposable
         }
 
         // The frame's writes reach the disk together: a game action is stored whole or not at all.
-        CommitSettings();
+        // A run faster than real time lets frames share a commit, each commit still ending a frame.
+        if (commitInterval <= TimeSpan.Zero || Clock.GetElapsedTime(lastCommit) >= commitInterval) CommitSettings();
     }
 
     /// <summary>Commits the writes of every open store: the main one and each scene's own.</summary>
     private void CommitSettings()
     {
+        lastCommit = Clock.GetTimestamp();
         MainSettings.Commit();
         foreach (var store in sceneStores.Values) store.Commit();
     }

@@ -45,6 +45,14 @@ public sealed class EngineOptions
     /// <summary>The height of the screen the game sees, in pixels.</summary>
     public int ScreenHeight { get; init; } = 960;
 
+    /// <summary>
+    /// The least wall time between two frame commits of the settings writes; zero (the default):
+    /// every frame's writes are committed at its end. A run much faster than real time sets it so
+    /// that its frames share a commit: a commit still holds whole frames (never half an action), and
+    /// a crash loses at most this much of play. Scene loads, quit and disposal always commit.
+    /// </summary>
+    public TimeSpan CommitInterval { get; init; } = TimeSpan.Zero;
+
     /// <summary>The length of a fixed step in seconds of scaled time; 0 or less: no fixed steps.</summary>
     public float FixedDeltaTime { get; init; } = 0.02f;
 }
