@@ -1,0 +1,298 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using SceneMesh = Hexburg.Platform.Mesh;
+
+namespace Hexburg.Platform.Raylib;
+
+/// <summary>
+/// The still scenery merged into a few meshes: mesh renderers marked <see cref="Renderer.IsStatic"/>
+/// that have rested for a while are baked into world-space meshes of up to 65,536 vertices, one
+/// kind of surface each (lit or unlit, opaque or transparent, glow), with each renderer's colour
+/// multiplied into its vertex colours. Every frame each one is compared with the state it was
+/// baked in (place, mesh, colour, glow, visibility): one that changed leaves its merged mesh at once
+/// and is drawn on its own until it has rested again, so the picture never shows a stale copy.
+/// Only the merged meshes that gained or lost a renderer are built again, at most once a frame.
+/// </summary>
+internal sealed class StaticBatches : IDisposable
+{
+    /// <summary>Frames a renderer must stay unchanged before it is merged (again).</summary>
+    public const int SettleFrames = 30;
+
+    /// <summary>The most vertices a merged mesh holds: its indices are 16-bit.</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    private static readonly Material DefaultMaterial = new("Default", ColorRGBA.White);
+
+    private readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<BatchKind, List<Batch>> batchesByKind = new();
+    private readonly List<Batch> batches = new();
+    private readonly List<Member> gone = new();
+    private long frame;
+
+    /// <summary>The merged meshes, opaque and transparent.</summary>
+    public IReadOnlyList<Batch> Batches => batches;
+
+    /// <summary>True when <paramref name="renderer"/> is drawn inside a merged mesh this frame.</summary>
+    public bool Holds(MeshRenderer renderer) => members.TryGetValue(renderer, out var member) && member.Batch is not null;
+
+    /// <summary>
+    /// Looks at every static renderer of the frame, before drawing: changed ones leave their
+    /// merged mesh, rested ones join one, those gone from the scene are dropped, and every merged
+    /// mesh whose renderers changed is built again. Transparent ones are merged farthest from
+    /// <paramref name="viewer"/> first, so that they cover each other as they would drawn one by one.
+    /// </summary>
+    public void Update(IReadOnlyList<Renderer> renderers, Vec3 viewer)
+    {
+        frame++;
+        int seen = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer { IsStatic: true } renderer || renderer is SkinnedMeshRenderer) continue;
+            seen++;
+            if (!members.TryGetValue(renderer, out var member))
+            {
+                member = new Member(renderer) { ChangedAt = frame };
+                member.Take();
+                members.Add(renderer, member);
+            }
+            member.SeenAt = frame;
+            if (!member.Unchanged())
+            {
+                member.Take();
+                member.ChangedAt = frame;
+                member.Batch?.Remove(member);
+            }
+            else if (member.Batch is null && frame - member.ChangedAt >= SettleFrames && member.Mergeable)
+            {
+                Join(member);
+            }
+        }
+
+        if (seen != members.Count) DropGone();
+        for (int i = batches.Count - 1; i >= 0; i--)
+        {
+            var batch = batches[i];
+            if (!batch.Dirty) continue;
+            if (batch.Members.Count == 0)
+            {
+                batch.Dispose();
+                batches.RemoveAt(i);
+                batchesByKind[batch.Kind].Remove(batch);
+            }
+            else
+            {
+                batch.Build(viewer);
+            }
+        }
+    }
+
+    private void Join(Member member)
+    {
+        var kind = member.Kind;
+        if (!batchesByKind.TryGetValue(kind, out var ofKind)) batchesByKind[kind] = ofKind = new List<Batch>();
+        Batch? room = null;
+        foreach (var batch in ofKind)
+        {
+            if (batch.VertexCount + member.VertexCount > MaxVertices) continue;
+            room = batch;
+            break;
+        }
+        if (room is null)
+        {
+            room = new Batch(kind);
+            ofKind.Add(room);
+            batches.Add(room);
+        }
+        room.Add(member);
+    }
+
+    private void DropGone()
+    {
+        gone.Clear();
+        foreach (var member in members.Values)
+            if (member.SeenAt != frame) gone.Add(member);
+        foreach (var member in gone)
+        {
+            member.Batch?.Remove(member);
+            members.Remove(member.Renderer);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var batch in batches) batch.Dispose();
+        batches.Clear();
+        batchesByKind.Clear();
+        members.Clear();
+    }
+
+    /// <summary>
+    /// What a merged mesh shares: the shader's switches and glow, and the main colour when it
+    /// cannot be carried by the vertex colours (a component outside 0..1).
+    /// </summary>
+    internal readonly record struct BatchKind(MaterialShading Shading, bool Transparent, ColorRGBA Glow, ColorRGBA Tint);
+
+    /// <summary>A static renderer and the state it was last seen in.</summary>
+    internal sealed class Member(MeshRenderer renderer)
+    {
+        public MeshRenderer Renderer { get; } = renderer;
+        public Batch? Batch { get; set; }
+        public long ChangedAt { get; set; }
+        public long SeenAt { get; set; }
+
+        public SceneMesh? Mesh { get; private set; }
+        public Matrix4x4 World { get; private set; }
+        public ColorRGBA Color { get; private set; }
+        public ColorRGBA Glow { get; private set; }
+        public MaterialShading Shading { get; private set; }
+        public bool Transparent { get; private set; }
+        public bool Visible { get; private set; }
+
+        public int VertexCount => Mesh?.Vertices.Length ?? 0;
+
+        /// <summary>The colour goes into the vertex colours when it is a plain colour.</summary>
+        public bool BakesColor => InUnitRange(Color.r) && InUnitRange(Color.g) && InUnitRange(Color.b) && InUnitRange(Color.a);
+
+        public BatchKind Kind => new(Shading, Transparent, Glow, BakesColor ? ColorRGBA.White : Color);
+
+        /// <summary>Visible, with a mesh that fits a merged one, in a place whose normals can be carried over.</summary>
+        public bool Mergeable => Visible && Mesh is { } mesh && mesh.Vertices.Length > 0 && mesh.Vertices.Length <= MaxVertices
+            && MathF.Abs(World.GetDeterminant()) > 1e-12f;
+
+        public void Take()
+        {
+            var material = Renderer.DrawMaterial ?? DefaultMaterial;
+            Mesh = Renderer.Mesh;
+            World = Renderer.Transform.LocalToWorldMatrix;
+            Color = material.Color;
+            Glow = material.GetColor(Material.EmissionColorProperty);
+            Shading = material.Shading;
+            Transparent = material.Transparent;
+            Visible = Renderer.IsVisible;
+        }
+
+        public bool Unchanged()
+        {
+            var material = Renderer.DrawMaterial ?? DefaultMaterial;
+            return ReferenceEquals(Mesh, Renderer.Mesh) && Visible == Renderer.IsVisible && World == Renderer.Transform.LocalToWorldMatrix
+                && Color == material.Color && Shading == material.Shading && Transparent == material.Transparent
+                && Glow == material.GetColor(Material.EmissionColorProperty);
+        }
+
+        private static bool InUnitRange(float v) => v is >= 0f and <= 1f;
+    }
+
+    /// <summary>One merged mesh: its renderers and, once built, its GPU copy in world space.</summary>
+    internal sealed class Batch : IDisposable
+    {
+        private readonly List<Member> members = new();
+        private Raylib_cs.Mesh gpu;
+        private bool uploaded;
+
+        public Batch(BatchKind kind) => Kind = kind;
+
+        public BatchKind Kind { get; }
+
+        /// <summary>Renderers joined or left since the last build.</summary>
+        public bool Dirty { get; private set; }
+
+        public int VertexCount { get; private set; }
+
+        /// <summary>The world-space box round the merged mesh, once built.</summary>
+        public (Vec3 Min, Vec3 Max) Bounds { get; private set; }
+
+        /// <summary>The distance from the viewer of the merged mesh's farthest renderer, for the back-to-front pass.</summary>
+        public float FarthestFrom(Vec3 viewer)
+        {
+            float farthest = 0f;
+            foreach (var member in members) farthest = Math.Max(farthest, Vec3.Distance(Position(member), viewer));
+            return farthest;
+        }
+
+        /// <summary>True when it has something to draw.</summary>
+        public bool Drawable => uploaded && !Dirty;
+
+        public Raylib_cs.Mesh Gpu => gpu;
+
+        internal IReadOnlyList<Member> Members => members;
+
+        public void Add(Member member)
+        {
+            members.Add(member);
+            member.Batch = this;
+            VertexCount += member.VertexCount;
+            Dirty = true;
+        }
+
+        public void Remove(Member member)
+        {
+            members.Remove(member);
+            member.Batch = null;
+            VertexCount -= member.VertexCount;
+            Dirty = true;
+        }
+
+        public void Build(Vec3 viewer)
+        {
+            if (Kind.Transparent) members.Sort((a, b) => Vec3.Distance(Position(b), viewer).CompareTo(Vec3.Distance(Position(a), viewer)));
+            int triangles = 0;
+            foreach (var member in members) triangles += member.Mesh!.Triangles.Length / 3;
+            Release();
+            gpu = new Raylib_cs.Mesh(VertexCount, triangles);
+            gpu.AllocVertices();
+            gpu.AllocNormals();
+            gpu.AllocColors();
+            gpu.AllocIndices();
+            var positions = gpu.VerticesAs<Vector3>();
+            var normals = gpu.NormalsAs<Vector3>();
+            var colors = gpu.ColorsAs<Color>();
+            var indices = gpu.IndicesAs<ushort>();
+            int vertex = 0, index = 0;
+            var low = new Vector3(float.MaxValue);
+            var high = new Vector3(float.MinValue);
+            foreach (var member in members)
+            {
+                var mesh = member.Mesh!;
+                var world = member.World;
+                Matrix4x4.Invert(world, out var inverse);
+                var normalMatrix = Matrix4x4.Transpose(inverse);
+                var tint = member.BakesColor ? member.Color : ColorRGBA.White;
+                for (int v = 0; v < mesh.Vertices.Length; v++)
+                {
+                    var position = Vector3.Transform(mesh.Vertices[v].ToNumerics(), world);
+                    positions[vertex + v] = position;
+                    low = Vector3.Min(low, position);
+                    high = Vector3.Max(high, position);
+                    normals[vertex + v] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v].ToNumerics(), normalMatrix));
+                    colors[vertex + v] = GpuUpload.ToColor(mesh.Colors is { } c ? c[v] * tint : tint);
+                }
+                // a mirroring place turns the winding round; the merged mesh keeps each face's front
+                bool mirrored = world.GetDeterminant() < 0f;
+                var source = mesh.Triangles;
+                for (int t = 0; t < source.Length; t += 3)
+                {
+                    indices[index++] = (ushort)(vertex + source[t]);
+                    indices[index++] = (ushort)(vertex + source[mirrored ? t + 2 : t + 1]);
+                    indices[index++] = (ushort)(vertex + source[mirrored ? t + 1 : t + 2]);
+                }
+                vertex += mesh.Vertices.Length;
+            }
+            RL.UploadMesh(ref gpu, false);
+            Bounds = (Vec3.FromNumerics(low), Vec3.FromNumerics(high));
+            uploaded = true;
+            Dirty = false;
+        }
+
+        private static Vec3 Position(Member member) => Vec3.FromNumerics(member.World.Translation);
+
+        private void Release()
+        {
+            if (!uploaded) return;
+            RL.UnloadMesh(gpu);
+            uploaded = false;
+        }
+
+        public void Dispose() => Release();
+    }
+}
