@@ -156,9 +156,13 @@ internal sealed class StaticBatches : IDisposable
 
         public BatchKind Kind => new(Shading, Transparent, Glow, BakesColor ? ColorRGBA.White : Color);
 
-        /// <summary>Visible, with a mesh that fits a merged one, in a place whose normals can be carried over.</summary>
+        /// <summary>
+        /// Visible, with a mesh that fits a merged one, placed without a mirroring (which turns the
+        /// faces' winding round: such a renderer is drawn on its own, as it always was) or a
+        /// flattening (whose normals cannot be carried over).
+        /// </summary>
         public bool Mergeable => Visible && Mesh is { } mesh && mesh.Vertices.Length > 0 && mesh.Vertices.Length <= MaxVertices
-            && MathF.Abs(World.GetDeterminant()) > 1e-12f;
+            && World.GetDeterminant() > 1e-12f;
 
         public void Take()
         {
@@ -267,15 +271,7 @@ internal sealed class StaticBatches : IDisposable
                     normals[vertex + v] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v].ToNumerics(), normalMatrix));
                     colors[vertex + v] = GpuUpload.ToColor(mesh.Colors is { } c ? c[v] * tint : tint);
                 }
-                // a mirroring place turns the winding round; the merged mesh keeps each face's front
-                bool mirrored = world.GetDeterminant() < 0f;
-                var source = mesh.Triangles;
-                for (int t = 0; t < source.Length; t += 3)
-                {
-                    indices[index++] = (ushort)(vertex + source[t]);
-                    indices[index++] = (ushort)(vertex + source[mirrored ? t + 2 : t + 1]);
-                    indices[index++] = (ushort)(vertex + source[mirrored ? t + 1 : t + 2]);
-                }
+                foreach (int i in mesh.Triangles) indices[index++] = (ushort)(vertex + i);
                 vertex += mesh.Vertices.Length;
             }
             RL.UploadMesh(ref gpu, false);
