@@ -10,9 +10,12 @@ namespace Hexburg.Platform.Raylib;
 /// that have rested for a while are baked into world-space meshes of up to 65,536 vertices, one
 /// kind of surface each (lit or unlit, opaque or transparent, glow), with each renderer's colour
 /// multiplied into its vertex colours. Every frame each one is compared with the state it was
-/// baked in (place, mesh, colour, glow, visibility): one that changed leaves its merged mesh at once
-/// and is drawn on its own until it has rested again, so the picture never shows a stale copy.
-/// Only the merged meshes that gained or lost a renderer are built again, at most once a frame.
+/// baked in (place, mesh, colour, glow, visibility): one that changed is taken out of its merged
+/// mesh at once (its vertices are collapsed to a point) and drawn on its own until it has rested
+/// again, when its vertices are written back in its own place: a level-up that pops and recolours
+/// the whole board costs the vertices that changed, not whole merged meshes. A merged mesh is
+/// built again, at most once a frame, only when a renderer without a place in it joins; the
+/// places of renderers gone are dropped then.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -34,7 +37,7 @@ internal sealed class StaticBatches : IDisposable
     public IReadOnlyList<Batch> Batches => batches;
 
     /// <summary>True when <paramref name="renderer"/> is drawn inside a merged mesh this frame.</summary>
-    public bool Holds(MeshRenderer renderer) => members.TryGetValue(renderer, out var member) && member.Batch is not null;
+    public bool Holds(MeshRenderer renderer) => members.TryGetValue(renderer, out var member) && member.Placed;
 
     /// <summary>
     /// Looks at every static renderer of the frame, before drawing: changed ones leave their
@@ -61,11 +64,12 @@ internal sealed class StaticBatches : IDisposable
             {
                 member.Take();
                 member.ChangedAt = frame;
-                member.Batch?.Remove(member);
+                member.Batch?.Collapse(member);
             }
-            else if (member.Batch is null && frame - member.ChangedAt >= SettleFrames && member.Mergeable)
+            else if (!member.Placed && frame - member.ChangedAt >= SettleFrames && member.Mergeable)
             {
-                Join(member);
+                if (member.Batch is { } batch && batch.Fits(member)) batch.Place(member);
+                else Join(member);
             }
         }
 
@@ -74,7 +78,7 @@ internal sealed class StaticBatches : IDisposable
         {
             var batch = batches[i];
             if (!batch.Dirty) continue;
-            if (batch.Members.Count == 0)
+            if (batch.VertexCount == 0)
             {
                 batch.Dispose();
                 batches.RemoveAt(i);
@@ -89,6 +93,7 @@ internal sealed class StaticBatches : IDisposable
 
     private void Join(Member member)
     {
+        member.Batch?.Remove(member);
         var kind = member.Kind;
         if (!batchesByKind.TryGetValue(kind, out var ofKind)) batchesByKind[kind] = ofKind = new List<Batch>();
         Batch? room = null;
@@ -151,6 +156,14 @@ internal sealed class StaticBatches : IDisposable
 
         public int VertexCount => Mesh?.Vertices.Length ?? 0;
 
+        /// <summary>Its vertices in its merged mesh hold its surface (otherwise they are collapsed, or the mesh is yet to be built).</summary>
+        public bool Placed { get; set; }
+
+        /// <summary>Where its vertices begin in its merged mesh, and the mesh they were laid out for.</summary>
+        public int Offset { get; set; }
+
+        public SceneMesh? SlotMesh { get; set; }
+
         /// <summary>The colour goes into the vertex colours when it is a plain colour.</summary>
         public bool BakesColor => InUnitRange(Color.r) && InUnitRange(Color.g) && InUnitRange(Color.b) && InUnitRange(Color.a);
 
@@ -187,9 +200,15 @@ internal sealed class StaticBatches : IDisposable
         private static bool InUnitRange(float v) => v is >= 0f and <= 1f;
     }
 
-    /// <summary>One merged mesh: its renderers and, once built, its GPU copy in world space.</summary>
+    /// <summary>
+    /// One merged mesh: a place (a run of vertices) for each of its renderers and, once built, its
+    /// GPU copy in world space, in which each place holds its renderer's surface or is collapsed.
+    /// </summary>
     internal sealed class Batch : IDisposable
     {
+        // the mesh's vertex buffers, as Raylib numbers them
+        private const int PositionBuffer = 0, NormalBuffer = 2, ColorBuffer = 3;
+
         private readonly List<Member> members = new();
         private Raylib_cs.Mesh gpu;
         private bool uploaded;
@@ -198,79 +217,105 @@ internal sealed class StaticBatches : IDisposable
 
         public BatchKind Kind { get; }
 
-        /// <summary>Renderers joined or left since the last build.</summary>
+        /// <summary>Renderers given or taken a place since the last build.</summary>
         public bool Dirty { get; private set; }
 
+        /// <summary>The vertices of the places.</summary>
         public int VertexCount { get; private set; }
 
-        /// <summary>The world-space box round the merged mesh, once built.</summary>
+        /// <summary>The world-space box round the surfaces placed, once built.</summary>
         public (Vec3 Min, Vec3 Max) Bounds { get; private set; }
-
-        /// <summary>The distance from the viewer of the merged mesh's farthest renderer, for the back-to-front pass.</summary>
-        public float FarthestFrom(Vec3 viewer)
-        {
-            float farthest = 0f;
-            foreach (var member in members) farthest = Math.Max(farthest, Vec3.Distance(Position(member), viewer));
-            return farthest;
-        }
 
         /// <summary>True when it has something to draw.</summary>
         public bool Drawable => uploaded && !Dirty;
 
         public Raylib_cs.Mesh Gpu => gpu;
 
-        internal IReadOnlyList<Member> Members => members;
+        /// <summary>The distance from the viewer of the merged mesh's farthest placed renderer, for the back-to-front pass.</summary>
+        public float FarthestFrom(Vec3 viewer)
+        {
+            float farthest = 0f;
+            foreach (var member in members)
+                if (member.Placed) farthest = Math.Max(farthest, Vec3.Distance(Position(member), viewer));
+            return farthest;
+        }
 
+        /// <summary>True when <paramref name="member"/>'s place here still suits it: the same kind of surface and the same mesh.</summary>
+        public bool Fits(Member member) => member.Kind == Kind && ReferenceEquals(member.Mesh, member.SlotMesh);
+
+        /// <summary>Gives <paramref name="member"/> a place (the mesh is built again).</summary>
         public void Add(Member member)
         {
             members.Add(member);
             member.Batch = this;
+            member.SlotMesh = member.Mesh;
+            member.Placed = true;
             VertexCount += member.VertexCount;
             Dirty = true;
         }
 
+        /// <summary>Takes <paramref name="member"/>'s place away (the mesh is built again).</summary>
         public void Remove(Member member)
         {
             members.Remove(member);
             member.Batch = null;
-            VertexCount -= member.VertexCount;
+            member.Placed = false;
+            VertexCount -= member.SlotMesh?.Vertices.Length ?? 0;
+            member.SlotMesh = null;
             Dirty = true;
+        }
+
+        /// <summary>Writes <paramref name="member"/>'s surface, as it is now, into its place.</summary>
+        public void Place(Member member)
+        {
+            member.Placed = true;
+            if (!Drawable) return; // the build writes it
+            var (low, high) = (Bounds.Min.ToNumerics(), Bounds.Max.ToNumerics());
+            Write(member, member.Offset, ref low, ref high);
+            Bounds = (Vec3.FromNumerics(low), Vec3.FromNumerics(high));
+            Upload(member, PositionBuffer, gpu.VerticesAs<Vector3>());
+            Upload(member, NormalBuffer, gpu.NormalsAs<Vector3>());
+            Upload(member, ColorBuffer, gpu.ColorsAs<Color>());
+        }
+
+        /// <summary>Collapses <paramref name="member"/>'s place to a point, so that it draws nothing there.</summary>
+        public void Collapse(Member member)
+        {
+            if (!member.Placed) return;
+            member.Placed = false;
+            if (!Drawable) return;
+            var positions = gpu.VerticesAs<Vector3>();
+            positions.Slice(member.Offset, member.SlotMesh!.Vertices.Length).Clear();
+            Upload(member, PositionBuffer, positions);
+        }
+
+        private void Upload<T>(Member member, int buffer, Span<T> data) where T : unmanaged
+        {
+            int count = member.SlotMesh!.Vertices.Length;
+            RL.UpdateMeshBuffer<T>(gpu, buffer, data.Slice(member.Offset, count), member.Offset * System.Runtime.CompilerServices.Unsafe.SizeOf<T>());
         }
 
         public void Build(Vec3 viewer)
         {
             if (Kind.Transparent) members.Sort((a, b) => Vec3.Distance(Position(b), viewer).CompareTo(Vec3.Distance(Position(a), viewer)));
             int triangles = 0;
-            foreach (var member in members) triangles += member.Mesh!.Triangles.Length / 3;
+            foreach (var member in members) triangles += member.SlotMesh!.Triangles.Length / 3;
             Release();
             gpu = new Raylib_cs.Mesh(VertexCount, triangles);
             gpu.AllocVertices();
             gpu.AllocNormals();
             gpu.AllocColors();
             gpu.AllocIndices();
-            var positions = gpu.VerticesAs<Vector3>();
-            var normals = gpu.NormalsAs<Vector3>();
-            var colors = gpu.ColorsAs<Color>();
             var indices = gpu.IndicesAs<ushort>();
             int vertex = 0, index = 0;
             var low = new Vector3(float.MaxValue);
             var high = new Vector3(float.MinValue);
             foreach (var member in members)
             {
-                var mesh = member.Mesh!;
-                var world = member.World;
-                Matrix4x4.Invert(world, out var inverse);
-                var normalMatrix = Matrix4x4.Transpose(inverse);
-                var tint = member.BakesColor ? member.Color : ColorRGBA.White;
-                for (int v = 0; v < mesh.Vertices.Length; v++)
-                {
-                    var position = Vector3.Transform(mesh.Vertices[v].ToNumerics(), world);
-                    positions[vertex + v] = position;
-                    low = Vector3.Min(low, position);
-                    high = Vector3.Max(high, position);
-                    normals[vertex + v] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v].ToNumerics(), normalMatrix));
-                    colors[vertex + v] = GpuUpload.ToColor(mesh.Colors is { } c ? c[v] * tint : tint);
-                }
+                var mesh = member.SlotMesh!;
+                member.Offset = vertex;
+                if (member.Placed) Write(member, vertex, ref low, ref high);
+                else gpu.VerticesAs<Vector3>().Slice(vertex, mesh.Vertices.Length).Clear();
                 foreach (int i in mesh.Triangles) indices[index++] = (ushort)(vertex + i);
                 vertex += mesh.Vertices.Length;
             }
@@ -278,6 +323,28 @@ internal sealed class StaticBatches : IDisposable
             Bounds = (Vec3.FromNumerics(low), Vec3.FromNumerics(high));
             uploaded = true;
             Dirty = false;
+        }
+
+        /// <summary>The renderer's vertices in world space, with their normals and its colour baked in, from <paramref name="offset"/> on.</summary>
+        private void Write(Member member, int offset, ref Vector3 low, ref Vector3 high)
+        {
+            var positions = gpu.VerticesAs<Vector3>();
+            var normals = gpu.NormalsAs<Vector3>();
+            var colors = gpu.ColorsAs<Color>();
+            var mesh = member.SlotMesh!;
+            var world = member.World;
+            Matrix4x4.Invert(world, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var tint = member.BakesColor ? member.Color : ColorRGBA.White;
+            for (int v = 0; v < mesh.Vertices.Length; v++)
+            {
+                var position = Vector3.Transform(mesh.Vertices[v].ToNumerics(), world);
+                positions[offset + v] = position;
+                low = Vector3.Min(low, position);
+                high = Vector3.Max(high, position);
+                normals[offset + v] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v].ToNumerics(), normalMatrix));
+                colors[offset + v] = GpuUpload.ToColor(mesh.Colors is { } c ? c[v] * tint : tint);
+            }
         }
 
         private static Vec3 Position(Member member) => Vec3.FromNumerics(member.World.Translation);
