@@ -24,6 +24,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly StaticBatches? batches;
     private readonly List<DrawItem> lateItems = new();
     private readonly List<DrawItem> opaqueItems = new();
+    private readonly List<MeshRenderer> seeThrough = new();
     private readonly List<Vec3> linePoints = new();
     private static readonly Comparison<DrawItem> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Comparison<DrawItem> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
@@ -48,6 +49,7 @@ internal sealed class SceneDrawer : IDisposable
         lit.BeginFrame(engine.RenderSettings, viewer);
         lateItems.Clear();
         opaqueItems.Clear();
+        seeThrough.Clear();
 
         Rlgl.SetCullFace(CullFrontFaces); // front faces wind clockwise on screen
         var renderers = engine.Rendering.Renderers;
@@ -57,9 +59,11 @@ internal sealed class SceneDrawer : IDisposable
             var renderer = renderers[i];
             if (!renderer.IsVisible) continue;
             if (batches is not null && renderer is MeshRenderer { IsStatic: true } still && batches.Holds(still)) continue;
-            if (renderer is MeshRenderer { Mesh: { } source } mesh && !(mesh.DrawMaterial ?? DefaultMaterial).Transparent)
+            if (renderer is MeshRenderer { Mesh: { } source } mesh && (mesh.DrawMaterial ?? DefaultMaterial) is { Transparent: false } material)
             {
+                // an opaque surface with a see-through colour blends with what was drawn before it: it keeps its turn
                 if (batches is null) DrawMesh(mesh);
+                else if (material.Color.a < 1f) seeThrough.Add(mesh);
                 else opaqueItems.Add(new DrawItem(mesh, null, FarthestCorner(source.Bounds, mesh.Transform.LocalToWorldMatrix, viewer)));
             }
             else
@@ -83,6 +87,7 @@ internal sealed class SceneDrawer : IDisposable
                 if (batch is not null) DrawBatch(batch);
                 else DrawMesh((MeshRenderer)renderer!);
             }
+            foreach (var mesh in seeThrough) DrawMesh(mesh);
         }
         lateItems.Sort(FarthestFirst);
 

@@ -172,10 +172,11 @@ internal sealed class StaticBatches : IDisposable
         /// <summary>
         /// Visible, with a mesh that fits a merged one, placed without a mirroring (which turns the
         /// faces' winding round: such a renderer is drawn on its own, as it always was) or a
-        /// flattening (whose normals cannot be carried over).
+        /// flattening (whose normals cannot be carried over); an opaque one of a see-through colour,
+        /// which blends with what is drawn before it, keeps its own turn.
         /// </summary>
         public bool Mergeable => Visible && Mesh is { } mesh && mesh.Vertices.Length > 0 && mesh.Vertices.Length <= MaxVertices
-            && World.GetDeterminant() > 1e-12f;
+            && World.GetDeterminant() > 1e-12f && (Transparent || Color.a >= 1f);
 
         public void Take()
         {
