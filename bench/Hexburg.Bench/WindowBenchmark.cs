@@ -8,9 +8,10 @@ namespace Hexburg.Bench;
 
 /// <summary>
 /// Runs a scene in a real window: with frames back to back, to measure the work of a frame
-/// (update, drawing and presenting), in rounds that draw the scene once with the still scenery
-/// merged and once with every renderer drawn on its own (as before merging), so that the ratio
-/// of the two comes from the same run on the same machine; then paced at the game's 60 frames per
+/// (update, drawing and presenting), in rounds (a window each) whose frames switch between the
+/// arranged drawing (still scenery merged, opaque meshes nearest first) and the plain one (every
+/// renderer on its own in the scene's order, as the host drew before), so that the ratio of the
+/// two comes from the same run on the same machine under the same load; then paced at the game's 60 frames per
 /// second, to see that the pace holds. The scene is the showcase, or the game on a board in full
 /// play (the top tower level by default, a house on every working cell, the levels going round);
 /// for the game it also measures the start-up of the program to its first window frame against a
@@ -19,6 +20,9 @@ namespace Hexburg.Bench;
 internal static class WindowBenchmark
 {
     private const int WarmUpFrames = 60;
+
+    /// <summary>Frames drawn one way before the interleaved measure switches to the other, and those of them not counted.</summary>
+    private const int Stretch = 10, SwitchFrames = 2;
 
     public static int Run(string[] args)
     {
@@ -64,36 +68,31 @@ internal static class WindowBenchmark
         Console.WriteLine($"Scene {scene}{board} at {size.Width}x{size.Height}, supersampled {supersampling}x, {frames} frames after {WarmUpFrames} warm-up frames, " +
             $"{rounds} rounds; {Environment.ProcessorCount} cores, {Environment.OSVersion}");
 
-        var merged = new List<double>();
-        var alone = new List<double>();
+        var arranged = new List<double>();
+        var plain = new List<double>();
         var ratios = new List<double>();
-        var cpuRatios = new List<double>();
         long allocated = 0;
         for (int round = 1; round <= rounds; round++)
         {
-            var withMerging = Measure(run, merge: true, paced: false);
-            var without = Measure(run, merge: false, paced: false);
-            if (withMerging is null || without is null) return 1;
-            allocated = withMerging.Allocated;
-            merged.AddRange(withMerging.Work);
-            alone.AddRange(without.Work);
-            double ratio = Median(withMerging.Work) / Median(without.Work), cpuRatio = withMerging.CpuPerFrame / without.CpuPerFrame;
+            var sample = Measure(run, paced: false, interleave: true);
+            if (sample is null) return 1;
+            allocated = sample.Allocated;
+            arranged.AddRange(sample.Arranged);
+            plain.AddRange(sample.Plain);
+            double ratio = Median(sample.Arranged) / Median(sample.Plain);
             ratios.Add(ratio);
-            cpuRatios.Add(cpuRatio);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {round}: median frame work {Median(withMerging.Work):0.00} ms merged, {Median(without.Work):0.00} ms every renderer alone: {ratio:0.00}x; " +
-                $"processor time (all threads) {withMerging.CpuPerFrame:0.00} against {without.CpuPerFrame:0.00} ms a frame: {cpuRatio:0.00}x"));
+                $"round {round}: median frame work {Median(sample.Arranged):0.00} ms arranged, {Median(sample.Plain):0.00} ms plain: {ratio:0.00}x"));
         }
-        var paced = Measure(run, merge: true, paced: true);
+        var paced = Measure(run, paced: true, interleave: false);
         if (paced is null) return 1;
 
-        Report("unpaced frame work, scenery merged", merged);
-        Report("unpaced frame work, every renderer alone", alone);
+        Report("unpaced frame work, arranged (scenery merged, opaque meshes nearest first)", arranged);
+        Report("unpaced frame work, plain (every renderer alone, in the scene's order)", plain);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame work merged / alone: {Median(ratios):0.00}x (median of the rounds; {ratios.Min():0.00}x to {ratios.Max():0.00}x); " +
-            $"processor time {Median(cpuRatios):0.00}x ({cpuRatios.Min():0.00}x to {cpuRatios.Max():0.00}x)"));
-        Report("paced frame work", paced.Work);
-        Console.WriteLine($"paced frame rate: {paced.Work.Count / paced.WallSeconds:0.0} frames/s (target 60)");
+            $"frame work arranged / plain: {Median(ratios):0.00}x (median of the rounds; {ratios.Min():0.00}x to {ratios.Max():0.00}x)"));
+        Report("paced frame work", paced.Arranged);
+        Console.WriteLine($"paced frame rate: {paced.Arranged.Count / paced.WallSeconds:0.0} frames/s (target 60)");
         Console.WriteLine($"allocated on the main thread: {allocated / (double)frames:0} bytes per frame");
         if (scene == "main") return StartupBenchmark.Run(towerLevel, size);
         return 0;
@@ -101,8 +100,8 @@ internal static class WindowBenchmark
 
     private sealed record Setup(string Scene, int TowerLevel, int Frames, (int Width, int Height) Size, int Supersampling);
 
-    /// <summary>One window's measured frames: the work of each, the wall-clock time, the bytes allocated and the processor time a frame of all the process's threads (the software renderer's too).</summary>
-    private sealed record Sample(List<double> Work, double WallSeconds, long Allocated, double CpuPerFrame);
+    /// <summary>One window's measured frames: the work of each, drawn arranged or plain, the wall-clock time and the bytes allocated.</summary>
+    private sealed record Sample(List<double> Arranged, List<double> Plain, double WallSeconds, long Allocated);
 
     private static double Median(List<double> values)
     {
@@ -110,15 +109,20 @@ internal static class WindowBenchmark
         return sorted[sorted.Length / 2];
     }
 
-    private static Sample? Measure(Setup run, bool merge, bool paced)
+    /// <summary>
+    /// Runs the scene in a window. Interleaved, the measured frames alternate between arranged and
+    /// plain drawing every <see cref="Stretch"/> frames, so that both meet the same load of the
+    /// machine; the first frames of each stretch, which may still pay for the switch, are not counted.
+    /// </summary>
+    private static Sample? Measure(Setup run, bool paced, bool interleave)
     {
         var (scene, frames, size) = (run.Scene, run.Frames, run.Size);
-        var times = new List<double>(frames);
+        var arranged = new List<double>(frames);
+        var plain = new List<double>(frames);
         var wall = new Stopwatch();
-        var process = Process.GetCurrentProcess();
         int seen = 0;
         long allocatedAtStart = 0, allocatedAtEnd = 0;
-        TimeSpan cpuAtStart = default, cpuAtEnd = default;
+        bool Arranged() => !interleave || seen < WarmUpFrames || (seen - WarmUpFrames) / Stretch % 2 == 0;
         using var engine = new Engine(new EngineOptions
         {
             ScreenWidth = size.Width,
@@ -134,25 +138,21 @@ internal static class WindowBenchmark
             Frames = frames + WarmUpFrames,
             LimitFrameRate = paced,
             Supersampling = run.Supersampling,
-            ArrangeScene = merge,
+            ArrangeScene = Arranged,
             FrameCompleted = work =>
             {
+                bool wasArranged = Arranged();
                 if (++seen == WarmUpFrames)
                 {
                     wall.Start();
                     allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-                    process.Refresh();
-                    cpuAtStart = process.TotalProcessorTime;
                 }
                 if (seen <= WarmUpFrames) return;
-                times.Add(work.TotalMilliseconds);
+                if ((seen - WarmUpFrames - 1) % Stretch >= SwitchFrames || !interleave) (wasArranged ? arranged : plain).Add(work.TotalMilliseconds);
                 allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
-                if (seen < frames + WarmUpFrames) return;
-                process.Refresh();
-                cpuAtEnd = process.TotalProcessorTime;
             },
         });
-        if (exit == 0) return new Sample(times, wall.Elapsed.TotalSeconds, allocatedAtEnd - allocatedAtStart, (cpuAtEnd - cpuAtStart).TotalMilliseconds / frames);
+        if (exit == 0) return new Sample(arranged, plain, wall.Elapsed.TotalSeconds, allocatedAtEnd - allocatedAtStart);
         Console.Error.WriteLine("hexburg-bench: the window did not run (no display? run under xvfb-run)");
         return null;
     }

@@ -13,7 +13,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SceneDrawer scene;
     private readonly PostProcess post;
 
-    public FrameRenderer(Engine engine, int supersampling, bool arrangeScene)
+    public FrameRenderer(Engine engine, int supersampling, Func<bool> arrangeScene)
     {
         this.engine = engine;
         ui = new UIDrawer(engine, sprites, fonts);

@@ -21,7 +21,8 @@ internal sealed class SceneDrawer : IDisposable
     private readonly GpuCache<SkinnedMeshRenderer, BlendedMesh> blended = new(r => new BlendedMesh(r.Mesh!), b => b.Dispose());
     private readonly GpuCache<Sprite, Texture2D> sprites;
     private readonly UIDrawer worldInterface;
-    private readonly StaticBatches? batches;
+    private readonly StaticBatches staticBatches = new();
+    private readonly Func<bool> arrange;
     private readonly List<DrawItem> lateItems = new();
     private readonly List<DrawItem> opaqueItems = new();
     private readonly List<MeshRenderer> seeThrough = new();
@@ -30,12 +31,12 @@ internal sealed class SceneDrawer : IDisposable
     private static readonly Comparison<DrawItem> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Material DefaultMaterial = new("Default", ColorRGBA.White);
 
-    public SceneDrawer(Engine engine, GpuCache<Sprite, Texture2D> sprites, UIDrawer worldInterface, bool arrange = true)
+    public SceneDrawer(Engine engine, GpuCache<Sprite, Texture2D> sprites, UIDrawer worldInterface, Func<bool> arrange)
     {
         this.engine = engine;
         this.sprites = sprites;
         this.worldInterface = worldInterface;
-        if (arrange) batches = new StaticBatches();
+        this.arrange = arrange;
     }
 
     /// <summary>Draws into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
@@ -53,6 +54,8 @@ internal sealed class SceneDrawer : IDisposable
 
         Rlgl.SetCullFace(CullFrontFaces); // front faces wind clockwise on screen
         var renderers = engine.Rendering.Renderers;
+        // merged meshes left unused while the drawing is plain keep their places: the next update compares them anew
+        var batches = arrange() ? staticBatches : null;
         batches?.Update(renderers, viewer);
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -243,7 +246,7 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        batches?.Dispose();
+        staticBatches.Dispose();
         meshes.Dispose();
         blended.Dispose();
         lit.Dispose();

@@ -39,11 +39,11 @@ public sealed class WindowOptions
     public int Supersampling { get; init; } = 2;
 
     /// <summary>
-    /// Draw the renderers marked static merged into a few meshes and the opaque ones nearest first
-    /// (the default); off, every renderer is drawn on its own in the scene's order, the plain way
-    /// that benchmarks and pictures compare with.
+    /// Asked at every frame: true (the default) draws the renderers marked static merged into a
+    /// few meshes and the opaque ones nearest first; false draws every renderer on its own in the
+    /// scene's order, the plain way that benchmarks and pictures compare with.
     /// </summary>
-    public bool ArrangeScene { get; init; } = true;
+    public Func<bool> ArrangeScene { get; init; } = static () => true;
 
     /// <summary>Called after every frame with the time its work took (update, drawing and presenting, without the wait).</summary>
     public Action<TimeSpan>? FrameCompleted { get; init; }

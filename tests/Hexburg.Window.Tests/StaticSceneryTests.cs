@@ -76,7 +76,7 @@ public sealed class StaticSceneryTests : IDisposable
             Height = Size,
             Frames = frames,
             ScreenshotPath = file,
-            ArrangeScene = arrange,
+            ArrangeScene = () => arrange,
             LimitFrameRate = false,
         });
         Assert.Equal(0, exit);
