@@ -186,11 +186,7 @@ internal static class StartupBenchmark
             return m;
         }
 
-        private static Color ToColor(ColorRGBA c) => new(
-            (byte)MathF.Round(Math.Clamp(c.r, 0f, 1f) * 255f),
-            (byte)MathF.Round(Math.Clamp(c.g, 0f, 1f) * 255f),
-            (byte)MathF.Round(Math.Clamp(c.b, 0f, 1f) * 255f),
-            (byte)MathF.Round(Math.Clamp(c.a, 0f, 1f) * 255f));
+        private static Color ToColor(ColorRGBA c) => RL.ColorFromNormalized(Vector4.Clamp(new Vector4(c.r, c.g, c.b, c.a), Vector4.Zero, Vector4.One));
     }
 
     /// <summary>The <c>bare-window FILE WxH</c> mode: draws a recorded frame in a bare Raylib-cs window.</summary>
