@@ -3,8 +3,11 @@ using Hexburg.Bench;
 
 const string Usage = """
     Usage:
-      hexburg-bench window [--scene showcase|main] [--frames N] [--size WxH] [--supersampling 1..4]
-                                                      a scene in a window: frame work time unpaced, then the paced frame rate
+      hexburg-bench window [--scene showcase|main] [--tower N] [--frames N] [--rounds N] [--size WxH] [--supersampling 1..4]
+                                                      a scene in a window: frame work unpaced, merged against every renderer
+                                                      alone, then the paced frame rate; for main also the start-up against a
+                                                      bare Raylib-cs window
+      hexburg-bench bare-window FILE WxH              (used by window) draws a recorded frame in a bare Raylib-cs window
       hexburg-bench micro [BenchmarkDotNet options]   micro-benchmarks of the engine's per-frame work (no window)
       hexburg-bench simulate [--minutes M] [--runs K]  hexburg simulate's speed: one run per player, then K runs each in parallel
       hexburg-bench headless [--minutes M] [--quick] [--game DIR]
@@ -29,6 +32,8 @@ switch (args[0])
         return HeadlessBenchmark.Run(args[1..]);
     case "window":
         return WindowBenchmark.Run(args[1..]);
+    case "bare-window":
+        return StartupBenchmark.BareWindow(args[1..]);
     case "simulate":
         return SimulationBenchmark.Run(args[1..]);
     case "micro":

@@ -13,11 +13,11 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SceneDrawer scene;
     private readonly PostProcess post;
 
-    public FrameRenderer(Engine engine, int supersampling)
+    public FrameRenderer(Engine engine, int supersampling, Func<bool> arrangeScene)
     {
         this.engine = engine;
         ui = new UIDrawer(engine, sprites, fonts);
-        scene = new SceneDrawer(engine, sprites, ui);
+        scene = new SceneDrawer(engine, sprites, ui, arrangeScene);
         post = new PostProcess(supersampling);
         Draw = DrawFrame;
         if (!fonts.HasSystemFont) Log.Info("No TrueType font was found on this machine; text uses Raylib's built-in font.");

@@ -7,7 +7,9 @@ namespace Hexburg.Platform.Raylib;
 
 /// <summary>
 /// Draws the scene as the main camera sees it: the background, opaque meshes, then transparent
-/// meshes, sprites and lines together, back to front, then world-space interfaces.
+/// meshes, sprites and lines together, back to front, then world-space interfaces. Arranged
+/// (the default), still scenery is drawn merged (<see cref="StaticBatches"/>) and the opaque meshes
+/// nearest first; otherwise every renderer is drawn on its own, in the scene's order.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -19,16 +21,22 @@ internal sealed class SceneDrawer : IDisposable
     private readonly GpuCache<SkinnedMeshRenderer, BlendedMesh> blended = new(r => new BlendedMesh(r.Mesh!), b => b.Dispose());
     private readonly GpuCache<Sprite, Texture2D> sprites;
     private readonly UIDrawer worldInterface;
-    private readonly List<(Renderer Renderer, float Distance)> lateRenderers = new();
+    private readonly StaticBatches staticBatches = new();
+    private readonly Func<bool> arrange;
+    private readonly List<DrawItem> lateItems = new();
+    private readonly List<DrawItem> opaqueItems = new();
+    private readonly List<MeshRenderer> seeThrough = new();
     private readonly List<Vec3> linePoints = new();
-    private static readonly Comparison<(Renderer Renderer, float Distance)> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<DrawItem> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<DrawItem> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Material DefaultMaterial = new("Default", ColorRGBA.White);
 
-    public SceneDrawer(Engine engine, GpuCache<Sprite, Texture2D> sprites, UIDrawer worldInterface)
+    public SceneDrawer(Engine engine, GpuCache<Sprite, Texture2D> sprites, UIDrawer worldInterface, Func<bool> arrange)
     {
         this.engine = engine;
         this.sprites = sprites;
         this.worldInterface = worldInterface;
+        this.arrange = arrange;
     }
 
     /// <summary>Draws into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
@@ -40,27 +48,60 @@ internal sealed class SceneDrawer : IDisposable
         Begin3D(camera);
         var viewer = camera.Transform.Position + camera.ShakeOffset;
         lit.BeginFrame(engine.RenderSettings, viewer);
-        lateRenderers.Clear();
+        lateItems.Clear();
+        opaqueItems.Clear();
+        seeThrough.Clear();
 
         Rlgl.SetCullFace(CullFrontFaces); // front faces wind clockwise on screen
         var renderers = engine.Rendering.Renderers;
+        // merged meshes left unused while the drawing is plain keep their places: the next update compares them anew
+        var batches = arrange() ? staticBatches : null;
+        batches?.Update(renderers, viewer);
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.IsVisible) continue;
-            if (renderer is MeshRenderer { Mesh: not null } mesh && !(mesh.DrawMaterial ?? DefaultMaterial).Transparent) DrawMesh(mesh);
-            else lateRenderers.Add((renderer, Vec3.Distance(renderer.Transform.Position, viewer)));
+            if (batches is not null && renderer is MeshRenderer { IsStatic: true } still && batches.Holds(still)) continue;
+            if (renderer is MeshRenderer { Mesh: { } source } mesh && (mesh.DrawMaterial ?? DefaultMaterial) is { Transparent: false } material)
+            {
+                // an opaque surface with a see-through colour blends with what was drawn before it: it keeps its turn
+                if (batches is null) DrawMesh(mesh);
+                else if (material.Color.a < 1f) seeThrough.Add(mesh);
+                else opaqueItems.Add(new DrawItem(mesh, null, FarthestCorner(source.Bounds, mesh.Transform.LocalToWorldMatrix, viewer)));
+            }
+            else
+            {
+                lateItems.Add(new DrawItem(renderer, null, Vec3.Distance(renderer.Transform.Position, viewer)));
+            }
         }
-        lateRenderers.Sort(FarthestFirst);
+        if (batches is not null)
+        {
+            foreach (var batch in batches.Batches)
+            {
+                if (!batch.Drawable) continue;
+                if (batch.Kind.Transparent) lateItems.Add(new DrawItem(null, batch, batch.FarthestFrom(viewer)));
+                else opaqueItems.Add(new DrawItem(null, batch, FarthestCorner(batch.Bounds, Matrix4x4.Identity, viewer)));
+            }
+            // Nearest first: what lies in front fills the depth buffer early, and the pixels it hides
+            // behind it (the sky, the landscape) are not shaded at all.
+            opaqueItems.Sort(NearestFirst);
+            foreach (var (renderer, batch, _) in opaqueItems)
+            {
+                if (batch is not null) DrawBatch(batch);
+                else DrawMesh((MeshRenderer)renderer!);
+            }
+            foreach (var mesh in seeThrough) DrawMesh(mesh);
+        }
+        lateItems.Sort(FarthestFirst);
 
         // Transparent meshes, sprites and lines in one pass, farthest first, so that each covers what
         // lies behind it (a veil in front of the board covers the lines on the board); sprites and
         // lines are seen from both sides.
         Rlgl.DisableDepthMask();
         bool culling = true;
-        foreach (var (renderer, _) in lateRenderers)
+        foreach (var (renderer, batch, _) in lateItems)
         {
-            bool mesh = renderer is MeshRenderer { Mesh: not null };
+            bool mesh = batch is not null || renderer is MeshRenderer { Mesh: not null };
             if (mesh != culling)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -68,7 +109,8 @@ internal sealed class SceneDrawer : IDisposable
                 else Rlgl.DisableBackfaceCulling();
                 culling = mesh;
             }
-            if (renderer is MeshRenderer { Mesh: not null } transparent) DrawMesh(transparent);
+            if (batch is not null) DrawBatch(batch);
+            else if (renderer is MeshRenderer { Mesh: not null } transparent) DrawMesh(transparent);
             else if (renderer is SpriteRenderer sprite) DrawSprite(sprite, camera);
             else if (renderer is LineRenderer line) DrawLine(line, camera, viewer);
         }
@@ -136,6 +178,12 @@ internal sealed class SceneDrawer : IDisposable
             material.Shading == MaterialShading.Unlit);
     }
 
+    private void DrawBatch(StaticBatches.Batch batch)
+    {
+        var kind = batch.Kind;
+        lit.Draw(batch.Gpu, Matrix4x4.Identity, kind.Tint, kind.Glow, kind.Shading == MaterialShading.Unlit);
+    }
+
     private void DrawSprite(SpriteRenderer renderer, Camera camera)
     {
         var t = renderer.Transform;
@@ -198,10 +246,31 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        staticBatches.Dispose();
         meshes.Dispose();
         blended.Dispose();
         lit.Dispose();
     }
+
+    /// <summary>
+    /// The distance from <paramref name="viewer"/> of the farthest corner of the box <paramref name="bounds"/>
+    /// placed by <paramref name="world"/>: what sorts the opaque pass, where a wide backdrop around
+    /// the viewer (whose near side is close) must come after the small things in front of it.
+    /// </summary>
+    private static float FarthestCorner((Vec3 Min, Vec3 Max) bounds, Matrix4x4 world, Vec3 viewer)
+    {
+        var (min, max) = bounds;
+        float farthest = 0f;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) == 0 ? min.x : max.x, (corner & 2) == 0 ? min.y : max.y, (corner & 4) == 0 ? min.z : max.z);
+            farthest = Math.Max(farthest, Vector3.DistanceSquared(Vector3.Transform(local, world), viewer.ToNumerics()));
+        }
+        return MathF.Sqrt(farthest);
+    }
+
+    /// <summary>Something of a sorted pass: a renderer, or a merged mesh of scenery.</summary>
+    private readonly record struct DrawItem(Renderer? Renderer, StaticBatches.Batch? Batch, float Distance);
 
     /// <summary>A mesh whose positions follow its renderer's blend-shape weights, updated when they change.</summary>
     private sealed class BlendedMesh : IDisposable

@@ -49,7 +49,7 @@ public static class WindowHost
         RL.SetExitKey(KeyboardKey.Null);
         IInputSource windowInput = new RaylibInput();
         engine.InputSource = options.Input?.Invoke(windowInput) ?? windowInput;
-        using var renderer = new FrameRenderer(engine, options.Supersampling);
+        using var renderer = new FrameRenderer(engine, options.Supersampling, options.ArrangeScene);
         var clock = new FrameClock();
         var cursor = PointerCursor.Arrow;
         int exitCode = 0;

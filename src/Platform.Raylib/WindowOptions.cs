@@ -38,6 +38,13 @@ public sealed class WindowOptions
     /// <summary>The scene is drawn at this many times the window's resolution in each direction, then filtered down (smooth edges).</summary>
     public int Supersampling { get; init; } = 2;
 
+    /// <summary>
+    /// Asked at every frame: true (the default) draws the renderers marked static merged into a
+    /// few meshes and the opaque ones nearest first; false draws every renderer on its own in the
+    /// scene's order, the plain way that benchmarks and pictures compare with.
+    /// </summary>
+    public Func<bool> ArrangeScene { get; init; } = static () => true;
+
     /// <summary>Called after every frame with the time its work took (update, drawing and presenting, without the wait).</summary>
     public Action<TimeSpan>? FrameCompleted { get; init; }
 

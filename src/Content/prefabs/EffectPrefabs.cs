@@ -75,6 +75,7 @@ internal static class EffectPrefabs
             var mark = root.AddComponent<MeshRenderer>();
             mark.Mesh = mesh;
             mark.SharedMaterial = PlotMaterial;
+            mark.IsStatic = true;
         });
     }
 

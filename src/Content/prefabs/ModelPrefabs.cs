@@ -57,6 +57,7 @@ internal static class ModelPrefabs
         var light = AddParts(root, model, new Material("Tower light", lightColor, MaterialShading.Unlit));
         var halo = new SceneObject("Halo", light.Transform).AddComponent<MeshRenderer>();
         halo.Mesh = EffectPrefabs.Ball;
+        halo.IsStatic = true;
         halo.Transform.LocalScale = Vec3.One * (HaloRadius * 2f);
         halo.Material = new Material("Halo", lightColor.WithAlpha(0.16f), MaterialShading.Unlit) { Transparent = true };
         root.AddComponent<EnergyTower>().lightRend = light;
@@ -71,6 +72,7 @@ internal static class ModelPrefabs
             var part = new SceneObject(role.ToString(), root.Transform) { Tag = Tags[role] };
             var renderer = part.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
+            renderer.IsStatic = true; // a model stands still but while it is carried, dropped or popped
             if (role == PartRole.Light)
             {
                 part.Transform.LocalPosition = model.LightCenter;

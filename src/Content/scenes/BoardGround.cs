@@ -35,6 +35,7 @@ internal sealed class BoardGround : Component
         o.Transform.Position = new Vec3(0f, -cellDepth - Thickness * 0.5f - 0.02f, 0f);
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = Meshes.Cylinder(radius, Thickness, 48);
+        renderer.IsStatic = true;
         renderer.Material = new Material("Ground", ColorRGBA.Black);
         var ground = o.AddComponent<BoardGround>();
         ground.surface = renderer;

@@ -163,6 +163,7 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
             cell.area = c.Area;
             cell.zone = c.Zone;
             cell.towerElement = c.Build;
+            cell.meshRenderer.IsStatic = c.Build; // the decorative cells bob without end
             cell.Transform.Position = new Vec3(c.X, 0f, c.Z);
         }
         return generator;

@@ -48,6 +48,13 @@ public abstract class Renderer : Component
     /// <summary>The material the host draws with (no copy is made).</summary>
     public Material? DrawMaterial => shared;
 
+    /// <summary>
+    /// Marks still scenery (the board's cells, the ground, standing models): a host may draw it
+    /// merged with other static renderers of the same kind. It stays free to move, change its
+    /// material, hide or go; the host notices and draws it on its own until it has rested again.
+    /// </summary>
+    public bool IsStatic { get; set; }
+
     /// <summary>Drawn only when the renderer is enabled and its object is active.</summary>
     public bool IsVisible => IsActiveAndEnabled;
 

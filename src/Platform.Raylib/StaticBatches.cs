@@ -1,0 +1,362 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using SceneMesh = Hexburg.Platform.Mesh;
+
+namespace Hexburg.Platform.Raylib;
+
+/// <summary>
+/// The still scenery merged into a few meshes: mesh renderers marked <see cref="Renderer.IsStatic"/>
+/// that have rested for a while are baked into world-space meshes of up to 65,536 vertices, one
+/// kind of surface each (lit or unlit, opaque or transparent, glow), with each renderer's colour
+/// multiplied into its vertex colours. Every frame each one is compared with the state it was
+/// baked in (place, mesh, colour, glow, visibility): one that changed is taken out of its merged
+/// mesh at once (its vertices are collapsed to a point) and drawn on its own until it has rested
+/// again, when its vertices are written back in its own place: a level-up that pops and recolours
+/// the whole board costs the vertices that changed, not whole merged meshes. A merged mesh is
+/// built again, at most once a frame, only when a renderer without a place in it joins; the
+/// places of renderers gone are dropped then.
+/// </summary>
+internal sealed class StaticBatches : IDisposable
+{
+    /// <summary>Frames a renderer must stay unchanged before it is merged (again).</summary>
+    public const int SettleFrames = 30;
+
+    /// <summary>The most vertices a merged mesh holds: its indices are 16-bit.</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    private static readonly Material DefaultMaterial = new("Default", ColorRGBA.White);
+
+    private readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<BatchKind, List<Batch>> batchesByKind = new();
+    private readonly List<Batch> batches = new();
+    private readonly List<Member> gone = new();
+    private long frame;
+
+    /// <summary>The merged meshes, opaque and transparent.</summary>
+    public IReadOnlyList<Batch> Batches => batches;
+
+    /// <summary>True when <paramref name="renderer"/> is drawn inside a merged mesh this frame.</summary>
+    public bool Holds(MeshRenderer renderer) => members.TryGetValue(renderer, out var member) && member.Placed;
+
+    /// <summary>
+    /// Looks at every static renderer of the frame, before drawing: changed ones leave their
+    /// merged mesh, rested ones join one, those gone from the scene are dropped, and every merged
+    /// mesh whose renderers changed is built again. Transparent ones are merged farthest from
+    /// <paramref name="viewer"/> first, so that they cover each other as they would drawn one by one.
+    /// </summary>
+    public void Update(IReadOnlyList<Renderer> renderers, Vec3 viewer)
+    {
+        frame++;
+        int seen = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer { IsStatic: true } renderer || renderer is SkinnedMeshRenderer) continue;
+            seen++;
+            if (!members.TryGetValue(renderer, out var member))
+            {
+                member = new Member(renderer) { ChangedAt = frame };
+                member.Take();
+                members.Add(renderer, member);
+            }
+            member.SeenAt = frame;
+            if (!member.Unchanged())
+            {
+                member.Take();
+                member.ChangedAt = frame;
+                member.Batch?.Collapse(member);
+            }
+            else if (!member.Placed && frame - member.ChangedAt >= SettleFrames && member.Mergeable)
+            {
+                if (member.Batch is { } batch && batch.Fits(member)) batch.Place(member);
+                else Join(member);
+            }
+        }
+
+        if (seen != members.Count) DropGone();
+        for (int i = batches.Count - 1; i >= 0; i--)
+        {
+            var batch = batches[i];
+            if (!batch.Dirty) continue;
+            if (batch.VertexCount == 0)
+            {
+                batch.Dispose();
+                batches.RemoveAt(i);
+                batchesByKind[batch.Kind].Remove(batch);
+            }
+            else
+            {
+                batch.Build(viewer);
+            }
+        }
+    }
+
+    private void Join(Member member)
+    {
+        member.Batch?.Remove(member);
+        var kind = member.Kind;
+        if (!batchesByKind.TryGetValue(kind, out var ofKind)) batchesByKind[kind] = ofKind = new List<Batch>();
+        Batch? room = null;
+        foreach (var batch in ofKind)
+        {
+            if (batch.VertexCount + member.VertexCount > MaxVertices) continue;
+            room = batch;
+            break;
+        }
+        if (room is null)
+        {
+            room = new Batch(kind);
+            ofKind.Add(room);
+            batches.Add(room);
+        }
+        room.Add(member);
+    }
+
+    private void DropGone()
+    {
+        gone.Clear();
+        foreach (var member in members.Values)
+            if (member.SeenAt != frame) gone.Add(member);
+        foreach (var member in gone)
+        {
+            member.Batch?.Remove(member);
+            members.Remove(member.Renderer);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var batch in batches) batch.Dispose();
+        batches.Clear();
+        batchesByKind.Clear();
+        members.Clear();
+    }
+
+    /// <summary>
+    /// What a merged mesh shares: the shader's switches and glow, and the main colour when it
+    /// cannot be carried by the vertex colours (a component outside 0..1).
+    /// </summary>
+    internal readonly record struct BatchKind(MaterialShading Shading, bool Transparent, ColorRGBA Glow, ColorRGBA Tint);
+
+    /// <summary>A static renderer and the state it was last seen in.</summary>
+    internal sealed class Member(MeshRenderer renderer)
+    {
+        public MeshRenderer Renderer { get; } = renderer;
+        public Batch? Batch { get; set; }
+        public long ChangedAt { get; set; }
+        public long SeenAt { get; set; }
+
+        public SceneMesh? Mesh { get; private set; }
+        public Matrix4x4 World { get; private set; }
+        public ColorRGBA Color { get; private set; }
+        public ColorRGBA Glow { get; private set; }
+        public MaterialShading Shading { get; private set; }
+        public bool Transparent { get; private set; }
+        public bool Visible { get; private set; }
+
+        public int VertexCount => Mesh?.Vertices.Length ?? 0;
+
+        /// <summary>Its vertices in its merged mesh hold its surface (otherwise they are collapsed, or the mesh is yet to be built).</summary>
+        public bool Placed { get; set; }
+
+        /// <summary>Where its vertices begin in its merged mesh, and the mesh they were laid out for.</summary>
+        public int Offset { get; set; }
+
+        public SceneMesh? SlotMesh { get; set; }
+
+        /// <summary>The colour goes into the vertex colours when it is a plain colour.</summary>
+        public bool BakesColor => InUnitRange(Color.r) && InUnitRange(Color.g) && InUnitRange(Color.b) && InUnitRange(Color.a);
+
+        public BatchKind Kind => new(Shading, Transparent, Glow, BakesColor ? ColorRGBA.White : Color);
+
+        /// <summary>
+        /// Visible, with a mesh that fits a merged one, placed without a mirroring (which turns the
+        /// faces' winding round: such a renderer is drawn on its own, as it always was) or a
+        /// flattening (whose normals cannot be carried over); an opaque one of a see-through colour,
+        /// which blends with what is drawn before it, keeps its own turn.
+        /// </summary>
+        public bool Mergeable => Visible && Mesh is { } mesh && mesh.Vertices.Length > 0 && mesh.Vertices.Length <= MaxVertices
+            && World.GetDeterminant() > 1e-12f && (Transparent || Color.a >= 1f);
+
+        public void Take()
+        {
+            var material = Renderer.DrawMaterial ?? DefaultMaterial;
+            Mesh = Renderer.Mesh;
+            World = Renderer.Transform.LocalToWorldMatrix;
+            Color = material.Color;
+            Glow = material.GetColor(Material.EmissionColorProperty);
+            Shading = material.Shading;
+            Transparent = material.Transparent;
+            Visible = Renderer.IsVisible;
+        }
+
+        public bool Unchanged()
+        {
+            var material = Renderer.DrawMaterial ?? DefaultMaterial;
+            return ReferenceEquals(Mesh, Renderer.Mesh) && Visible == Renderer.IsVisible && World == Renderer.Transform.LocalToWorldMatrix
+                && Color == material.Color && Shading == material.Shading && Transparent == material.Transparent
+                && Glow == material.GetColor(Material.EmissionColorProperty);
+        }
+
+        private static bool InUnitRange(float v) => v is >= 0f and <= 1f;
+    }
+
+    /// <summary>
+    /// One merged mesh: a place (a run of vertices) for each of its renderers and, once built, its
+    /// GPU copy in world space, in which each place holds its renderer's surface or is collapsed.
+    /// </summary>
+    internal sealed class Batch : IDisposable
+    {
+        // the mesh's vertex buffers, as Raylib numbers them
+        private const int PositionBuffer = 0, NormalBuffer = 2, ColorBuffer = 3;
+
+        private readonly List<Member> members = new();
+        private Raylib_cs.Mesh gpu;
+        private bool uploaded;
+
+        public Batch(BatchKind kind) => Kind = kind;
+
+        public BatchKind Kind { get; }
+
+        /// <summary>Renderers given or taken a place since the last build.</summary>
+        public bool Dirty { get; private set; }
+
+        /// <summary>The vertices of the places.</summary>
+        public int VertexCount { get; private set; }
+
+        /// <summary>The world-space box round the surfaces placed, once built.</summary>
+        public (Vec3 Min, Vec3 Max) Bounds { get; private set; }
+
+        /// <summary>True when it has something to draw.</summary>
+        public bool Drawable => uploaded && !Dirty;
+
+        public Raylib_cs.Mesh Gpu => gpu;
+
+        /// <summary>The distance from the viewer of the merged mesh's farthest placed renderer, for the back-to-front pass.</summary>
+        public float FarthestFrom(Vec3 viewer)
+        {
+            float farthest = 0f;
+            foreach (var member in members)
+                if (member.Placed) farthest = Math.Max(farthest, Vec3.Distance(Position(member), viewer));
+            return farthest;
+        }
+
+        /// <summary>True when <paramref name="member"/>'s place here still suits it: the same kind of surface and the same mesh.</summary>
+        public bool Fits(Member member) => member.Kind == Kind && ReferenceEquals(member.Mesh, member.SlotMesh);
+
+        /// <summary>Gives <paramref name="member"/> a place (the mesh is built again).</summary>
+        public void Add(Member member)
+        {
+            members.Add(member);
+            member.Batch = this;
+            member.SlotMesh = member.Mesh;
+            member.Placed = true;
+            VertexCount += member.VertexCount;
+            Dirty = true;
+        }
+
+        /// <summary>Takes <paramref name="member"/>'s place away (the mesh is built again).</summary>
+        public void Remove(Member member)
+        {
+            members.Remove(member);
+            member.Batch = null;
+            member.Placed = false;
+            VertexCount -= member.SlotMesh?.Vertices.Length ?? 0;
+            member.SlotMesh = null;
+            Dirty = true;
+        }
+
+        /// <summary>Writes <paramref name="member"/>'s surface, as it is now, into its place.</summary>
+        public void Place(Member member)
+        {
+            member.Placed = true;
+            if (!Drawable) return; // the build writes it
+            var (low, high) = (Bounds.Min.ToNumerics(), Bounds.Max.ToNumerics());
+            Write(member, member.Offset, ref low, ref high);
+            Bounds = (Vec3.FromNumerics(low), Vec3.FromNumerics(high));
+            Upload(member, PositionBuffer, gpu.VerticesAs<Vector3>());
+            Upload(member, NormalBuffer, gpu.NormalsAs<Vector3>());
+            Upload(member, ColorBuffer, gpu.ColorsAs<Color>());
+        }
+
+        /// <summary>Collapses <paramref name="member"/>'s place to a point, so that it draws nothing there.</summary>
+        public void Collapse(Member member)
+        {
+            if (!member.Placed) return;
+            member.Placed = false;
+            if (!Drawable) return;
+            var positions = gpu.VerticesAs<Vector3>();
+            positions.Slice(member.Offset, member.SlotMesh!.Vertices.Length).Clear();
+            Upload(member, PositionBuffer, positions);
+        }
+
+        private void Upload<T>(Member member, int buffer, Span<T> data) where T : unmanaged
+        {
+            int count = member.SlotMesh!.Vertices.Length;
+            RL.UpdateMeshBuffer<T>(gpu, buffer, data.Slice(member.Offset, count), member.Offset * System.Runtime.CompilerServices.Unsafe.SizeOf<T>());
+        }
+
+        public void Build(Vec3 viewer)
+        {
+            if (Kind.Transparent) members.Sort((a, b) => Vec3.Distance(Position(b), viewer).CompareTo(Vec3.Distance(Position(a), viewer)));
+            int triangles = 0;
+            foreach (var member in members) triangles += member.SlotMesh!.Triangles.Length / 3;
+            Release();
+            gpu = new Raylib_cs.Mesh(VertexCount, triangles);
+            gpu.AllocVertices();
+            gpu.AllocNormals();
+            gpu.AllocColors();
+            gpu.AllocIndices();
+            var indices = gpu.IndicesAs<ushort>();
+            int vertex = 0, index = 0;
+            var low = new Vector3(float.MaxValue);
+            var high = new Vector3(float.MinValue);
+            foreach (var member in members)
+            {
+                var mesh = member.SlotMesh!;
+                member.Offset = vertex;
+                if (member.Placed) Write(member, vertex, ref low, ref high);
+                else gpu.VerticesAs<Vector3>().Slice(vertex, mesh.Vertices.Length).Clear();
+                foreach (int i in mesh.Triangles) indices[index++] = (ushort)(vertex + i);
+                vertex += mesh.Vertices.Length;
+            }
+            RL.UploadMesh(ref gpu, false);
+            Bounds = (Vec3.FromNumerics(low), Vec3.FromNumerics(high));
+            uploaded = true;
+            Dirty = false;
+        }
+
+        /// <summary>The renderer's vertices in world space, with their normals and its colour baked in, from <paramref name="offset"/> on.</summary>
+        private void Write(Member member, int offset, ref Vector3 low, ref Vector3 high)
+        {
+            var positions = gpu.VerticesAs<Vector3>();
+            var normals = gpu.NormalsAs<Vector3>();
+            var colors = gpu.ColorsAs<Color>();
+            var mesh = member.SlotMesh!;
+            var world = member.World;
+            Matrix4x4.Invert(world, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var tint = member.BakesColor ? member.Color : ColorRGBA.White;
+            for (int v = 0; v < mesh.Vertices.Length; v++)
+            {
+                var position = Vector3.Transform(mesh.Vertices[v].ToNumerics(), world);
+                positions[offset + v] = position;
+                low = Vector3.Min(low, position);
+                high = Vector3.Max(high, position);
+                normals[offset + v] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v].ToNumerics(), normalMatrix));
+                colors[offset + v] = GpuUpload.ToColor(mesh.Colors is { } c ? c[v] * tint : tint);
+            }
+        }
+
+        private static Vec3 Position(Member member) => Vec3.FromNumerics(member.World.Translation);
+
+        private void Release()
+        {
+            if (!uploaded) return;
+            RL.UnloadMesh(gpu);
+            uploaded = false;
+        }
+
+        public void Dispose() => Release();
+    }
+}
