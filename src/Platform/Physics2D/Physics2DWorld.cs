@@ -44,6 +44,7 @@ public sealed class Physics2DWorld
     private readonly TriggerListeners listeners;
     private readonly List<Fixture> found = new();
     private bool attachmentsDirty;
+    private float emptyStepDelta = float.NaN; // the step length the world was last stepped by while it held no body
     private Vec2 gravity = new(0f, -9.81f);
 
     internal Physics2DWorld(Engine engine)
@@ -226,8 +227,20 @@ public sealed class Physics2DWorld
     internal void Step()
     {
         Prepare();
+        float delta = engine.FixedDeltaTime;
+        if (bodies.Count == 0)
+        {
+            // A world without bodies has nothing to move; stepping it again by the same length
+            // leaves it as it is, and the scenes without 2D physics pay for none.
+            if (delta == emptyStepDelta) return;
+            emptyStepDelta = delta;
+        }
+        else
+        {
+            emptyStepDelta = float.NaN;
+        }
         foreach (var body in bodies) body.ApplyGravity(gravity);
-        world.Step(engine.FixedDeltaTime);
+        world.Step(delta);
         foreach (var body in bodies) body.PullPose();
         DispatchTriggers();
     }
@@ -245,6 +258,7 @@ public sealed class Physics2DWorld
         Array.Clear(ignoredLayers);
         Gravity = new Vec2(0f, -9.81f);
         attachmentsDirty = false;
+        emptyStepDelta = float.NaN;
     }
 
     /// <summary>Brings the Aether world up to date with the scene: attachments, moved objects, changed shapes, joints.</summary>
