@@ -92,6 +92,41 @@ public sealed class PhysicsTests
         Assert.False(Physics.Raycast(new Ray(Vec3.Zero, Vec3.Down), out _, 100f, LayerMask.Everything));
     }
 
+    public enum Change { ParentMoved, CentreMoved, ShapeGrown }
+
+    [Theory]
+    [InlineData(Shape.Box, Change.ParentMoved)]
+    [InlineData(Shape.Sphere, Change.CentreMoved)]
+    [InlineData(Shape.HexPrism, Change.ShapeGrown)]
+    [InlineData(Shape.Box, Change.ShapeGrown)]
+    [InlineData(Shape.Sphere, Change.ShapeGrown)]
+    public void A_shape_is_hit_and_bounded_where_it_is_after_it_or_its_parent_changes(Shape shape, Change change)
+    {
+        using var t = new TestEngine();
+        var parent = new SceneObject("parent");
+        var c = Make(shape, "shape", Vec3.Zero);
+        c.Transform.SetParent(parent.Transform);
+        Assert.True(Physics.Raycast(Down, out var hit, 100f, LayerMask.Everything));
+        Assert.Equal(9.5f, hit.Distance, 3);
+        Assert.Equal(0.5f, c.Bounds.Max.y, 3);
+
+        switch (change)
+        {
+            case Change.ParentMoved: parent.Transform.Position = new Vec3(0f, 2f, 0f); break;
+            case Change.CentreMoved: c.Center = new Vec3(0f, 2f, 0f); break;
+            default:
+                // every shape's top rises from 0.5 to 2.5
+                if (c is BoxCollider box) box.Size = new Vec3(1f, 5f, 1f);
+                else if (c is SphereCollider sphere) sphere.Radius = 2.5f;
+                else ((HexPrismCollider)c).Height = 5f;
+                break;
+        }
+
+        Assert.True(Physics.Raycast(Down, out hit, 100f, LayerMask.Everything));
+        Assert.Equal(7.5f, hit.Distance, 3);
+        Assert.Equal(2.5f, c.Bounds.Max.y, 3);
+    }
+
     [Fact]
     public void A_ray_through_a_screen_point_hits_what_the_main_camera_shows_there()
     {

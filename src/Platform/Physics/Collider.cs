@@ -28,15 +28,51 @@ public abstract class Collider : Component
     public LayerMask TriggerLayers { get; set; } = LayerMask.Everything;
 
     /// <summary>The shape's centre in the object's local space.</summary>
-    public Vec3 Center { get; set; }
+    public Vec3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            ShapeChanged();
+        }
+    }
+
+    private Vec3 center;
+
+    // The shape in world space, kept while neither the object's world matrix nor the shape changes:
+    // a ray cast or a trigger test of a still collider costs no matrix product and no inverse.
+    private int placedWorldVersion = -1;
+    private int placedShapeVersion = -1;
+    private int shapeVersion;
+    private Matrix4x4 shapeToWorld;
+    private Matrix4x4 worldToShape;
+    private bool invertible;
+    private bool boundsKnown;
+    private (Vec3 Min, Vec3 Max) bounds;
+
+    /// <summary>Called by a shape when its dimensions change, so that what is kept of its place in the world is worked out again.</summary>
+    protected void ShapeChanged() => shapeVersion++;
+
+    private void Place()
+    {
+        var toWorld = Transform.WorldMatrix(out int version);
+        if (version == placedWorldVersion && shapeVersion == placedShapeVersion) return;
+        placedWorldVersion = version;
+        placedShapeVersion = shapeVersion;
+        shapeToWorld = Matrix4x4.CreateTranslation(center.ToNumerics()) * toWorld;
+        invertible = Matrix4x4.Invert(shapeToWorld, out worldToShape);
+        boundsKnown = false;
+    }
 
     /// <summary>Intersects a world-space ray with the shape; the distance is along the ray.</summary>
     public bool Raycast(Ray ray, float maxDistance, out float distance, out Vec3 normal)
     {
         distance = 0f;
         normal = default;
-        var toWorld = ShapeToWorld;
-        if (!Matrix4x4.Invert(toWorld, out var toLocal)) return false; // flattened to nothing
+        Place();
+        if (!invertible) return false; // flattened to nothing
+        var toLocal = worldToShape;
         var origin = Vector3.Transform(ray.Origin.ToNumerics(), toLocal);
         // An affine map keeps the ray parameter: the local hit at t is the world point origin + t × direction.
         var direction = Vector3.TransformNormal(ray.Direction.ToNumerics(), toLocal);
@@ -50,15 +86,27 @@ public abstract class Collider : Component
     /// <summary>The point of the shape farthest along a world direction.</summary>
     public Vec3 Support(Vec3 direction)
     {
-        var toWorld = ShapeToWorld;
+        Place();
+        var toWorld = shapeToWorld;
         var local = Vector3.TransformNormal(direction.ToNumerics(), Matrix4x4.Transpose(toWorld));
         return Vec3.FromNumerics(Vector3.Transform(ShapeSupport(Vec3.FromNumerics(local)).ToNumerics(), toWorld));
     }
 
     /// <summary>World-space bounds: minimum and maximum corners.</summary>
-    public (Vec3 Min, Vec3 Max) Bounds =>
-        (new Vec3(Support(Vec3.Left).x, Support(Vec3.Down).y, Support(Vec3.Back).z),
-         new Vec3(Support(Vec3.Right).x, Support(Vec3.Up).y, Support(Vec3.Forward).z));
+    public (Vec3 Min, Vec3 Max) Bounds
+    {
+        get
+        {
+            Place();
+            if (!boundsKnown)
+            {
+                bounds = (new Vec3(Support(Vec3.Left).x, Support(Vec3.Down).y, Support(Vec3.Back).z),
+                          new Vec3(Support(Vec3.Right).x, Support(Vec3.Up).y, Support(Vec3.Forward).z));
+                boundsKnown = true;
+            }
+            return bounds;
+        }
+    }
 
     /// <summary>Whether this shape and <paramref name="other"/> share any point.</summary>
     public bool Overlaps(Collider other)
@@ -68,9 +116,6 @@ public abstract class Collider : Component
         if (aMin.x > bMax.x || bMin.x > aMax.x || aMin.y > bMax.y || bMin.y > aMax.y || aMin.z > bMax.z || bMin.z > aMax.z) return false;
         return ConvexOverlap.Intersects(this, other);
     }
-
-    /// <summary>Shape space (centred on the shape) to world space.</summary>
-    private Matrix4x4 ShapeToWorld => Matrix4x4.CreateTranslation(Center.ToNumerics()) * Transform.LocalToWorldMatrix;
 
     /// <summary>
     /// Intersects the ray origin + t × direction (direction not of unit length) with the shape

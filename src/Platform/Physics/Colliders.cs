@@ -6,7 +6,17 @@ public sealed class BoxCollider : Collider
     private static readonly Vec3[] Axes = { Vec3.Right, Vec3.Up, Vec3.Forward };
 
     /// <summary>The edge lengths along the object's x, y and z axes, before its scale.</summary>
-    public Vec3 Size { get; set; } = Vec3.One;
+    public Vec3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            ShapeChanged();
+        }
+    }
+
+    private Vec3 size = Vec3.One;
 
     /// <inheritdoc />
     protected override bool RaycastShape(Vec3 origin, Vec3 direction, out float t, out Vec3 normal)
@@ -24,7 +34,17 @@ public sealed class BoxCollider : Collider
 public sealed class SphereCollider : Collider
 {
     /// <summary>The radius in the object's space, before its scale.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            ShapeChanged();
+        }
+    }
+
+    private float radius = 0.5f;
 
     /// <inheritdoc />
     protected override bool RaycastShape(Vec3 origin, Vec3 direction, out float t, out Vec3 normal)
@@ -59,10 +79,30 @@ public sealed class HexPrismCollider : Collider
     private static readonly Vec3[] Normals = { Vec3.Right, new(Cos60, 0f, Sin60), new(-Cos60, 0f, Sin60), Vec3.Up };
 
     /// <summary>The distance between opposite flat sides, in the object's space.</summary>
-    public float Size { get; set; } = 1f;
+    public float Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            ShapeChanged();
+        }
+    }
+
+    private float size = 1f;
 
     /// <summary>The height along y, around the centre.</summary>
-    public float Height { get; set; } = 0.2f;
+    public float Height
+    {
+        get => height;
+        set
+        {
+            height = value;
+            ShapeChanged();
+        }
+    }
+
+    private float height = 0.2f;
 
     /// <inheritdoc />
     protected override bool RaycastShape(Vec3 origin, Vec3 direction, out float t, out Vec3 normal)

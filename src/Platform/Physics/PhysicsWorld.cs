@@ -27,7 +27,7 @@ public sealed class PhysicsWorld
         bool found = false;
         foreach (var c in colliders)
         {
-            if (!c.IsActiveAndEnabled || !mask.Contains(c.SceneObject.Layer)) continue;
+            if (!mask.Contains(c.SceneObject.Layer) || !c.IsActiveAndEnabled) continue;
             if (!c.Raycast(ray, best, out float d, out var n)) continue;
             if (found && d >= best) continue;
             best = d;

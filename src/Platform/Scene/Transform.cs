@@ -22,6 +22,9 @@ public sealed class Transform : EngineObject
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool worldToLocalStale = true;
 
+    // Counts the times the world matrix was worked out anew: what is derived from it (a collider's shape in world space) is kept while this stays.
+    private int worldVersion;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -352,5 +355,14 @@ public sealed class Transform : EngineObject
         }
         worldDirty = false;
         worldToLocalStale = true;
+        worldVersion++;
+    }
+
+    /// <summary>The world matrix, brought up to date, with the count of its changes so far.</summary>
+    internal Matrix4x4 WorldMatrix(out int version)
+    {
+        Refresh();
+        version = worldVersion;
+        return localToWorld;
     }
 }
