@@ -17,8 +17,14 @@ namespace Hexburg.Platform;
 /// </remarks>
 public sealed class Engine : IDisposable
 {
-    // Flows with the code that made the engine current: a test, the game's main thread.
-    private static readonly AsyncLocal<Engine?> CurrentEngine = new();
+    // Flows with the code that made the engine current: a test, the game's main thread. The
+    // runtime reports every change of the value on a thread, set here or brought by a switch of
+    // execution context (an await resuming, a task starting), so the thread's own copy below is
+    // always the same engine, and the static services read it without the context lookup.
+    private static readonly AsyncLocal<Engine?> CurrentEngine = new(static change => currentOnThread = change.CurrentValue);
+
+    [ThreadStatic]
+    private static Engine? currentOnThread;
 
     private readonly GameTime time;
     private readonly Func<string, ISettingsStore> openSceneStore;
@@ -67,19 +73,19 @@ public sealed class Engine : IDisposable
     /// and so is an engine while it loads a scene, runs a frame or quits. It is kept per flow of
     /// execution, so tests that run side by side each see their own.
     /// </summary>
-    public static Engine? Current => CurrentEngine.Value;
+    public static Engine? Current => currentOnThread;
 
     /// <summary>The current engine; fails with a message that says so when none is running.</summary>
     /// <exception cref="InvalidOperationException">No engine is current here.</exception>
     public static Engine RequireCurrent() =>
-        CurrentEngine.Value ?? throw new InvalidOperationException(
+        currentOnThread ?? throw new InvalidOperationException(
             "No engine is running here: scene objects and the static services (Time, Input, Settings, Log …) need one. " +
             "Create an Engine, or call MakeCurrent on one, first.");
 
     /// <summary>Makes this engine the current one for the code that calls it and the code it goes on to run.</summary>
     public void MakeCurrent()
     {
-        if (!ReferenceEquals(CurrentEngine.Value, this)) CurrentEngine.Value = this;
+        if (!ReferenceEquals(currentOnThread, this)) CurrentEngine.Value = this;
     }
 
     // ---- services ----------------------------------------------------------------------------
