@@ -92,6 +92,22 @@ public sealed class PhysicsTests
         Assert.False(Physics.Raycast(new Ray(Vec3.Zero, Vec3.Down), out _, 100f, LayerMask.Everything));
     }
 
+    [Fact]
+    public void A_ray_on_one_layer_finds_a_collider_whose_object_moved_to_that_layer()
+    {
+        using var t = new TestEngine();
+        var box = Make(Shape.Box, "box", Vec3.Zero, layer: 3);
+        Assert.True(Physics.Raycast(Down, out _, 100f, LayerMask.Of(3)));
+
+        box.SceneObject.Layer = 7;
+        Assert.False(Physics.Raycast(Down, out _, 100f, LayerMask.Of(3)));
+        Assert.True(Physics.Raycast(Down, out var hit, 100f, LayerMask.Of(7)));
+        Assert.Same(box, hit.Collider);
+
+        t.Engine.Scene.DestroyNow(box.SceneObject);
+        Assert.False(Physics.Raycast(Down, out _, 100f, LayerMask.Of(7)));
+    }
+
     public enum Change { ParentMoved, CentreMoved, ShapeGrown }
 
     [Theory]

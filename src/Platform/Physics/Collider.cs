@@ -22,7 +22,22 @@ public readonly record struct RaycastHit(Collider Collider, Vec3 Point, Vec3 Nor
 public abstract class Collider : Component
 {
     /// <summary>A trigger reports its overlaps with other colliders through the trigger callbacks, on fixed steps.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (value == isTrigger) return;
+            isTrigger = value;
+            world?.SortChanged();
+        }
+    }
+
+    private bool isTrigger;
+    private PhysicsWorld? world;
+
+    /// <summary>The place in the physics world's list of colliders when it was last sorted.</summary>
+    internal int ListIndex { get; set; }
 
     /// <summary>The layers of the colliders a trigger meets (all by default); others pass through it unreported.</summary>
     public LayerMask TriggerLayers { get; set; } = LayerMask.Everything;
@@ -126,6 +141,15 @@ public abstract class Collider : Component
     /// <summary>The point of the shape (centred on the origin) farthest along <paramref name="direction"/>.</summary>
     protected abstract Vec3 ShapeSupport(Vec3 direction);
 
-    internal override void OnAttachedToEngine() => SceneObject.Engine.Physics.Register(this);
-    internal override void OnDetachedFromEngine() => SceneObject.Engine.Physics.Unregister(this);
+    internal override void OnAttachedToEngine()
+    {
+        world = SceneObject.Engine.Physics;
+        world.Register(this);
+    }
+
+    internal override void OnDetachedFromEngine()
+    {
+        SceneObject.Engine.Physics.Unregister(this);
+        world = null;
+    }
 }

@@ -16,8 +16,59 @@ public sealed class PhysicsWorld
     /// <summary>Every collider of the scene, active or not.</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
 
-    internal void Register(Collider c) => colliders.Add(c);
-    internal void Unregister(Collider c) => colliders.Remove(c);
+    internal void Register(Collider c)
+    {
+        colliders.Add(c);
+        sortStale = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        colliders.Remove(c);
+        sortStale = true;
+    }
+
+    /// <summary>A collider's object moved to another layer, or a collider became or stopped being a trigger.</summary>
+    internal void SortChanged() => sortStale = true;
+
+    // The colliders of each layer, and the triggers, each in the order of the whole list, which
+    // Collider.ListIndex gives: a ray cast on one layer, and the trigger test, go through these
+    // rather than through every collider of the scene. Sorted again when they may have changed.
+    private readonly List<Collider>[] byLayer = Enumerable.Range(0, 32).Select(_ => new List<Collider>()).ToArray();
+    private readonly List<Collider> triggers = new();
+    private bool sortStale = true;
+
+    private void Sort()
+    {
+        if (!sortStale) return;
+        foreach (var list in byLayer) list.Clear();
+        triggers.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.ListIndex = i;
+            byLayer[c.SceneObject.Layer].Add(c);
+            if (c.IsTrigger) triggers.Add(c);
+        }
+        sortStale = false;
+    }
+
+    /// <summary>The colliders on <paramref name="layer"/>, in the order of <see cref="Colliders"/>.</summary>
+    internal List<Collider> OnLayer(int layer)
+    {
+        Sort();
+        return byLayer[layer];
+    }
+
+    /// <summary>The colliders that were triggers when last sorted (every trigger), in the order of <see cref="Colliders"/>.</summary>
+    internal List<Collider> Triggers
+    {
+        get
+        {
+            Sort();
+            return triggers;
+        }
+    }
 
     /// <summary>The nearest hit of the ray among active colliders on the layers of <paramref name="mask"/>.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, LayerMask mask)
@@ -25,7 +76,10 @@ public sealed class PhysicsWorld
         hit = default;
         float best = maxDistance;
         bool found = false;
-        foreach (var c in colliders)
+        // A mask of one layer (the usual one) looks at that layer's colliders alone, in the same order.
+        int bits = mask.Value;
+        var candidates = bits != 0 && (bits & (bits - 1)) == 0 ? OnLayer(System.Numerics.BitOperations.TrailingZeroCount(bits)) : colliders;
+        foreach (var c in candidates)
         {
             if (!mask.Contains(c.SceneObject.Layer) || !c.IsActiveAndEnabled) continue;
             if (!c.Raycast(ray, best, out float d, out var n)) continue;
@@ -46,11 +100,12 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Runs after the fixed-step callbacks of each fixed step: trigger enter, stay and exit.</summary>
-    internal void Step() => contacts.Step(colliders);
+    internal void Step() => contacts.Step(this);
 
     internal void Clear()
     {
         colliders.Clear();
+        sortStale = true;
         contacts.Clear();
     }
 }

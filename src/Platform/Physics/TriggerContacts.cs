@@ -17,30 +17,25 @@ internal sealed class TriggerContacts
     private HashSet<(Collider, Collider)> previous = new();
     private HashSet<(Collider, Collider)> current = new();
     private readonly List<Collider> active = new();
+    private readonly List<Collider> candidates = new();
     private readonly List<(Vec3 Min, Vec3 Max)?> bounds = new();
     private readonly List<int> layers = new();
     private readonly TriggerListeners listeners;
 
     public TriggerContacts(Engine engine) => listeners = new TriggerListeners(engine);
 
-    public void Step(IReadOnlyList<Collider> colliders)
+    public void Step(PhysicsWorld world)
     {
         // Only the triggers and the colliders on a layer that some trigger meets can pair: the
         // others (most of a board) are left out once here rather than once per trigger below.
+        var triggers = world.Triggers;
         int reach = 0;
-        for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].IsTrigger && colliders[i].IsActiveAndEnabled) reach |= colliders[i].TriggerLayers.Value;
+        for (int i = 0; i < triggers.Count; i++)
+            if (triggers[i].IsTrigger && triggers[i].IsActiveAndEnabled) reach |= triggers[i].TriggerLayers.Value;
         bool anyTrigger = reach != 0;
         active.Clear();
         layers.Clear();
-        for (int i = 0; i < colliders.Count && anyTrigger; i++)
-        {
-            var c = colliders[i];
-            if (!c.IsTrigger && (reach & (1 << c.SceneObject.Layer)) == 0) continue;
-            if (!c.IsActiveAndEnabled) continue;
-            active.Add(c);
-            layers.Add(c.SceneObject.Layer);
-        }
+        if (anyTrigger) Gather(world, triggers, reach);
         // A shape's bounds are worked out at most once per step, when a pair first needs them: most
         // pairs part on their layers or their bounds.
         bounds.Clear();
@@ -72,6 +67,35 @@ internal sealed class TriggerContacts
         (touching, touchingNext) = (touchingNext, touching);
         (previous, current) = (current, previous);
     }
+
+    /// <summary>The active triggers and the active colliders on the layers of <paramref name="reach"/>, in the order of the world's list.</summary>
+    private void Gather(PhysicsWorld world, List<Collider> triggers, int reach)
+    {
+        candidates.Clear();
+        if (reach == ~0)
+        {
+            candidates.AddRange(world.Colliders);
+        }
+        else
+        {
+            candidates.AddRange(triggers);
+            for (int bits = reach; bits != 0; bits &= bits - 1)
+                candidates.AddRange(world.OnLayer(System.Numerics.BitOperations.TrailingZeroCount(bits)));
+            candidates.Sort(ByListIndex);
+        }
+        Collider? last = null;
+        foreach (var c in candidates)
+        {
+            if (ReferenceEquals(c, last)) continue; // a trigger on a layer of the reach comes twice
+            last = c;
+            if (!c.IsTrigger && (reach & (1 << c.SceneObject.Layer)) == 0) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            active.Add(c);
+            layers.Add(c.SceneObject.Layer);
+        }
+    }
+
+    private static readonly Comparison<Collider> ByListIndex = static (a, b) => a.ListIndex.CompareTo(b.ListIndex);
 
     private (Vec3 Min, Vec3 Max) BoundsOf(int index) => bounds[index] ??= active[index].Bounds;
 

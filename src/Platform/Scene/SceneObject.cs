@@ -47,7 +47,9 @@ public sealed class SceneObject : EngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
+            if (value == layer) return;
             layer = value;
+            Engine.Physics.SortChanged();
         }
     }
 
