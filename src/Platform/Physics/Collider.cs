@@ -63,6 +63,7 @@ public abstract class Collider : Component
     private Matrix4x4 shapeToWorld;
     private Matrix4x4 worldToShape;
     private bool invertible;
+    private bool inverseKnown;
     private bool boundsKnown;
     private (Vec3 Min, Vec3 Max) bounds;
 
@@ -76,7 +77,7 @@ public abstract class Collider : Component
         placedWorldVersion = version;
         placedShapeVersion = shapeVersion;
         shapeToWorld = Matrix4x4.CreateTranslation(center.ToNumerics()) * toWorld;
-        invertible = Matrix4x4.Invert(shapeToWorld, out worldToShape);
+        inverseKnown = false;
         boundsKnown = false;
     }
 
@@ -86,6 +87,11 @@ public abstract class Collider : Component
         distance = 0f;
         normal = default;
         Place();
+        if (!inverseKnown)
+        {
+            invertible = Matrix4x4.Invert(shapeToWorld, out worldToShape);
+            inverseKnown = true;
+        }
         if (!invertible) return false; // flattened to nothing
         var toLocal = worldToShape;
         var origin = Vector3.Transform(ray.Origin.ToNumerics(), toLocal);
