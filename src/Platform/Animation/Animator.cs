@@ -16,6 +16,9 @@ public sealed class Animator : Component
 
     private AnimationClip? playing;
     private bool playingTrigger;
+
+    /// <summary>An animator with nothing to play is not called at frame updates: it would do nothing there.</summary>
+    public Animator() => FrameUpdateIdle = true;
     private float time;
     private (Vec3 Position, Quat Rotation, Vec3 Scale) rest;
 
@@ -83,6 +86,7 @@ public sealed class Animator : Component
     {
         if (playing is null) rest = (Transform.LocalPosition, Transform.LocalRotation, Transform.LocalScale);
         playing = clip;
+        FrameUpdateIdle = false;
         playingTrigger = trigger;
         time = 0f;
         Pose(clip.Sample(0f));
@@ -104,6 +108,7 @@ public sealed class Animator : Component
     {
         if (playing is null) return;
         playing = null;
+        FrameUpdateIdle = true;
         playingTrigger = false;
         Transform.LocalPosition = rest.Position;
         Transform.LocalRotation = rest.Rotation;

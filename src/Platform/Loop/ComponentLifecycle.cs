@@ -140,7 +140,7 @@ internal sealed class ComponentLifecycle(Engine engine)
     {
         foreach (var c in frameUpdates.Snapshot())
         {
-            if (c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
+            if (c.FrameUpdateIdle || c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
             Invoke(c, static x => x.InvokeFrameUpdate(), "frame update");
         }
     }

@@ -19,6 +19,10 @@ public abstract class Component : EngineObject
     internal int Order;
     internal bool Woken;
     internal bool Started;
+
+    // Set by a component of the engine whose frame update would return at once (an animator
+    // playing nothing): the frame's pass skips it without a call.
+    internal bool FrameUpdateIdle;
     internal bool StartQueued;
     internal bool TornDown;
     internal ComponentCallbacks Callbacks;
