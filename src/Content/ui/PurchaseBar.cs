@@ -14,6 +14,10 @@ internal sealed class PurchaseBar
     public const string PanelName = "InGamePanel";
     public const string HouseButtonName = "BuyHouseButton";
     public const string TowerButtonName = "UpgradeTowerButton";
+    public const string FullHintName = "BoardFullHint";
+
+    /// <summary>What the hint over the house button says while the board has no free working cell.</summary>
+    public const string FullHintText = "No free cell: merge houses to make room";
 
     /// <summary>The settings-store keys of the buttons' purchase counts.</summary>
     public const string HousePurchasesKey = "HOUSE_PURCHASES";
@@ -28,11 +32,12 @@ internal sealed class PurchaseBar
     private static readonly ColorRGBA TowerColor = ColorRGBA.FromHex("#5D6CF2");
     private static readonly ColorRGBA Shade = new(0f, 0f, 0f, 0.28f);
 
-    private PurchaseBar(SceneObject panel, ActivateWithMoney houseButton, ActivateWithMoney towerButton)
+    private PurchaseBar(SceneObject panel, ActivateWithMoney houseButton, ActivateWithMoney towerButton, SceneObject fullHint)
     {
         Panel = panel;
         HouseButton = houseButton;
         TowerButton = towerButton;
+        FullHint = fullHint;
     }
 
     /// <summary>The bar, over the whole of the canvas it is on.</summary>
@@ -40,6 +45,9 @@ internal sealed class PurchaseBar
 
     public ActivateWithMoney HouseButton { get; }
     public ActivateWithMoney TowerButton { get; }
+
+    /// <summary>The short hint over the house button while it reads "FULL".</summary>
+    public SceneObject FullHint { get; }
 
     /// <summary>The bar on <paramref name="canvas"/>.</summary>
     public static PurchaseBar Build(PurchaseTuning prices, Transform canvas)
@@ -55,7 +63,14 @@ internal sealed class PurchaseBar
         Bind(tower, tower.UpgradeTower, house);
         var layout = panel.AddComponent<CentreWhenAlone>();
         (layout.button, layout.partner, layout.besidePartner) = (house.GetComponent<UIRect>()!, tower.SceneObject, -offset);
-        return new PurchaseBar(panel, house, tower);
+
+        var hint = UiParts.Panel(FullHintName, panel.Transform, UiParts.Rect(new Vec2(0.5f, 0f), new Vec2(0.5f, 0f), new Vec2(0.5f, 0f), new Vec2(-offset, BottomMargin + ButtonSize.y + 24f), new Vec2(640f, 84f)),
+            new ColorRGBA(0.06f, 0.08f, 0.14f, 0.72f), 42f);
+        UiParts.Label("Text", hint, UiParts.Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(-48f, -16f)), 40f, TextAlign.Center).Text = FullHintText;
+        var full = panel.AddComponent<FullBoardHint>();
+        (full.house, full.hint) = (house, hint.SceneObject);
+        hint.SceneObject.SetActive(false);
+        return new PurchaseBar(panel, house, tower, hint.SceneObject);
     }
 
     private static void Bind(ActivateWithMoney button, Action purchase, ActivateWithMoney other)
@@ -96,6 +111,19 @@ internal sealed class PurchaseBar
         price.ApplyTo(purchase);
         o.AddComponent<DisabledLook>();
         return purchase;
+    }
+
+    /// <summary>Shows the hint while the house button says the board is full.</summary>
+    private sealed class FullBoardHint : Component
+    {
+        public ActivateWithMoney house = null!;
+        public SceneObject hint = null!;
+
+        protected override void OnFrameUpdate()
+        {
+            bool full = house.SceneObject.ActiveInHierarchy && house.priceText.Text == ActivateWithMoney.FullLabel;
+            if (hint.ActiveSelf != full) hint.SetActive(full);
+        }
     }
 
     /// <summary>Puts a button in the middle of the bar while its partner is hidden, and beside it otherwise.</summary>
