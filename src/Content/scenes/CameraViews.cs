@@ -29,3 +29,38 @@ internal static class CameraViews
         return views;
     }
 }
+
+/// <summary>
+/// Frames the board larger in a landscape window: the views are made for a 9 : 16 screen, whose
+/// width the working cells fill; a wide window keeps their height, which leaves the board small
+/// between empty sides. From a square window on, the field of view narrows with the aspect, to
+/// <see cref="LandscapeZoom"/> times closer at 16 : 9 and wider. Runs right after the camera rig.
+/// </summary>
+[ExecutionOrder(Order)]
+internal sealed class CameraFraming : Component
+{
+    public const int Order = CameraBlendRig.LateOrder + 1;
+
+    /// <summary>How much closer the view comes in a window of 16 : 9 or wider.</summary>
+    public const float LandscapeZoom = 1.4f;
+
+    public Camera camera = null!;
+    public CameraBlendRig rig = null!;
+
+    /// <summary>The views' own field of view, used while the rig mixes none.</summary>
+    public float fieldOfView = 38f;
+
+    /// <summary>The zoom for a window of <paramref name="aspect"/> (width over height): 1 up to square, <see cref="LandscapeZoom"/> from 16 : 9.</summary>
+    public static float Zoom(float aspect) => 1f + (LandscapeZoom - 1f) * Math.Clamp((aspect - 1f) / (16f / 9f - 1f), 0f, 1f);
+
+    protected override void OnSceneStart() => Apply();
+
+    protected override void OnFrameUpdate() => Apply();
+
+    private void Apply()
+    {
+        float mixed = rig.Mix()?.FieldOfView ?? fieldOfView;
+        float half = MathF.Tan(mixed * MathF.PI / 360f) / Zoom(camera.Aspect);
+        camera.FieldOfView = MathF.Atan(half) * 360f / MathF.PI;
+    }
+}

@@ -4,8 +4,9 @@ namespace Hexburg.Content;
 /// The in-game panel at the bottom of the screen: the house button, which buys a house onto a
 /// free working cell, and the tower button, which raises the tower a level. Each shows what it
 /// buys and its price next to a coin, and is greyed out while it cannot be clicked. The unlock
-/// panel hides the whole bar while it shows; while the onboarding keeps the tower button hidden,
-/// the house button stands alone in the middle. A purchase with either button has the other one
+/// panel hides the whole bar while it shows; where the buttons go is the layout's
+/// (<see cref="ScreenLayout"/>): side by side at the bottom, in the bottom corners of a landscape
+/// screen, the house button alone in the middle while the onboarding keeps the tower button hidden. A purchase with either button has the other one
 /// check at once whether the currency left still pays for it. The price pills take the interface
 /// colour of the tower's level.
 /// </summary>
@@ -23,9 +24,9 @@ internal sealed class PurchaseBar
     public const string HousePurchasesKey = "HOUSE_PURCHASES";
     public const string TowerPurchasesKey = "TOWER_PURCHASES";
 
-    private static readonly Vec2 ButtonSize = new(480f, 250f);
-    private const float ButtonGap = 36f;
-    private const float BottomMargin = 64f;
+    private static readonly Vec2 ButtonSize = ScreenLayout.ButtonSize;
+    private const float ButtonGap = ScreenLayout.ButtonGap;
+    private const float BottomMargin = ScreenLayout.BarBottom;
     private const float CornerRadius = 60f;
 
     private static readonly ColorRGBA HouseColor = ColorRGBA.FromHex("#43B25F");
@@ -61,8 +62,6 @@ internal sealed class PurchaseBar
         // the next economy tick, it could be clicked in between and take the currency below zero.
         Bind(house, house.BuyNewTower, tower);
         Bind(tower, tower.UpgradeTower, house);
-        var layout = panel.AddComponent<CentreWhenAlone>();
-        (layout.button, layout.partner, layout.besidePartner) = (house.GetComponent<UIRect>()!, tower.SceneObject, -offset);
 
         var hint = UiParts.Panel(FullHintName, panel.Transform, UiParts.Rect(new Vec2(0.5f, 0f), new Vec2(0.5f, 0f), new Vec2(0.5f, 0f), new Vec2(-offset, BottomMargin + ButtonSize.y + 24f), new Vec2(640f, 84f)),
             new ColorRGBA(0.06f, 0.08f, 0.14f, 0.72f), 42f);
@@ -124,16 +123,5 @@ internal sealed class PurchaseBar
             bool full = house.SceneObject.ActiveInHierarchy && house.priceText.Text == ActivateWithMoney.FullLabel;
             if (hint.ActiveSelf != full) hint.SetActive(full);
         }
-    }
-
-    /// <summary>Puts a button in the middle of the bar while its partner is hidden, and beside it otherwise.</summary>
-    private sealed class CentreWhenAlone : Component
-    {
-        public UIRect button = null!;
-        public SceneObject partner = null!;
-        public float besidePartner;
-
-        protected override void OnFrameUpdate() =>
-            button.AnchoredPosition = button.AnchoredPosition with { x = partner.ActiveSelf ? besidePartner : 0f };
     }
 }

@@ -10,6 +10,16 @@ public enum CanvasMode
     WorldSpace,
 }
 
+/// <summary>How a screen-space canvas scales its reference resolution to the screen.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>By the width, the height, or a blend of the two (<see cref="Canvas.MatchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>By the smaller of the two ratios, so the whole reference resolution fits on every screen and one side has room to spare.</summary>
+    Shrink,
+}
+
 /// <summary>The root of an interface: its elements are the UI components below it.</summary>
 public sealed class Canvas : Component
 {
@@ -22,7 +32,10 @@ public sealed class Canvas : Component
     /// <summary>The resolution the layout was made for (screen-space canvases).</summary>
     public Vec2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
-    /// <summary>0: scale with the width; 1: with the height; in between: a logarithmic blend.</summary>
+    /// <summary>How the reference resolution is scaled to the screen.</summary>
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
+
+    /// <summary>0: scale with the width; 1: with the height; in between: a logarithmic blend (<see cref="CanvasScaleMode.MatchWidthOrHeight"/>).</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     /// <summary>Canvases with a higher order are drawn on top and take presses first.</summary>
