@@ -30,6 +30,7 @@ internal static class PlayWiring
         layout.unlockCaption = unlock.Caption.GetComponent<UIRect>()!;
         layout.unlockContinue = unlock.ContinueButton.GetComponent<UIRect>()!;
         layout.unlockStage = unlock.Stage;
+        layout.hudRoot = hud.Root;
         return OnboardingOverlay.Build(bar, unlock, layout);
     }
 

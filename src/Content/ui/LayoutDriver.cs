@@ -29,6 +29,12 @@ internal sealed class LayoutDriver : Component
     public UIRect unlockContinue = null!;
     public UnlockStage unlockStage = null!;
 
+    /// <summary>The HUD's canvas, whose elements the rest keeps clear of.</summary>
+    public Transform hudRoot = null!;
+
+    /// <summary>The onboarding's hands.</summary>
+    public List<HandGesture> hands = new();
+
     /// <summary>The canvas's size in reference units at the last frame.</summary>
     public Vec2 CanvasSize { get; private set; }
 
@@ -70,8 +76,52 @@ internal sealed class LayoutDriver : Component
         Place(unlockTitle, unlock.Title);
         Place(unlockCaption, unlock.Caption);
         Place(unlockContinue, unlock.Continue);
-        unlockStage.area = new Box(unlock.Building.X * Scale, unlock.Building.Y * Scale, unlock.Building.Width * Scale, unlock.Building.Height * Scale);
+        unlockStage.area = Pixels(unlock.Building);
     }
+
+    /// <summary>
+    /// What the screen shows now that must keep clear of each other, by name, in pixels (y up):
+    /// the HUD's elements, the purchase buttons, the full-board hint, the hints, all the room each
+    /// tapping hand moves in (a hand on the board: where it is), and while the unlock panel shows,
+    /// its title, caption, level name line, building area and Continue. Only what is active counts.
+    /// </summary>
+    public List<(string Name, Box Pixels)> Regions()
+    {
+        var regions = new List<(string, Box)>();
+        void Add(UIRect rect)
+        {
+            if (!rect.SceneObject.ActiveInHierarchy) return;
+            var r = rect.ScreenRect;
+            if (r.Width > 0f && r.Height > 0f) regions.Add((rect.SceneObject.Name, new Box(r.X, r.Y, r.Width, r.Height)));
+        }
+        foreach (var element in Hud.ElementsOf(hudRoot)) Add(element);
+        Add(houseButton);
+        Add(towerButton);
+        Add(fullHint);
+        foreach (var (hint, _) in hints) Add(hint);
+        foreach (var hand in hands)
+        {
+            if (!hand.SceneObject.ActiveInHierarchy || hand.GetComponent<UIImage>() is not { Enabled: true }) continue;
+            if (hand is TapGesture { target: var target } tap)
+            {
+                var t = target.ScreenRect;
+                var reach = ScreenLayout.HandReach(new Box(t.X / Scale, t.Y / Scale, t.Width / Scale, t.Height / Scale), tap.side);
+                regions.Add((hand.SceneObject.Name, new Box(reach.X * Scale, reach.Y * Scale, reach.Width * Scale, reach.Height * Scale)));
+            }
+            else Add(hand.GetComponent<UIRect>()!);
+        }
+        if (unlockContinue.SceneObject.ActiveInHierarchy && Unlock is { } unlock)
+        {
+            Add(unlockTitle);
+            Add(unlockCaption);
+            regions.Add(("UnlockLevelName", Pixels(unlock.LevelName)));
+            regions.Add(("UnlockBuildingArea", Pixels(unlock.Building)));
+            Add(unlockContinue);
+        }
+        return regions;
+    }
+
+    private Box Pixels(Box units) => new(units.X * Scale, units.Y * Scale, units.Width * Scale, units.Height * Scale);
 
     /// <summary>Places the element at the box of its canvas (its parent stretches over the canvas); it scales about its middle.</summary>
     public static void Place(UIRect rect, Box box)

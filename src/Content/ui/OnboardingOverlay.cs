@@ -38,12 +38,12 @@ internal static class OnboardingOverlay
         var continueButton = unlock.ContinueButton.GetComponent<UIRect>()!;
         onboarding.actions =
         [
-            Step(Hint(hints, 0, "Tap the house button to buy a house", HintPlace.OverHouse, layout), Tap(hands, 0, houseButton, HandSide.Above)),
-            Step(Hint(hints, 1, "Buy one more house", HintPlace.OverHouse, layout), Tap(hands, 1, houseButton, HandSide.Above)),
-            Step(Hint(hints, 2, "Drag one house onto the other to merge them", HintPlace.Merge, layout), Hand<MergeGesture>(hands, 2, HandSide.Below),
+            Step(Hint(hints, 0, "Tap the house button to buy a house", HintPlace.OverHouse, layout), Tap(hands, 0, houseButton, HandSide.Above, layout)),
+            Step(Hint(hints, 1, "Buy one more house", HintPlace.OverHouse, layout), Tap(hands, 1, houseButton, HandSide.Above, layout)),
+            Step(Hint(hints, 2, "Drag one house onto the other to merge them", HintPlace.Merge, layout), Hand<MergeGesture>(hands, 2, HandSide.Below, layout),
                 Mark(world, 0), Mark(world, 1)),
-            Step(Hint(hints, 3, "Tap Continue", HintPlace.Continue, layout), Tap(hands, 3, continueButton, HandSide.Below)),
-            Step(Hint(hints, 4, "Upgrade the tower: this one is free!", HintPlace.OverTower, layout), Tap(hands, 4, towerButton, HandSide.Above), bar.TowerButton.SceneObject),
+            Step(Hint(hints, 3, "Tap Continue", HintPlace.Continue, layout), Tap(hands, 3, continueButton, HandSide.Below, layout)),
+            Step(Hint(hints, 4, "Upgrade the tower: this one is free!", HintPlace.OverTower, layout), Tap(hands, 4, towerButton, HandSide.Above, layout), bar.TowerButton.SceneObject),
         ];
         return onboarding;
     }
@@ -71,22 +71,22 @@ internal static class OnboardingOverlay
         return pill.SceneObject;
     }
 
-    private static SceneObject Tap(Transform canvas, int step, UIRect target, HandSide side)
+    private static SceneObject Tap(Transform canvas, int step, UIRect target, HandSide side, LayoutDriver layout)
     {
-        var hand = Hand<TapGesture>(canvas, step, side);
+        var hand = Hand<TapGesture>(canvas, step, side, layout);
         var tap = hand.GetComponent<TapGesture>()!;
         (tap.target, tap.side) = (target, side);
         return hand;
     }
 
     /// <summary>A hand whose fingertip is its pivot, placed from the canvas's bottom-left corner by its gesture; from above it points down.</summary>
-    private static SceneObject Hand<TGesture>(Transform canvas, int step, HandSide side) where TGesture : HandGesture, new()
+    private static SceneObject Hand<TGesture>(Transform canvas, int step, HandSide side, LayoutDriver layout) where TGesture : HandGesture, new()
     {
         var o = UiParts.Element($"Hand{step}", canvas, UiParts.Rect(Vec2.Zero, Vec2.Zero, ScreenLayout.Pivot(side), Vec2.Zero, HandSize));
         var image = o.AddComponent<UIImage>();
         image.Sprite = side == HandSide.Above ? PlayIcons.HandDown : PlayIcons.Hand;
         image.RaycastTarget = false;
-        o.AddComponent<TGesture>();
+        layout.hands.Add(o.AddComponent<TGesture>());
         return o;
     }
 

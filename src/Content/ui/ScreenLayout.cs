@@ -84,11 +84,12 @@ internal static class ScreenLayout
     /// <summary>
     /// Where the fingertip of a hand tapping <paramref name="target"/> from <paramref name="side"/>
     /// goes: over the left part of a button from above (where the purchase buttons have their
-    /// icon), under its right part from below; just outside its edge, so the hand hides nothing of it.
+    /// icon), under the right of its middle from below (the hand, reaching right, ends about where the
+    /// button does); just outside its edge, so the hand hides nothing of it.
     /// </summary>
     public static Vec2 Tip(Box target, HandSide side) => side == HandSide.Above
         ? new Vec2(target.X + target.Width * 0.23f, target.Top + (1f - TipUp.y) * HandSize + 2f)
-        : new Vec2(target.X + target.Width * 0.8f, target.Y - (1f - TipUp.y) * HandSize - 2f);
+        : new Vec2(target.X + target.Width * 0.62f, target.Y - (1f - TipUp.y) * HandSize - 2f);
 
     /// <summary>The hand's rectangle with its fingertip at <paramref name="tip"/>.</summary>
     public static Box HandAt(Vec2 tip, HandSide side)
@@ -147,7 +148,9 @@ internal static class ScreenLayout
         else
         {
             float top = MathF.Max(HandReach(house, HandSide.Above).Top, HandReach(tower, HandSide.Above).Top) + Gap;
-            overHouse = overTower = merge = new Box((w - hintWidth) * 0.5f, top, hintWidth, HintSize.y);
+            overHouse = overTower = new Box((w - hintWidth) * 0.5f, top, hintWidth, HintSize.y);
+            // no hand at the bar then: right over it, well below the houses the hand drags
+            merge = overHouse with { Y = BarBottom + bh + Gap };
         }
         var full = new Box(house.Centre.x - FullHintSize.x * 0.5f, house.Top + Gap, MathF.Min(FullHintSize.x, w - 2f * Margin), FullHintSize.y)
             .ClampedAcross(Margin, w - Margin);
