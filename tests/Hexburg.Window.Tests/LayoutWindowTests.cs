@@ -50,7 +50,11 @@ public sealed class LayoutWindowTests : IDisposable
 
         int exit = WindowHost.Run(t.Engine, new WindowOptions
         {
-            Width = width, Height = height, Frames = FramesPerState * States.Length, DataDirectory = folder.Path, FrameCompleted = AfterFrame,
+            Width = width,
+            Height = height,
+            Frames = FramesPerState * States.Length,
+            DataDirectory = folder.Path,
+            FrameCompleted = AfterFrame,
         });
 
         Assert.Equal(0, exit);
