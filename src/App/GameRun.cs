@@ -20,7 +20,7 @@ internal static class GameRun
     public static int Play(PlayCommand command, ISceneDefinition scene, string dataDir, ILogSink log)
     {
         // before anything is opened or written: a run that cannot have its window changes nothing
-        if (!command.Headless && DisplayCheck.Problem() is { } problem) throw new WindowUnavailableException(problem);
+        using var display = command.Headless ? null : DisplayCheck.Hold();
         var window = new WindowOptions();
         var size = command.Size ?? new ScreenSize(window.Width, window.Height);
         // A window the player opens without a size is where it was left last time; a counted run

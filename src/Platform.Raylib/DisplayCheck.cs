@@ -21,46 +21,55 @@ public sealed class WindowUnavailableException : Exception
 /// start it where it cannot work. On Linux and the BSDs that library speaks X11 only (under
 /// Wayland, Xwayland provides the X display), so a window needs DISPLAY to name an X server that
 /// takes a connection. Other systems always have a screen.
+///
+/// The check's connection stays open until it is disposed, after the window has connected: an X
+/// server with no other client (a virtual screen) resets when its last client leaves, and for
+/// that moment refuses the next one.
 /// </summary>
-public static class DisplayCheck
+public sealed class DisplayCheck : IDisposable
 {
     /// <summary>How to run without a screen, for the end of an error line.</summary>
     public const string Advice = "to run without a screen, start it under a virtual one: xvfb-run -a hexburg …";
 
-    /// <summary>Why no window can open here, or none when one can.</summary>
-    public static string? Problem() => Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), CanConnect);
+    private IntPtr connection;
+    private readonly IntPtr close;
 
-    /// <summary>
-    /// The check with its inputs given: the environment, whether the system's windows come through
-    /// X11, and whether an X server takes a connection on a display name (or names the failure).
-    /// </summary>
-    internal static string? Problem(Func<string, string?> environment, bool usesX11, Func<string, string?> connect)
+    private DisplayCheck(IntPtr connection, IntPtr close) => (this.connection, this.close) = (connection, close);
+
+    /// <summary>Checks that a window can open here and holds a connection to the display until disposed.</summary>
+    /// <exception cref="WindowUnavailableException">No window can open here; the message says why.</exception>
+    public static DisplayCheck Hold()
     {
-        if (!usesX11) return null;
-        string? display = environment("DISPLAY");
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new DisplayCheck(IntPtr.Zero, IntPtr.Zero);
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+            throw new WindowUnavailableException(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "no display (DISPLAY is not set)"
-                : "no X display (DISPLAY is not set; under Wayland the window needs Xwayland)";
+                : "no X display (DISPLAY is not set; under Wayland the window needs Xwayland)");
         }
-        return connect(display);
-    }
-
-    /// <summary>Opens and closes a connection to the X server through the system's libX11, which the window library loads too.</summary>
-    private static string? CanConnect(string display)
-    {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "the X11 client library (libX11.so.6) is not installed";
+        // the system's libX11, which the window library loads too
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) throw new WindowUnavailableException("the X11 client library (libX11.so.6) is not installed");
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            return "the X11 client library (libX11.so.6) lacks XOpenDisplay";
+            throw new WindowUnavailableException("the X11 client library (libX11.so.6) lacks XOpenDisplay");
         unsafe
         {
             // null opens the display that DISPLAY names, exactly as the window library will
             var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (connection == IntPtr.Zero) return $"the X display {Shown(display)} takes no connection";
+            if (connection == IntPtr.Zero) throw new WindowUnavailableException($"the X display {Shown(display)} takes no connection");
+            return new DisplayCheck(connection, close);
+        }
+    }
+
+    /// <summary>Closes the check's connection.</summary>
+    public void Dispose()
+    {
+        if (connection == IntPtr.Zero) return;
+        unsafe
+        {
             ((delegate* unmanaged<IntPtr, int>)close)(connection);
         }
-        return null;
+        connection = IntPtr.Zero;
     }
 
     /// <summary>A display name as it stands, or cut short when it is long.</summary>

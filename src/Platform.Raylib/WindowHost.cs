@@ -26,9 +26,11 @@ public static class WindowHost
         if (options.Width < 1 || options.Height < 1)
             throw new ArgumentOutOfRangeException(nameof(options), $"A window is at least 1 × 1 pixels, not {options.Width} × {options.Height}.");
 
-        if (DisplayCheck.Problem() is { } problem) throw new WindowUnavailableException(problem);
-        engine.Settings.Commit(); // should the window library fail after all, the process ends in the middle of its start
-        WindowStart.Open(options);
+        using (DisplayCheck.Hold())
+        {
+            engine.Settings.Commit(); // should the window library fail after all, the process ends in the middle of its start
+            WindowStart.Open(options);
+        }
         var audio = RaylibAudio.Open();
         var gameAudio = engine.Audio.Output;
         try

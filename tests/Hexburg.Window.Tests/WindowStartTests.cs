@@ -39,7 +39,7 @@ public sealed class WindowStartTests : IDisposable
         Assert.True(process.ExitCode == 1, $"exit {process.ExitCode}\n{output}\n{error}");
         var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("hexburg:", StringComparison.Ordinal)).ToList();
         var line = Assert.Single(lines);
-        Assert.Contains("cannot open a window: the window library did not start", line, StringComparison.Ordinal);
+        Assert.Contains("cannot open a window: the window library did not start (GLFW: Error: 65542 Description: GLX: GLX extension not found)", line, StringComparison.Ordinal);
         Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
     }
 }
