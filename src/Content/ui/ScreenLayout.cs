@@ -88,8 +88,8 @@ internal static class ScreenLayout
     /// button does); just outside its edge, so the hand hides nothing of it.
     /// </summary>
     public static Vec2 Tip(Box target, HandSide side) => side == HandSide.Above
-        ? new Vec2(target.X + target.Width * 0.23f, target.Top + (1f - TipUp.y) * HandSize + 2f)
-        : new Vec2(target.X + target.Width * 0.62f, target.Y - (1f - TipUp.y) * HandSize - 2f);
+        ? new Vec2(target.X + target.Width * 0.23f, target.Top + 2f)
+        : new Vec2(target.X + target.Width * 0.62f, target.Y - 2f);
 
     /// <summary>The hand's rectangle with its fingertip at <paramref name="tip"/>.</summary>
     public static Box HandAt(Vec2 tip, HandSide side)
@@ -101,11 +101,18 @@ internal static class ScreenLayout
     /// <summary>The pivot of the hand's rectangle (its fingertip), as fractions from the bottom-left corner.</summary>
     public static Vec2 Pivot(HandSide side) => side == HandSide.Above ? new Vec2(TipUp.x, 1f - TipUp.y) : TipUp;
 
-    /// <summary>All the room a hand tapping <paramref name="target"/> moves in: from its tip to where it draws back.</summary>
+    /// <summary>All the room a hand tapping <paramref name="target"/> moves in, from its tip to where it draws back: its drawn part, which ends at the fingertip.</summary>
     public static Box HandReach(Box target, HandSide side)
     {
         var tip = Tip(target, side);
-        return HandAt(tip, side).Union(HandAt(tip + Rest(side), side));
+        return Drawn(tip, side).Union(Drawn(tip + Rest(side), side));
+    }
+
+    /// <summary>The hand's rectangle with its fingertip at <paramref name="tip"/>, less the clear margin of the picture beyond the fingertip.</summary>
+    private static Box Drawn(Vec2 tip, HandSide side)
+    {
+        var whole = HandAt(tip, side);
+        return side == HandSide.Above ? whole with { Y = tip.y, Height = whole.Top - tip.y } : whole with { Height = tip.y - whole.Y };
     }
 
     /// <summary>The HUD's part of the canvas: the corner columns and the pills between them.</summary>
