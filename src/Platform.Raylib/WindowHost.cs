@@ -6,8 +6,10 @@ namespace Hexburg.Platform.Raylib;
 /// <summary>
 /// Runs an engine in a native window: draws its scene and feeds it mouse and keyboard input.
 /// F11 toggles a borderless full screen, F12 saves a screenshot into the data folder, and closing
-/// the window quits (the engine's quit callbacks run first); Escape is the game's to use. It plays
-/// the engine's sounds through the default audio device, and runs silent on a machine without one.
+/// the window quits (the engine's quit callbacks run first); Escape is the game's to use. The
+/// cursor turns to a pointing hand while the interface says the pointer is over something
+/// clickable. It plays the engine's sounds through the default audio device, and runs silent on a
+/// machine without one.
 /// </summary>
 public static class WindowHost
 {
@@ -54,6 +56,7 @@ public static class WindowHost
         engine.InputSource = options.Input?.Invoke(windowInput) ?? windowInput;
         using var renderer = new FrameRenderer(engine, options.Supersampling);
         var clock = new FrameClock();
+        var cursor = PointerCursor.Arrow;
         int exitCode = 0;
 
         for (int frame = 1; !RL.WindowShouldClose() && !engine.QuitRequested; frame++)
@@ -66,6 +69,11 @@ public static class WindowHost
             RL.BeginDrawing();
             engine.RunFrame(delta, renderer.Draw);
             Rlgl.DrawRenderBatchActive();
+            if (engine.UI.Cursor != cursor)
+            {
+                cursor = engine.UI.Cursor;
+                RL.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+            }
 
             bool last = frame == options.Frames;
             if (last && options.ScreenshotPath is { } path && !Screenshot.Save(path)) exitCode = 1;

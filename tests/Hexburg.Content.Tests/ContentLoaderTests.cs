@@ -14,6 +14,9 @@ public sealed class ContentLoaderTests : IDisposable
     {
         var content = GameContent.Load(copy.Path);
         Assert.True(content.Houses.Count >= 13);
+        Assert.Equal("Hut", content.Houses[0].Name);
+        Assert.Equal("Spire", content.Houses[^1].Name);
+        Assert.Equal(content.Houses.Count, content.Houses.Select(h => h.Name).Distinct().Count());
         Assert.True(content.Towers.Count >= 5);
     }
 
@@ -27,10 +30,15 @@ public sealed class ContentLoaderTests : IDisposable
         { "economy.json", """{"initialCurrency": [], "to": "a lot"}""", "content/economy.json: initialCurrency: expected a number, got \"a lot\"" },
         { "tuning.json", """{"cells": ["bob", "easing"], "to": "Wobbly"}""",
             "content/tuning.json: cells.bob.easing: expected an easing: one of Linear, QuadraticIn," },
-        { "tuning.json", """{"mergeBoard": ["raise", "max"], "to": 0.1}""",
-            "content/tuning.json: mergeBoard.raise.max: expected a number of at least min (0.2), got 0.1" },
+        { "tuning.json", """{"mergeBoard": ["raise", "max"], "to": 0.05}""",
+            "content/tuning.json: mergeBoard.raise.max: expected a number of at least min (0.06), got 0.05" },
         { "tuning.json", """{"cells": ["gap"], "to": 0.9}""", "content/tuning.json: cells.gap: expected a number from 0 to 0.5, got 0.9" },
         { "houses.json", """{"levels": [3, "model"], "to": "castle"}""", "content/houses.json: levels[3].model: expected a house model: one of hut, cottage," },
+        { "houses.json", """{"levels": [0, "name"], "to": "  "}""", "content/houses.json: levels[0].name: expected a name of 1 to 24 characters, without control characters or spaces at its ends, got \"  \"" },
+        { "houses.json", """{"levels": [1, "name"], "to": " Cottage"}""", "content/houses.json: levels[1].name: expected a name of 1 to 24 characters" },
+        { "houses.json", """{"levels": [2, "name"], "to": "Two\nStorey"}""", "content/houses.json: levels[2].name: expected a name of 1 to 24 characters" },
+        { "houses.json", """{"levels": [3, "name"], "to": "A Townhouse Far Too Long To Fit"}""", "content/houses.json: levels[3].name: expected a name of 1 to 24 characters" },
+        { "houses.json", """{"levels": [4, "name"], "to": 5}""", "content/houses.json: levels[4].name: expected a name of 1 to 24 characters" },
         { "houses.json", """{"levels": [], "to": [{"model": "hut", "scaleFactor": 1}]}""", "content/houses.json: levels: expected an array of at least 2 items, got [" },
         { "board.json", """{"height": [], "to": 15}""", "content/board.json: height: expected the same number as width (17)" },
         { "backdrops.json", """{"backdrops": [1, "kind"], "to": "Purple"}""",

@@ -44,7 +44,6 @@ public sealed class MainSceneLevelUpTests : IDisposable
         foreach (var house in run.Houses())
         {
             var parts = house.Mesh.GetComponentsInChildren<MeshRenderer>();
-            Assert.Equal(colors.BoundaryColor, parts.Single(p => p.Tag == "BG1").Material.Color);
             Assert.Equal(colors.BoundaryColor2, parts.Single(p => p.Tag == "BG2").Material.Color);
             Assert.Same(run.Tower.Tower.lightRend.Material, parts.Single(p => p.Tag == "House Light").Material);
         }

@@ -33,16 +33,20 @@ public sealed class MainSceneStartTests : IDisposable
         Assert.Equal(3, run.Houses().Count);
     }
 
-    [Fact]
-    public void Working_cells_lie_flat_in_the_area_colour_and_the_other_build_cells_wait_raised_in_the_boundary_colour()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)] // the cells of zones 0 and 1 work too, and are not raised first
+    public void From_the_first_frame_the_camera_has_the_level_view_working_cells_lie_flat_in_the_area_colour_and_the_other_build_cells_wait_raised_in_the_boundary_colour(int towerLevel)
     {
-        StartWithSavedHouses();
-        run.Frames(2);
+        run.T.Host.FrameDelta = 0.01f; // a first frame shorter than a fixed step: no routine or tween has run in it
+        run.Start(store => store.SetInt(TowerManager.TOWER_ID, towerLevel)); // the first frame, and no more
 
-        var colors = run.Content.Towers[0].Colors;
+        var view = run.Tower.mixingCamera.ChildCameras[towerLevel].Transform;
+        Assert.Equal(view.Position, Camera.Main!.Transform.Position);
+        var colors = run.Content.Towers[towerLevel].Colors;
         var raise = run.Content.Tuning.MergeBoard.Raise;
         var working = run.Merge.WorkingGridElements;
-        Assert.Equal(run.Content.Board.BuildCells.Count(c => c.Zone == 0), working.Count);
+        Assert.Equal(run.Content.Board.BuildCells.Count(c => c.Zone <= towerLevel), working.Count);
         Assert.All(working, s =>
         {
             Assert.Equal(0f, s.grid.Transform.Position.y, 5);

@@ -44,7 +44,10 @@ public sealed class ModelTests : IDisposable
         var antenna = model.GetComponent<House>()!.antenna;
         Assert.True(antenna.Position.y >= WorldVertices(model).Max(p => p.y));
         var tags = model.GetComponentsInChildren<MeshRenderer>().Select(r => r.Tag).ToHashSet();
-        Assert.Superset(new HashSet<string> { "BG1", "BG2", "House Light" }, tags);
+        Assert.Superset(new HashSet<string> { "BG2", "House Light" }, tags);
+        // Roofs and walls keep their own colours, so that a house stands out from every level's
+        // cells (the first boundary colour is that of the cells not in use).
+        Assert.DoesNotContain("BG1", tags);
 
         var animator = model.GetComponent<Animator>()!;
         foreach (var trigger in new[] { "PickUp", "Drop" })

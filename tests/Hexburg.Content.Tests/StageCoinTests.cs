@@ -68,6 +68,40 @@ public sealed class StageCoinTests : IDisposable
         Assert.Equal(before + Tuning.StarMiniCoins * Tuning.RewardShare * player.HouseButton.Price / 10f, player.Currency, 3);
     }
 
+    [Fact]
+    public void Coins_waiting_over_the_same_cell_stack_up_the_screen_and_each_is_tapped_on_its_own()
+    {
+        using (var store = App.GameRun.OpenStore(folder.Path))
+        {
+            store.SetInt(OnboardingManager.ONBOARDING_VALUE, OnboardingManager.Finished);
+            store.SetInt(MergeManager.HouseKey(0), 3);
+            store.SetInt(MergeManager.HouseKey(1), 3);
+        }
+        using var player = new StagePlayer(folder.Path);
+        player.Frames(1);
+        var slot = player.Merge.MergeGridElements[0];
+        // a coin stays over its cell when its house moves away, so another house there can get one more
+        for (int i = 0; i < 3; i++) CoinManager.Require().SpawnNewCoin(true, slot);
+        player.Frames(1);
+
+        var coins = LiveCoins(player);
+        Assert.Equal(3, coins.Count);
+        var camera = Camera.Main!;
+        var onScreen = coins.Select(c => (Vec2)camera.WorldToScreenPoint(c.Transform.Position)).ToList();
+        float width = Vec2.Distance((Vec2)camera.WorldToScreenPoint(coins[0].Transform.Position),
+            (Vec2)camera.WorldToScreenPoint(coins[0].Transform.Position + camera.Transform.Right * 0.4f * coins[0].Transform.LocalScale.x));
+        for (int i = 1; i < onScreen.Count; i++)
+        {
+            Assert.True(onScreen[i].y - onScreen[i - 1].y > width, $"Coin {i} at {onScreen[i]} covers the one below it at {onScreen[i - 1]} (a coin is {width} px wide).");
+            Assert.Equal(onScreen[0].x, onScreen[i].x, 1);
+        }
+
+        var middle = coins[1];
+        player.TapCoin(1);
+        Assert.False(middle.IsLive());
+        Assert.Equal(2, LiveCoins(player).Count);
+    }
+
     private static List<Coin> LiveCoins(StagePlayer player) => player.Engine.FindComponents<Coin>();
 
     /// <summary>Runs until the small coins in the air have landed; the last screen point of each, in pixels.</summary>

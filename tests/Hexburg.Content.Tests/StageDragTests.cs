@@ -47,6 +47,73 @@ public sealed class StageDragTests : IDisposable
     }
 
     [Theory]
+    // carried from cell 0 (a level-1 house) over: cell 1 (level 1), cell 2 (level 3), cell 3 (empty), cell 6 (not working yet)
+    [InlineData(1, DropOutcome.Merge, MergeManager.EmptyCell, 2)]
+    [InlineData(2, DropOutcome.Swap, 3, 1)]
+    [InlineData(3, DropOutcome.Move, MergeManager.EmptyCell, 1)]
+    [InlineData(6, DropOutcome.Refused, 1, MergeManager.EmptyCell)]
+    public void The_cell_a_carried_house_would_land_on_is_marked_in_the_colour_of_what_the_release_then_does(
+        int over, DropOutcome outcome, int onSource, int onTarget)
+    {
+        using var player = WithHouses((0, 1), (1, 1), (2, 3));
+        var feedback = player.Engine.FindComponents<DragFeedback>().Single();
+        var house = player.Merge.MergeGridElements[0].Occupant!;
+        var target = player.Merge.MergeGridElements[over].grid;
+        var marks = GameContent.Default.Tuning.Input.Marks;
+
+        player.Hold(0, over);
+        player.Seconds(0.3f);
+
+        Assert.Equal(outcome, feedback.Shown);
+        Assert.Same(target, feedback.MarkedCell);
+        var mark = player.Engine.FindComponents<MeshRenderer>().Single(r => r.SceneObject.Name == "Mark" && r.SceneObject.ActiveInHierarchy);
+        var expected = outcome switch { DropOutcome.Merge => marks.Merge, DropOutcome.Swap => marks.Swap, DropOutcome.Move => marks.Move, _ => marks.Refused };
+        Assert.Equal(expected, mark.Material.Color);
+        Assert.Equal(target.Transform.Position.x, mark.Transform.Position.x, 3);
+        Assert.Equal(target.Transform.Position.z, mark.Transform.Position.z, 3);
+        Assert.True(feedback.ShadowShown);
+        Assert.Equal(GameContent.Default.Tuning.Input.Lift, house.meshParent.LocalPosition.y, 3);
+
+        player.Play($"\"pointer\": \"up\", \"cell\": {over}");
+        player.Seconds(0.3f);
+
+        Assert.Null(feedback.Shown);
+        Assert.False(feedback.ShadowShown);
+        Assert.Equal(onSource, player.Store.GetInt(MergeManager.HouseKey(0)));
+        Assert.Equal(onTarget, player.Store.GetInt(MergeManager.HouseKey(over), MergeManager.EmptyCell));
+        foreach (var piece in player.Engine.FindComponents<MergeElement>()) Assert.Equal(Vec3.Zero, piece.meshParent.LocalPosition);
+    }
+
+    [Fact]
+    public void Over_a_house_a_tag_names_its_level_and_the_cursor_turns_to_a_hand()
+    {
+        using var player = WithHouses((0, 1), (2, 3));
+        var tag = player.Engine.FindComponents<HouseTag>().Single();
+        var label = player.Find("HouseTagText").GetComponent<UIText>()!;
+        player.Seconds(0.6f); // the tag waits until the scene has settled
+        void Point(string target)
+        {
+            player.Play($"\"pointer\": \"move\", {target}");
+            player.Frames(1);
+        }
+
+        Point("\"cell\": 2");
+        Assert.Same(player.Merge.MergeGridElements[2].Occupant, tag.Named);
+        Assert.Equal($"Lv 4 · {GameContent.Default.Houses[3].Name}", label.Text);
+        Assert.True(player.Shows(HouseTag.TagName));
+        Assert.Equal(PointerCursor.Hand, player.Engine.UI.Cursor);
+
+        Point("\"cell\": 3"); // an empty cell
+        Assert.Null(tag.Named);
+        Assert.False(player.Shows(HouseTag.TagName));
+        Assert.Equal(PointerCursor.Arrow, player.Engine.UI.Cursor);
+
+        Point($"\"ui\": \"{PurchaseBar.HouseButtonName}\"");
+        Assert.Equal(PointerCursor.Hand, player.Engine.UI.Cursor);
+        Assert.Same(player.Find(PurchaseBar.HouseButtonName).GetComponent<UIButton>(), player.Engine.UI.HoveredButton);
+    }
+
+    [Theory]
     [InlineData(1, 2, MergeManager.EmptyCell)] // a merge: the dropped house goes, the other rises a level
     [InlineData(2, 1, 2)] // a swap
     public void A_house_let_go_over_another_snaps_into_place(int otherLevel, int onTarget, int onSource)

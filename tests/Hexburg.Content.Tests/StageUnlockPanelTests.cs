@@ -25,6 +25,7 @@ public sealed class StageUnlockPanelTests : IDisposable
         Assert.Equal(1f, merge.unlockPanelUI.Alpha);
         Assert.False(player.Shows(PurchaseBar.PanelName));
         Assert.Equal("LEVEL 2 BUILDING", player.Find(UnlockPanel.CaptionName).GetComponent<UIText>()!.Text);
+        Assert.Equal(GameContent.Default.Houses[1].Name, player.Find(UnlockPanel.BuildingNameName).GetComponent<UIText>()!.Text);
         var building = Assert.IsType<SceneObject>(merge.building);
         Assert.Same(merge.unlockBuilding, building.Transform.Parent);
         Assert.NotNull(building.GetComponent<House>());
@@ -50,7 +51,7 @@ public sealed class StageUnlockPanelTests : IDisposable
         float Depth(Vec3 world) => camera.WorldToScreenPoint(world).z;
         float buildingDepth = Depth(building.Transform.Position);
         float veilDepth = Depth(veil.Transform.Position);
-        Assert.InRange(buildingDepth, camera.NearClipPlane, veilDepth - 1f);
+        Assert.InRange(buildingDepth, camera.NearClipPlane, veilDepth * 0.8f); // the stage is built to scale, so the gap is a share of its depth
         float nearestOfBoard = HexGridGenerator.Require().Cells.Min(c => Depth(c.Transform.Position + Vec3.Up * 3f));
         Assert.True(veilDepth < nearestOfBoard, $"The veil at depth {veilDepth} does not cover the board from depth {nearestOfBoard} on.");
 
@@ -62,7 +63,7 @@ public sealed class StageUnlockPanelTests : IDisposable
         // The building stands in the middle of the screen, between the caption above and the button below.
         var centre = (Vec2)camera.WorldToScreenPoint(building.GetComponent<House>()!.antenna.Position * 0.5f + building.Transform.Position * 0.5f);
         Assert.InRange(centre.x, w * 0.4f, w * 0.6f);
-        var caption = player.Find(UnlockPanel.CaptionName).GetComponent<UIRect>()!.ScreenRect;
+        var caption = player.Find(UnlockPanel.BuildingNameName).GetComponent<UIRect>()!.ScreenRect; // the name line under the caption
         var button = player.Find(UnlockPanel.ContinueButtonName).GetComponent<UIRect>()!.ScreenRect;
         Assert.InRange(centre.y, button.Y + button.Height, caption.Y);
 

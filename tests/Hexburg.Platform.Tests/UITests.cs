@@ -213,6 +213,72 @@ public sealed class UITests
         Assert.Equal(1, s.Board.Downs);
     }
 
+    private sealed class HandAsker : Component
+    {
+        public bool Ask;
+        protected override void OnFrameUpdate()
+        {
+            if (Ask) SceneObject.Engine.UI.RequestHandCursor();
+        }
+    }
+
+    [Theory]
+    // pointer, held, button interactable, the game asks a hand, expected: hovered, cursor
+    [InlineData(50f, 50f, false, true, false, true, PointerCursor.Hand)] // resting over the button
+    [InlineData(50f, 50f, false, false, false, false, PointerCursor.Arrow)] // over a button that takes no click
+    [InlineData(300f, 50f, false, true, false, false, PointerCursor.Arrow)] // over nothing
+    [InlineData(300f, 50f, false, true, true, false, PointerCursor.Hand)] // over something of the scene that takes a click
+    [InlineData(500f, 900f, false, true, true, false, PointerCursor.Arrow)] // the scene asks, but an interface element covers the pointer
+    [InlineData(50f, 50f, true, true, false, false, PointerCursor.Arrow)] // a press that began elsewhere is carried over the button
+    public void The_button_under_the_pointer_is_hovered_and_the_cursor_is_a_hand_only_over_what_takes_a_click(
+        float x, float y, bool pressedElsewhere, bool interactable, bool sceneAsks, bool hovered, PointerCursor cursor)
+    {
+        var (t, input, s) = ClickScene();
+        using var _ = t;
+        s.Button.Interactable = interactable;
+        new SceneObject("asker").AddComponent<HandAsker>().Ask = sceneAsks;
+        if (pressedElsewhere)
+        {
+            input.Press(new Vec2(300f, 50f));
+            t.Frames(1);
+        }
+
+        input.Move(new Vec2(x, y));
+        t.Frames(1);
+
+        Assert.Equal(hovered, s.Button.IsHovered);
+        Assert.Equal(hovered ? s.Button : null, t.Engine.UI.HoveredButton);
+        Assert.Equal(cursor, t.Engine.UI.Cursor);
+        var drawn = t.Engine.UI.DrawList.Single(i => i.Graphic == s.Button.TargetGraphic);
+        Assert.Equal(hovered ? s.Button.HoverLightening : 0f, drawn.Lightening);
+    }
+
+    [Fact]
+    public void A_held_button_shrinks_about_its_pivot_and_is_drawn_unlightened_until_released()
+    {
+        var (t, input, s) = ClickScene();
+        using var _ = t;
+        input.Move(new Vec2(50f, 50f));
+        t.Frames(1);
+        var rest = t.Engine.UI.DrawList.Single(i => i.Graphic == s.Button.TargetGraphic);
+        var restRect = s.Button.GetComponent<UIRect>()!.ScreenRect;
+        Assert.Equal(s.Button.HoverLightening, rest.Lightening);
+
+        input.Press(new Vec2(50f, 50f));
+        t.Frames(1);
+        var held = s.Button.GetComponent<UIRect>()!.ScreenRect;
+        Assert.Equal(PointerCursor.Hand, t.Engine.UI.Cursor);
+        Assert.Equal(restRect.Width * s.Button.PressedScale, held.Width, 2);
+        Assert.Equal(restRect.Height * s.Button.PressedScale, held.Height, 2);
+        Assert.Equal(restRect.X, held.X, 2); // its pivot, the lower left corner, stays put
+        Assert.Equal(0f, t.Engine.UI.DrawList.Single(i => i.Graphic == s.Button.TargetGraphic).Lightening);
+
+        input.Release();
+        t.Frames(1);
+        Assert.Equal(restRect.Width, s.Button.GetComponent<UIRect>()!.ScreenRect.Width, 2);
+        Assert.Equal(1, s.Count);
+    }
+
     [Fact]
     public void A_throwing_click_listener_is_logged_and_the_frame_goes_on()
     {

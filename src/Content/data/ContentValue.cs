@@ -105,6 +105,13 @@ internal readonly struct ContentValue
     public string String() =>
         element.ValueKind == JsonValueKind.String ? element.GetString()! : throw Error("a string");
 
+    /// <summary>A text the player reads: not blank, at most <paramref name="maxLength"/> characters, none of them a control character.</summary>
+    public string Label(int maxLength) =>
+        element.ValueKind == JsonValueKind.String && element.GetString() is { } s && !string.IsNullOrWhiteSpace(s)
+        && s.Length <= maxLength && !s.Any(char.IsControl) && s.Trim() == s
+            ? s
+            : throw Error($"a name of 1 to {maxLength} characters, without control characters or spaces at its ends");
+
     public ColorRGBA Color() =>
         element.ValueKind == JsonValueKind.String && element.GetString() is { } s && s.StartsWith('#') && ColorRGBA.TryFromHex(s, out var c)
             ? c

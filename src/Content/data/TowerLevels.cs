@@ -41,10 +41,15 @@ public sealed record TowerLevel(string Name, string Model, ColorRGBA LightColor,
     internal static List<TowerLevel> ReadFile(ContentValue v) => v.Object(o => o["levels"].List(Read, minCount: 1));
 }
 
-/// <summary>One house level: its model and the scale of its preview on the unlock panel.</summary>
-public sealed record HouseLevel(string Model, float ScaleFactor)
+/// <summary>One house level: its name, its model and the scale of its preview on the unlock panel.</summary>
+/// <param name="Name">What the player reads for the level ("Hut" … "Spire"): under the unlock panel's caption, beside a house's level.</param>
+public sealed record HouseLevel(string Name, string Model, float ScaleFactor)
 {
+    /// <summary>The longest name that fits on the unlock panel and a house's badge.</summary>
+    public const int MaxNameLength = 24;
+
     internal static HouseLevel Read(ContentValue v) => v.Object(o => new HouseLevel(
+        o["name"].Label(MaxNameLength),
         o["model"].OneOf(HouseModels.Names, "a house model"),
         o["scaleFactor"].PositiveFloat()));
 

@@ -125,9 +125,18 @@ public sealed record CameraTuning(float Pitch, float Yaw, float FieldOfView, flo
 /// <summary>Dragging houses.</summary>
 /// <param name="DragStartDistance">World distance a held house must move before it counts as dragged.</param>
 /// <param name="DragSurfaceHeight">Height above the cells of the surface a dragged house follows.</param>
-public sealed record InputTuning(float DragStartDistance, float DragSurfaceHeight)
+/// <param name="Lift">How much higher than the surface the model of a carried house floats (its shadow stays on the board).</param>
+/// <param name="Marks">The colours of the mark on the cell a carried house would land on, by what the drop would do.</param>
+public sealed record InputTuning(float DragStartDistance, float DragSurfaceHeight, float Lift, DropMarkColors Marks)
 {
-    internal static InputTuning Read(ContentValue v) => v.Object(o => new InputTuning(o["dragStartDistance"].NonNegativeFloat(), o["dragSurfaceHeight"].Float()));
+    internal static InputTuning Read(ContentValue v) => v.Object(o => new InputTuning(o["dragStartDistance"].NonNegativeFloat(), o["dragSurfaceHeight"].Float(),
+        o["lift"].NonNegativeFloat(), DropMarkColors.Read(o["marks"])));
+}
+
+/// <summary>The colours of the drop mark: a move to an empty cell, a merge, a swap, and a cell that takes no house.</summary>
+public sealed record DropMarkColors(ColorRGBA Move, ColorRGBA Merge, ColorRGBA Swap, ColorRGBA Refused)
+{
+    internal static DropMarkColors Read(ContentValue v) => v.Object(o => new DropMarkColors(o["move"].Color(), o["merge"].Color(), o["swap"].Color(), o["refused"].Color()));
 }
 
 /// <summary>The finish of the drawn scene: the vignette (whose colour each tower level sets) and the saturation.</summary>

@@ -5,15 +5,17 @@ namespace Hexburg.Content;
 /// <summary>
 /// The house models, from a hut to a spire: each taller and grander than the one before, and
 /// each within the inner circle of a board cell (a radius of about 0.45 cell sizes); the small
-/// ones are drawn a little larger than they are laid out, so that they read from the camera. Roofs and
-/// trims are tagged to take the tower level's colours, windows to take the tower's light.
+/// ones are drawn a little larger than they are laid out, so that they read from the camera. Each
+/// keeps its own roof colour, so that a house reads the same on every tower level's cells; only
+/// small trims (doors, awnings, bands) are tagged to take the level's second boundary colour, and
+/// windows take the tower's light.
 /// </summary>
 internal static class HouseModels
 {
     private static readonly ModelCatalogue Catalogue = new("house",
-        new("hut", Hut, Scale: 1.3f),
-        new("cottage", Cottage, Scale: 1.25f),
-        new("two-storey house", TwoStoreyHouse, Scale: 1.15f),
+        new("hut", Hut, Scale: 1.6f),
+        new("cottage", Cottage, Scale: 1.4f),
+        new("two-storey house", TwoStoreyHouse, Scale: 1.25f),
         new("townhouse", Townhouse, Scale: 1.1f),
         new("villa", Villa, Scale: 1.08f),
         new("shop", Shop, Scale: 1.05f),
@@ -41,8 +43,8 @@ internal static class HouseModels
     private static ModelParts Hut(ModelParts p) => p
         .Cylinder(Body, Palette.Stone, 0.2f, 0.03f, V(0f, 0f, 0f))
         .Cylinder(Body, Palette.Sand, 0.165f, 0.16f, V(0f, 0.03f, 0f))
-        .Cone(Boundary, Tint, 0.235f, 0.18f, V(0f, 0.17f, 0f))
-        .Cylinder(Body, Palette.DarkWood, 0.012f, 0.05f, V(0f, 0.32f, 0f))
+        .Cone(Body, Palette.Thatch, 0.235f, 0.2f, V(0f, 0.17f, 0f))
+        .Cylinder(Body, Palette.DarkWood, 0.012f, 0.05f, V(0f, 0.34f, 0f))
         .Box(Boundary2, DarkTint, V(0.075f, 0.11f, 0.03f), V(0f, 0.03f, -0.155f))
         .Box(Light, Palette.White, V(0.03f, 0.045f, 0.05f), V(-0.155f, 0.09f, 0f))
         .Box(Light, Palette.White, V(0.03f, 0.045f, 0.05f), V(0.155f, 0.09f, 0f));
@@ -54,7 +56,7 @@ internal static class HouseModels
         return p
             .Box(Body, Palette.Stone, V(0.46f, 0.03f, 0.34f), V(0f, 0f, 0f))
             .Box(Body, Palette.Cream, walls, foot)
-            .Gable(Boundary, Tint, V(0.36f, 0.2f, 0.48f), V(0f, 0.25f, 0f), yaw: 90f)
+            .Gable(Body, Palette.Terracotta, V(0.36f, 0.2f, 0.48f), V(0f, 0.25f, 0f), yaw: 90f)
             .Box(Body, Palette.Brick, V(0.06f, 0.12f, 0.06f), V(0.12f, 0.30f, 0.07f))
             .Box(Boundary2, Tint, V(0.08f, 0.13f, 0.03f), V(0f, 0.03f, -0.155f))
             .Windows(walls, foot, 1, 2, 0.08f, 0f, W(0.075f, 0.07f));
@@ -68,7 +70,7 @@ internal static class HouseModels
             .Box(Body, Palette.Stone, V(0.48f, 0.03f, 0.38f), V(0f, 0f, 0f))
             .Box(Body, Palette.Plaster, walls, foot)
             .Box(Boundary2, Tint, V(0.46f, 0.025f, 0.36f), V(0f, 0.22f, 0f))
-            .Gable(Boundary, Tint, V(0.40f, 0.22f, 0.50f), V(0f, 0.43f, 0f), yaw: 90f)
+            .Gable(Body, Palette.Slate, V(0.40f, 0.22f, 0.50f), V(0f, 0.43f, 0f), yaw: 90f)
             .Box(Body, Palette.Brick, V(0.06f, 0.12f, 0.06f), V(-0.13f, 0.50f, 0.08f))
             .Box(Boundary2, DarkTint, V(0.08f, 0.14f, 0.03f), V(0f, 0.03f, -0.175f))
             .Windows(walls, foot, 1, 2, 0.06f, 0f, W(0.075f, 0.08f))
@@ -85,7 +87,7 @@ internal static class HouseModels
         return p
             .Box(Body, Palette.Stone, V(0.50f, 0.03f, 0.38f), V(0.01f, 0f, 0f))
             .Box(Body, Palette.Brick, main, mainFoot)
-            .Gable(Boundary, Tint, V(0.36f, 0.2f, 0.34f), V(-0.06f, 0.59f, 0f), yaw: 90f)
+            .Gable(Body, Palette.DarkSlate, V(0.36f, 0.2f, 0.34f), V(-0.06f, 0.59f, 0f), yaw: 90f)
             .Box(Body, Palette.Cream, wing, wingFoot)
             .Box(Boundary2, Tint, V(0.18f, 0.03f, 0.30f), V(0.17f, 0.35f, 0.02f))
             .Box(Boundary2, Tint, V(0.22f, 0.02f, 0.06f), V(-0.06f, 0.33f, -0.18f))
@@ -104,9 +106,9 @@ internal static class HouseModels
         return p
             .Box(Body, Palette.Stone, V(0.66f, 0.03f, 0.48f), V(0f, 0f, 0f))
             .Box(Body, Palette.Plaster, main, mainFoot)
-            .Pyramid(Boundary, Tint, V(0.66f, 0.12f, 0.44f), V(0f, 0.31f, 0.02f))
+            .Pyramid(Body, Palette.ClayTile, V(0.66f, 0.12f, 0.44f), V(0f, 0.31f, 0.02f))
             .Box(Body, Palette.Plaster, tower, towerFoot)
-            .Pyramid(Boundary, Tint, V(0.25f, 0.2f, 0.25f), V(0.16f, 0.65f, -0.02f))
+            .Pyramid(Body, Palette.ClayTile, V(0.25f, 0.2f, 0.25f), V(0.16f, 0.65f, -0.02f))
             .Cylinder(Body, Palette.White, 0.018f, 0.22f, V(doorX - 0.08f, 0.03f, -0.25f))
             .Cylinder(Body, Palette.White, 0.018f, 0.22f, V(doorX + 0.08f, 0.03f, -0.25f))
             .Box(Boundary2, Tint, V(0.22f, 0.03f, 0.1f), V(doorX, 0.25f, -0.23f))
@@ -132,9 +134,9 @@ internal static class HouseModels
             .Box(Body, Palette.Cream, main, foot)
             .Box(Light, Palette.White, V(0.32f, 0.15f, 0.02f), V(-0.06f, 0.07f, -0.215f))
             .Box(Boundary2, DarkTint, V(0.08f, 0.19f, 0.03f), V(0.18f, 0.03f, -0.21f))
-            .Box(Boundary, Tint, V(0.34f, 0.06f, 0.02f), V(0f, 0.31f, -0.215f))
+            .Box(Body, Palette.Teal, V(0.34f, 0.06f, 0.02f), V(0f, 0.31f, -0.215f))
             .Windows(main, foot, 2, 3, 0.38f, 0.17f, W(0.08f, 0.1f))
-            .Box(Boundary, Tint, V(0.54f, 0.04f, 0.44f), V(0f, 0.77f, 0f))
+            .Box(Body, Palette.Teal, V(0.54f, 0.04f, 0.44f), V(0f, 0.77f, 0f))
             .Cylinder(Body, Palette.Wood, 0.07f, 0.12f, V(0.12f, 0.81f, 0.08f))
             .Cone(Body, Palette.DarkWood, 0.078f, 0.05f, V(0.12f, 0.93f, 0.08f));
     }
@@ -150,7 +152,7 @@ internal static class HouseModels
             .Windows(main, foot, 5, 4, 0.06f, 0.17f, W(0.08f, 0.09f), doorColumn: 1)
             .Box(Body, Palette.Graphite, V(0.09f, 0.14f, 0.03f), V(doorX, 0.03f, -0.235f))
             .Box(Boundary2, Tint, V(0.16f, 0.02f, 0.08f), V(doorX, 0.19f, -0.26f))
-            .Box(Boundary, Tint, V(0.58f, 0.05f, 0.48f), V(0f, 0.95f, 0f))
+            .Box(Body, Palette.Sage, V(0.58f, 0.05f, 0.48f), V(0f, 0.95f, 0f))
             .Box(Body, Palette.Steel, V(0.18f, 0.1f, 0.14f), V(0.12f, 1.0f, 0.08f))
             .Cylinder(Body, Palette.Steel, 0.008f, 0.14f, V(-0.15f, 1.0f, 0.1f));
     }
@@ -162,7 +164,7 @@ internal static class HouseModels
         return p
             .Box(Body, Palette.Stone, V(0.66f, 0.04f, 0.48f), V(0f, 0f, 0.01f))
             .Box(Body, Palette.Sand, hall, hallFoot)
-            .Gable(Boundary, Tint, V(0.64f, 0.18f, 0.44f), V(0f, 0.44f, 0.03f))
+            .Gable(Body, Palette.Verdigris, V(0.64f, 0.18f, 0.44f), V(0f, 0.44f, 0.03f))
             .Windows(hall, hallFoot, 1, 5, 0.1f, 0f, W(0.06f, 0.17f), doorColumn: 2)
             .Box(Body, Palette.Cream, V(0.2f, 0.9f, 0.2f), V(0f, 0.04f, -0.09f))
             .Box(Boundary2, DarkTint, V(0.08f, 0.15f, 0.03f), V(0f, 0.04f, -0.19f))
@@ -171,7 +173,7 @@ internal static class HouseModels
             .Disc(Light, Palette.White, 0.066f, 0.02f, V(0f, 0.82f, -0.195f))
             .Box(Body, Palette.Graphite, V(0.012f, 0.05f, 0.01f), V(0f, 0.82f, -0.207f))
             .Box(Body, Palette.Graphite, V(0.04f, 0.01f, 0.01f), V(0.018f, 0.815f, -0.207f))
-            .Pyramid(Boundary, Tint, V(0.25f, 0.24f, 0.25f), V(0f, 0.94f, -0.09f))
+            .Pyramid(Body, Palette.Verdigris, V(0.25f, 0.24f, 0.25f), V(0f, 0.94f, -0.09f))
             .Cone(Body, Palette.Gold, 0.02f, 0.12f, V(0f, 1.16f, -0.09f))
             .Sphere(Body, Palette.Gold, 0.022f, V(0f, 1.3f, -0.09f));
     }
@@ -184,7 +186,7 @@ internal static class HouseModels
         for (int f = 0; f < floors; f++) p.Box(Light, Palette.White, V(0.49f, 0.085f, 0.45f), V(0f, 0.15f + f * 0.145f, 0f));
         return p
             .Box(Boundary2, DarkTint, V(0.14f, 0.08f, 0.02f), V(0f, 0.06f, -0.225f))
-            .Box(Boundary, Tint, V(0.5f, 0.04f, 0.46f), V(0f, 1.32f, 0f))
+            .Box(Body, Palette.Navy, V(0.5f, 0.04f, 0.46f), V(0f, 1.32f, 0f))
             .Box(Boundary2, Tint, V(0.24f, 0.1f, 0.2f), V(0f, 1.36f, 0.04f));
     }
 
@@ -198,9 +200,9 @@ internal static class HouseModels
             .Windows(tower, foot, 9, 3, 0.08f, 0.145f, W(0.07f, 0.08f));
         foreach (float sx in new[] { -1f, 1f })
             foreach (float sz in new[] { -1f, 1f })
-                p.Box(Boundary, Tint, V(0.04f, 1.40f, 0.04f), V(sx * 0.21f, 0.16f, 0.02f + sz * 0.19f));
+                p.Box(Body, Palette.Rust, V(0.04f, 1.40f, 0.04f), V(sx * 0.21f, 0.16f, 0.02f + sz * 0.19f));
         return p
-            .Box(Boundary, Tint, V(0.44f, 0.06f, 0.40f), V(0f, 1.56f, 0.02f))
+            .Box(Body, Palette.Rust, V(0.44f, 0.06f, 0.40f), V(0f, 1.56f, 0.02f))
             .Box(Body, Palette.Steel, V(0.2f, 0.1f, 0.16f), V(0f, 1.62f, 0.04f))
             .Cylinder(Body, Palette.Steel, 0.01f, 0.22f, V(0.08f, 1.62f, 0.08f))
             .Sphere(Light, Palette.White, 0.016f, V(0.08f, 1.85f, 0.08f));
@@ -215,9 +217,9 @@ internal static class HouseModels
             var foot = V(side * 0.15f, 0.10f, 0f);
             p.Box(Body, Palette.Steel, tower, foot)
                 .Windows(tower, foot, 11, 2, 0.08f, 0.145f, W(0.05f, 0.08f))
-                .Box(Boundary, Tint, V(0.215f, 0.03f, 0.235f), V(side * 0.15f, 0.62f, 0f))
-                .Box(Boundary, Tint, V(0.215f, 0.03f, 0.235f), V(side * 0.15f, 1.42f, 0f))
-                .Pyramid(Boundary, Tint, V(0.2f, 0.14f, 0.22f), V(side * 0.15f, 1.85f, 0f))
+                .Box(Body, Palette.Cobalt, V(0.215f, 0.03f, 0.235f), V(side * 0.15f, 0.62f, 0f))
+                .Box(Body, Palette.Cobalt, V(0.215f, 0.03f, 0.235f), V(side * 0.15f, 1.42f, 0f))
+                .Pyramid(Body, Palette.Cobalt, V(0.2f, 0.14f, 0.22f), V(side * 0.15f, 1.85f, 0f))
                 .Cone(Body, Palette.Gold, 0.012f, 0.14f, V(side * 0.15f, 1.97f, 0f));
         }
         return p
@@ -235,9 +237,9 @@ internal static class HouseModels
             .Box(Body, Palette.Stone, tier1, V(0f, 0.12f, 0f))
             .Box(Body, Palette.Stone, tier2, V(0f, 0.98f, 0f))
             .Box(Body, Palette.Stone, tier3, V(0f, 1.54f, 0f))
-            .Box(Boundary, Tint, V(0.52f, 0.03f, 0.48f), V(0f, 0.95f, 0f))
-            .Box(Boundary, Tint, V(0.40f, 0.03f, 0.36f), V(0f, 1.51f, 0f))
-            .Box(Boundary, Tint, V(0.28f, 0.03f, 0.26f), V(0f, 1.91f, 0f))
+            .Box(Body, Palette.Bronze, V(0.52f, 0.03f, 0.48f), V(0f, 0.95f, 0f))
+            .Box(Body, Palette.Bronze, V(0.40f, 0.03f, 0.36f), V(0f, 1.51f, 0f))
+            .Box(Body, Palette.Bronze, V(0.28f, 0.03f, 0.26f), V(0f, 1.91f, 0f))
             .Windows(tier1, V(0f, 0.12f, 0f), 6, 4, 0.07f, 0.13f, W(0.06f, 0.09f))
             .Windows(tier2, V(0f, 0.98f, 0f), 4, 3, 0.06f, 0.13f, W(0.06f, 0.09f))
             .Windows(tier3, V(0f, 1.54f, 0f), 3, 2, 0.06f, 0.11f, W(0.05f, 0.08f))
@@ -256,12 +258,13 @@ internal static class HouseModels
             p.Hex(Body, Palette.Plaster, across[i], height[i], V(0f, y, 0f))
                 .HexWindows(across[i], V(0f, y, 0f), 3, 0.08f, height[i] / 3f, W(0.05f, height[i] / 3f - 0.07f));
             y += height[i];
-            p.Hex(i == across.Length - 1 ? Boundary2 : Boundary, Tint, across[i] + 0.04f, 0.04f, V(0f, y, 0f));
+            bool top = i == across.Length - 1;
+            p.Hex(top ? Boundary2 : Body, top ? Tint : Palette.Cobalt, across[i] + 0.04f, 0.04f, V(0f, y, 0f));
             y += 0.04f;
         }
         return p
             .Hex(Light, Palette.White, 0.16f, 0.1f, V(0f, y, 0f))
-            .Cone(Boundary, Tint, 0.1f, 0.08f, V(0f, y + 0.1f, 0f))
+            .Cone(Body, Palette.Cobalt, 0.1f, 0.08f, V(0f, y + 0.1f, 0f))
             .Cone(Body, Palette.Gold, 0.02f, 0.4f, V(0f, y + 0.16f, 0f))
             .Sphere(Light, Palette.White, 0.03f, V(0f, y + 0.58f, 0f));
     }

@@ -17,6 +17,20 @@ internal static class Palette
     public static readonly ColorRGBA Gold = ColorRGBA.FromHex("#E9C257");
     public static readonly ColorRGBA White = ColorRGBA.White;
 
+    // Roofs: one to a house model, chosen to stand apart from every tower level's cell colours.
+    public static readonly ColorRGBA Thatch = ColorRGBA.FromHex("#A9884F");
+    public static readonly ColorRGBA Terracotta = ColorRGBA.FromHex("#C4503A");
+    public static readonly ColorRGBA Slate = ColorRGBA.FromHex("#4E6A8C");
+    public static readonly ColorRGBA DarkSlate = ColorRGBA.FromHex("#3B4556");
+    public static readonly ColorRGBA ClayTile = ColorRGBA.FromHex("#D2693A");
+    public static readonly ColorRGBA Teal = ColorRGBA.FromHex("#23857F");
+    public static readonly ColorRGBA Sage = ColorRGBA.FromHex("#5F7767");
+    public static readonly ColorRGBA Verdigris = ColorRGBA.FromHex("#3F9A84");
+    public static readonly ColorRGBA Navy = ColorRGBA.FromHex("#283A66");
+    public static readonly ColorRGBA Rust = ColorRGBA.FromHex("#A8432F");
+    public static readonly ColorRGBA Cobalt = ColorRGBA.FromHex("#2F5FA8");
+    public static readonly ColorRGBA Bronze = ColorRGBA.FromHex("#9A6B36");
+
     /// <summary>A lighter or darker shade of a tagged part, which the tower colour multiplies.</summary>
     public static ColorRGBA Shade(float k) => new(k, k, k, 1f);
 

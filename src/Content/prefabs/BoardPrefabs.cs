@@ -54,7 +54,7 @@ internal static class BoardPrefabs
     /// The house piece: the anchor of its model and a collider on the house layer that the
     /// player's pointer picks, kept as tall as the model.
     /// </summary>
-    public static Prefab<MergeElement> HousePiece(float cellSize) => new("House", root =>
+    public static Prefab<MergeElement> HousePiece(float cellSize, float lift) => new("House", root =>
     {
         root.Layer = Layers.Houses;
         var collider = root.AddComponent<BoxCollider>();
@@ -71,5 +71,71 @@ internal static class BoardPrefabs
         piece.pickupEasing = Tovi.Tween.Easing.Type.QuadraticOut;
         piece.placeDuration = 0.2f;
         piece.placeEasing = Tovi.Tween.Easing.Type.QuadraticInOut;
+        piece.liftHeight = lift * cellSize;
     });
+
+    private static readonly Material MarkMaterial = new("Drop mark", ColorRGBA.White, MaterialShading.Unlit) { Transparent = true };
+    private static readonly Material ShadowMaterial = new("Drop shadow", ColorRGBA.Black, MaterialShading.Unlit) { Transparent = true };
+
+    /// <summary>
+    /// The mark on the cell a carried house would land on: a bright hexagonal rim along the cell's
+    /// edge, a little wider than the cell so that the house above does not hide it, edged in a dark
+    /// line that keeps it readable on cells of any colour, over a faint fill; it breathes so that
+    /// it catches the eye. The drag feedback gives it the colour of the drop's outcome (the dark
+    /// line stays dark: its vertex colour is black).
+    /// </summary>
+    public static Prefab DropMark(float cellSize)
+    {
+        var parts = new List<MeshPart> { new(Meshes.HexPrism(cellSize * 0.86f, 0.01f), Vec3.Zero, ColorRGBA.White.WithAlpha(0.35f)) };
+        AddHexRim(parts, cellSize * 1.06f, cellSize * 0.05f, 0.004f, new ColorRGBA(0f, 0f, 0f, 0.55f));
+        AddHexRim(parts, cellSize * 1.0f, cellSize * 0.1f, 0.008f, ColorRGBA.White);
+        var mesh = Meshes.Merge("Drop mark", parts);
+        return new Prefab("Drop mark", root =>
+        {
+            var renderer = new SceneObject("Mark", root.Transform).AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.SharedMaterial = MarkMaterial;
+            var pulse = renderer.AddComponent<Pulse>();
+            pulse.min = 0.95f;
+            pulse.max = 1.03f;
+            pulse.period = 0.8f;
+        });
+    }
+
+    /// <summary>Six flat bars <paramref name="width"/> wide whose outer edges trace a hexagon <paramref name="across"/> wide between its flat sides.</summary>
+    private static void AddHexRim(List<MeshPart> parts, float across, float width, float height, ColorRGBA color)
+    {
+        // The bars' middle lines trace a hexagon narrower by the bar's width.
+        float radius = (across - width) / MathF.Sqrt(3f);
+        for (int k = 0; k < 6; k++)
+        {
+            var a = Corner(k) * radius;
+            var b = Corner(k + 1) * radius;
+            var along = b - a;
+            var rotation = Quat.LookRotation(along.Normalized);
+            // Lengthened past the corners by what closes the mitre of two bars meeting at 120°.
+            float length = along.Magnitude + width / MathF.Sqrt(3f);
+            parts.Add(new MeshPart(UnitBox, (a + b) * 0.5f + Vec3.Up * (height * 0.5f), rotation, new Vec3(width, height, length), color));
+        }
+    }
+
+    /// <summary>The soft shadow under a carried house: stacked discs, darkest in the middle, fading outwards.</summary>
+    public static Prefab DropShadow(float cellSize)
+    {
+        var disc = Meshes.Cylinder(0.5f, 0.002f, 32);
+        var rings = new[] { (0.86f, 0.10f), (0.68f, 0.12f), (0.5f, 0.14f) };
+        var mesh = Meshes.Merge("Drop shadow", rings.Select((r, i) =>
+            new MeshPart(disc, Vec3.Up * (0.002f * i), Quat.Identity, new Vec3(r.Item1 * cellSize, 1f, r.Item1 * cellSize), ColorRGBA.White.WithAlpha(r.Item2))));
+        return new Prefab("Drop shadow", root =>
+        {
+            var renderer = root.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.SharedMaterial = ShadowMaterial;
+        });
+    }
+
+    private static readonly Mesh UnitBox = Meshes.Box(1f);
+
+    // A corner of a unit hexagon with its corners along ±z, as the cells have.
+    private static Vec3 Corner(int k) => new(MathF.Sin(MathF.PI / 3f * k), 0f, MathF.Cos(MathF.PI / 3f * k));
 }

@@ -17,6 +17,7 @@ internal static class CoinPrefabs
     private static readonly ColorRGBA Gold = ColorRGBA.FromHex("#F7C53C");
     private static readonly ColorRGBA DeepGold = ColorRGBA.FromHex("#C98A12");
     private static readonly ColorRGBA StarYellow = ColorRGBA.FromHex("#FFD84A");
+    private static readonly ColorRGBA StarRim = ColorRGBA.FromHex("#D2561C");
 
     // A disc's axis lies along z.
     private static readonly Quat FacingCamera = Quat.Euler(90f, 0f, 0f);
@@ -96,15 +97,22 @@ internal static class CoinPrefabs
     }
 
     /// <summary>Five flattened cones pointing out from a round middle, in the plane facing the camera.</summary>
+    /// <summary>
+    /// A yellow star over a larger, thinner one in deep orange, which shows as a rim round it from
+    /// either side: the star stands out on yellow and golden cells.
+    /// </summary>
     private static IEnumerable<MeshPart> StarParts()
     {
         var point = Meshes.Cone(0.1f, 0.2f, 16);
-        for (int i = 0; i < 5; i++)
+        var middle = Meshes.Cylinder(0.12f, 0.07f, 24);
+        foreach (var (grow, depth, color) in new[] { (1.22f, 0.6f, StarRim), (1f, 1f, StarYellow) })
         {
-            float angle = 72f * i;
-            var outward = Quat.Euler(0f, 0f, angle);
-            yield return new MeshPart(point, outward * new Vec3(0f, 0.17f, 0f), outward, new Vec3(1f, 1f, 0.45f), StarYellow);
+            for (int i = 0; i < 5; i++)
+            {
+                var outward = Quat.Euler(0f, 0f, 72f * i);
+                yield return new MeshPart(point, outward * new Vec3(0f, 0.17f * grow, 0f), outward, new Vec3(grow, grow, 0.45f * depth), color);
+            }
+            yield return new MeshPart(middle, Vec3.Zero, FacingCamera, new Vec3(grow, depth, grow), color);
         }
-        yield return new MeshPart(Meshes.Cylinder(0.12f, 0.07f, 24), Vec3.Zero, FacingCamera, Vec3.One, StarYellow);
     }
 }

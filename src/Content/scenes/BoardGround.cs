@@ -1,8 +1,8 @@
 namespace Hexburg.Content;
 
 /// <summary>
-/// The ground under the board: a wide, low disc below the cells, so that the gaps between the
-/// cells show earth rather than sky. It takes the ground colour of the tower's level, darkened,
+/// The ground under the board: a low disc below the cells, so that the gaps between the cells
+/// show a shadow rather than sky. It takes the ground colour of the tower's level, darkened,
 /// whenever the tower announces its colours (at start-up and at every level-up).
 /// </summary>
 [ExecutionOrder(1)]
@@ -24,10 +24,13 @@ internal sealed class BoardGround : Component
         surface.Material.Color = new ColorRGBA(ground.r * Shade, ground.g * Shade, ground.b * Shade, 1f);
     }
 
-    /// <summary>A ground reaching a cell beyond the board's outermost cell, just under the cells' bottom.</summary>
+    /// <summary>
+    /// A ground just under the cells' bottom, ending under the outermost cells, so that no rim of
+    /// it shows beyond the board (it would read as a dark crescent at the far edge).
+    /// </summary>
     public static BoardGround Build(BoardLayout board, float cellDepth)
     {
-        float radius = board.Cells.Max(c => c.Distance) + board.CellSize * 1.5f;
+        float radius = board.Cells.Max(c => c.Distance) + board.CellSize * 0.45f;
         var o = new SceneObject("Ground");
         o.Transform.Position = new Vec3(0f, -cellDepth - Thickness * 0.5f - 0.02f, 0f);
         var renderer = o.AddComponent<MeshRenderer>();

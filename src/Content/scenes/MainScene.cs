@@ -81,12 +81,18 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
     {
         var merge = new SceneObject(nameof(MergeManager)).AddComponent<MergeManager>();
         var m = tuning.MergeBoard;
-        merge.mergeElement = BoardPrefabs.HousePiece(cellSize);
+        merge.mergeElement = BoardPrefabs.HousePiece(cellSize, tuning.Input.Lift);
         merge.towerNode = EffectPrefabs.TowerNode(cellSize);
         merge.mergeVFX = EffectPrefabs.MergeEffect;
         merge.yOffset = m.EffectHeight;
+        var drag = new SceneObject(nameof(DragFeedback)).AddComponent<DragFeedback>();
+        var marks = tuning.Input.Marks;
+        drag.marker = BoardPrefabs.DropMark(cellSize);
+        drag.shadow = BoardPrefabs.DropShadow(cellSize);
+        (drag.moveColor, drag.mergeColor, drag.swapColor, drag.refusedColor) = (marks.Move, marks.Merge, marks.Swap, marks.Refused);
         merge.elements = content.Houses.Select(h => new MergeElementSettings
         {
+            displayName = h.Name,
             meshPrefab = ModelPrefabs.House(HouseModels.Meshes(h.Model)),
             scaleFactor = h.ScaleFactor,
             progression = true,

@@ -11,6 +11,7 @@ internal static class PlayWiring
     {
         var bar = PurchaseBar.Build(content.Purchases, hud.Root);
         BuildCoins(content.Coins, content.Tuning.Camera, hud.Currency.Transform, bar.HouseButton);
+        HouseTag.Build(hud.Root);
 
         var camera = tower.mixingCamera.Target ?? throw new InvalidOperationException("The camera rig of the main scene drives no camera.");
         var unlock = UnlockPanel.Build(camera);
@@ -19,6 +20,7 @@ internal static class PlayWiring
         merge.inGamePanel = bar.Panel;
         merge.unlockBuilding = unlock.Building;
         merge.levelUnlock = unlock.Caption;
+        merge.levelName = unlock.BuildingName;
         unlock.ContinueButton.OnClick.AddListener(merge.ContinueGame);
 
         var layout = new SceneObject(nameof(LayoutDriver)).AddComponent<LayoutDriver>();
@@ -28,6 +30,7 @@ internal static class PlayWiring
         layout.fullHint = bar.FullHint.GetComponent<UIRect>()!;
         layout.unlockTitle = unlock.Title.GetComponent<UIRect>()!;
         layout.unlockCaption = unlock.Caption.GetComponent<UIRect>()!;
+        layout.unlockName = unlock.BuildingName.GetComponent<UIRect>()!;
         layout.unlockContinue = unlock.ContinueButton.GetComponent<UIRect>()!;
         layout.unlockStage = unlock.Stage;
         layout.hudRoot = hud.Root;

@@ -26,6 +26,7 @@ internal sealed class LayoutDriver : Component
     public List<(UIRect Hint, HintPlace Place)> hints = new();
     public UIRect unlockTitle = null!;
     public UIRect unlockCaption = null!;
+    public UIRect unlockName = null!;
     public UIRect unlockContinue = null!;
     public UnlockStage unlockStage = null!;
 
@@ -75,6 +76,7 @@ internal sealed class LayoutDriver : Component
         }
         Place(unlockTitle, unlock.Title);
         Place(unlockCaption, unlock.Caption);
+        Place(unlockName, unlock.LevelName);
         Place(unlockContinue, unlock.Continue);
         unlockStage.area = Pixels(unlock.Building);
     }
@@ -114,7 +116,7 @@ internal sealed class LayoutDriver : Component
         {
             Add(unlockTitle);
             Add(unlockCaption);
-            regions.Add(("UnlockLevelName", Pixels(unlock.LevelName)));
+            Add(unlockName);
             regions.Add(("UnlockBuildingArea", Pixels(unlock.Building)));
             Add(unlockContinue);
         }

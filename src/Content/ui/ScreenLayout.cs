@@ -76,7 +76,7 @@ internal static class ScreenLayout
     private static readonly Vec2 ContinueSize = new(560f, 180f);
     private const float TitleHeight = 90f;
     private const float CaptionHeight = 130f;
-    private const float NameHeight = 70f;
+    private const float NameHeight = 80f;
 
     /// <summary>True when a canvas of this size is laid out as landscape.</summary>
     public static bool IsLandscape(Vec2 canvas) => canvas.x >= LandscapeWidth;

@@ -13,6 +13,7 @@ internal sealed class UnlockPanel
     private const string CanvasName = "UnlockCanvas";
     private const string BuildingAnchorName = "UnlockBuilding";
     public const string CaptionName = "UnlockCaption";
+    public const string BuildingNameName = "UnlockBuildingName";
     public const string ContinueButtonName = "ContinueButton";
 
     /// <summary>Drawn over the game's interface, under the onboarding.</summary>
@@ -25,9 +26,10 @@ internal sealed class UnlockPanel
 
     /// <summary>
     /// The stage is built at these distances and then shrunk towards the camera by this factor: it
-    /// looks the same on screen, and stays in front of the board even in the nearest view.
+    /// looks the same on screen, and stays in front of the board even in the nearest view (the
+    /// first tower level's, with a tall house standing on its nearest cell).
     /// </summary>
-    private const float StageScale = 0.7f;
+    private const float StageScale = 0.3f;
 
     /// <summary>
     /// How far the building's base stands below the middle of the view, how far above it is seen
@@ -47,13 +49,15 @@ internal sealed class UnlockPanel
     private static readonly Mesh Disc = Meshes.Cylinder(0.5f, 0.01f, 48);
     private static readonly Mesh Rays = Meshes.Merge("Sunburst", SunburstRays(14));
 
-    private UnlockPanel(SceneObject root, PanelGroup group, Transform building, UIText title, UIText caption, UIButton continueButton, UnlockStage stage)
+    private UnlockPanel(SceneObject root, PanelGroup group, Transform building, UIText title, UIText caption, UIText buildingName, UIButton continueButton,
+        UnlockStage stage)
     {
         Root = root;
         Group = group;
         Building = building;
         Title = title;
         Caption = caption;
+        BuildingName = buildingName;
         ContinueButton = continueButton;
         Stage = stage;
     }
@@ -69,6 +73,10 @@ internal sealed class UnlockPanel
 
     public UIText Title { get; }
     public UIText Caption { get; }
+
+    /// <summary>The name of the new level's building ("Villa"), under the caption.</summary>
+    public UIText BuildingName { get; }
+
     public UIButton ContinueButton { get; }
 
     /// <summary>Stands the building and the sunburst in the panel's building area.</summary>
@@ -91,13 +99,14 @@ internal sealed class UnlockPanel
         title.Text = "NEW BUILDING!";
         var caption = UiParts.Label(CaptionName, canvasObject.Transform, UiParts.TopCentre(new Vec2(0f, -450f), new Vec2(960f, 130f)), 104f, TextAlign.Center);
         caption.Color = SunGlow;
+        var name = UiParts.Label(BuildingNameName, canvasObject.Transform, UiParts.TopCentre(new Vec2(0f, -575f), new Vec2(900f, 80f)), 64f, TextAlign.Center);
 
         var bottomCentre = new Vec2(0.5f, 0f);
         var button = MenuParts.Button(ContinueButtonName, canvasObject.Transform, UiParts.Rect(bottomCentre, bottomCentre, bottomCentre, new Vec2(0f, 300f), new Vec2(560f, 180f)),
             MenuParts.Orange, "CONTINUE", 76f, MenuParts.DarkText).Button;
 
         root.SetActive(false);
-        return new UnlockPanel(root, group, building, title, caption, button, stage);
+        return new UnlockPanel(root, group, building, title, caption, name, button, stage);
     }
 
     /// <summary>The veil, the sunburst and the turntable, in the camera's space (z forward).</summary>

@@ -3,9 +3,9 @@ using Tovi.Tween;
 
 /// <summary>
 /// Places a coin above a random unmarked house after every random wait, and a star above a
-/// house on request. A tapped coin bursts into small coins that scatter, fly to the currency
-/// counter and each pay a share of the house button's current price on arrival. Small coins
-/// still flying when the scene ends (a reload, the game closing) pay as they would have landed.
+/// house on request; coins over the same cell stack up the screen, none covering another. A
+/// tapped coin bursts into small coins that scatter, fly to the currency counter and each pay a
+/// share of the house button's current price on arrival. Small coins still flying when the scene ends (a reload, the game closing) pay as they would have landed.
 /// </summary>
 public sealed class CoinManager : SingletonComponent<CoinManager>
 {
@@ -17,6 +17,10 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
     private const float MaxScatterDuration = 0.45f;
     private const float FlightDuration = 0.3f;
     private const float RewardDivisor = 10f;
+
+    // A coin placed over a cell that already has some waits this much higher up the screen per
+    // coin below it: a little more than a coin's width, so that none covers another.
+    private const float StackSpacing = 0.8f;
 
     /// <summary>The regular coin; also the template of the small coins.</summary>
     public Prefab<Coin> coinPrefab = null!;
@@ -87,12 +91,20 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
         var appear = coinAppear.Instantiate();
         house.hasCoin = true;
         var cell = slot.grid.Transform.Position;
-        coin.Transform.Position = new Vec3(cell.x, house.Antenna.Position.y + HeightAboveAntenna, cell.z);
+        var above = new Vec3(cell.x, house.Antenna.Position.y + HeightAboveAntenna, cell.z);
+        coin.Transform.Position = above + coin.Transform.Up * (StackSpacing * CoinsWaitingOver(slot.grid, coin));
         coin.targetUI = targetUI;
         coin.merge = house;
         coin.vfx = appear;
         appear.Transform.Position = coin.Transform.Position;
     }
+
+    /// <summary>
+    /// How many coins and stars other than <paramref name="coin"/> wait over <paramref name="cell"/>:
+    /// a coin stays over its cell when its house moves or merges away, so a cell can hold several.
+    /// </summary>
+    private static int CoinsWaitingOver(GridElement cell, Coin coin) =>
+        cell.Transform.Children.Count(c => c.SceneObject.GetComponent<Coin>() is { } other && other.IsLive() && !ReferenceEquals(other, coin));
 
     /// <summary>Plays the collection at <paramref name="position"/>: the caught effect and <paramref name="coins"/> small coins that scatter, then fly to the counter.</summary>
     public void CoinFeedback(int coins, Vec3 position)

@@ -36,6 +36,9 @@ public sealed class MergeElement : Component
     public float placeDuration;
     public Easing.Type placeEasing;
 
+    /// <summary>How high the model rises above the piece while it is carried (and sinks back when it comes down).</summary>
+    public float liftHeight;
+
     private readonly GameEvent<MergeElement> onDeactivate = new();
     private bool isActive;
     private SceneObject? mesh;
@@ -44,6 +47,9 @@ public sealed class MergeElement : Component
     public bool hasCoin;
 
     private Animator? Anim;
+
+    // The model's rise at pick-up or its fall at the drop, while one runs.
+    private Task? lift;
 
     /// <summary>True between pick-up and drop.</summary>
     private bool dragging;
@@ -55,6 +61,9 @@ public sealed class MergeElement : Component
     public GameEvent<MergeElement> OnDeactivate => onDeactivate;
     public bool IsActive => isActive;
     public int ID => id;
+
+    /// <summary>True from the start of its drag until it is let go.</summary>
+    public bool IsCarried => dragging;
 
     /// <summary>The model of the current level.</summary>
     public SceneObject Mesh => mesh ?? throw new InvalidOperationException($"{this} has no model yet.");
@@ -110,6 +119,7 @@ public sealed class MergeElement : Component
         Transform.SetParent(element.grid.meshParent, worldPositionStays: true);
         if (replaceMesh) Transform.LocalPosition = Vec3.Zero;
         else GlideHome();
+        Lift(0f, replaceMesh ? 0f : placeDuration, placeEasing);
         mergeGridElement = element;
         isActive = true;
         board.SaveElement(mergeGridElement);
@@ -137,6 +147,16 @@ public sealed class MergeElement : Component
     /// <summary>Recolours the tagged parts below <paramref name="t"/> with the tower's light and colours.</summary>
     public void UpdateColor(Transform t) => ModelColoring.Apply(t);
 
+    /// <summary>Moves the model to <paramref name="height"/> above the piece over <paramref name="duration"/> seconds (at once for none), in place of a rise or fall under way.</summary>
+    private void Lift(float height, float duration, Easing.Type easing)
+    {
+        lift?.Stop();
+        lift = null;
+        var target = Vec3.Up * height;
+        if (duration <= 0f || meshParent.LocalPosition == target) meshParent.LocalPosition = target;
+        else lift = Animate.MoveLocal(meshParent, target, duration, easing, Mode.Time);
+    }
+
     private void GlideHome() => Animate.MoveLocal(Transform, Vec3.Zero, GlideDuration, Easing.Type.QuadraticInOut, Mode.Time);
 
     /// <summary>Starts the drag of this piece: its cell counts as empty in memory, while the store still has the house there.</summary>
@@ -147,6 +167,7 @@ public sealed class MergeElement : Component
         OwnSlot.merge = null;
         Anim = Mesh.GetComponentInChildren<Animator>();
         if (Anim.IsLive()) Anim.SetTrigger(PickUpTrigger);
+        Lift(liftHeight, pickupDuration, pickupEasing);
         dragging = true;
         isActive = false;
     }
@@ -161,20 +182,39 @@ public sealed class MergeElement : Component
 
     private void Drop()
     {
-        var ownSlot = OwnSlot;
-        bool hit = Physics.Raycast(Transform.Position + Vec3.Up * DropRayHeight, Vec3.Down, out var down, float.PositiveInfinity, gridElement);
-        if (!hit || down.SceneObject.GetComponent<GridElement>() is not { } cell)
+        var drop = PreviewDrop();
+        switch (drop.Outcome)
         {
-            Setup(ownSlot, replaceMesh: false, emptyGrid: false);
-            return;
+            case DropOutcome.Return:
+            case DropOutcome.Refused:
+                Setup(OwnSlot, replaceMesh: false, emptyGrid: drop.Outcome == DropOutcome.Refused);
+                break;
+            case DropOutcome.Move:
+                Setup(drop.Target!, replaceMesh: false, emptyGrid: true);
+                break;
+            case DropOutcome.Merge:
+                MergeManager.Require().Merge(drop.Target!, this);
+                break;
+            case DropOutcome.Swap:
+                MergeManager.Require().Swap(this, drop.Target!.Occupant!, OwnSlot, drop.Target);
+                break;
         }
+    }
 
-        var board = MergeManager.Require();
-        var target = board.ElementByArea(cell.Area);
-        if (target is null) Setup(ownSlot, replaceMesh: false, emptyGrid: true);
-        else if (target.Occupant is not { } other) Setup(target, replaceMesh: false, emptyGrid: true);
-        else if (ReferenceEquals(other.Settings, Settings)) board.Merge(target, this);
-        else board.Swap(this, other, ownSlot, target);
+    /// <summary>
+    /// What a drop of this piece where it is now would do: the ray straight down from above it
+    /// finds the cell, and the cell's working slot and its house decide. The drop itself goes
+    /// by this, so what the board shows while a house is carried is what the release does.
+    /// </summary>
+    public DropPreview PreviewDrop()
+    {
+        bool hit = Physics.Raycast(Transform.Position + Vec3.Up * DropRayHeight, Vec3.Down, out var down, float.PositiveInfinity, gridElement);
+        if (!hit || down.SceneObject.GetComponent<GridElement>() is not { } cell) return new DropPreview(DropOutcome.Return, null, null);
+
+        var target = MergeManager.Require().ElementByArea(cell.Area);
+        if (target is null) return new DropPreview(DropOutcome.Refused, cell, null);
+        if (target.Occupant is not { } other) return new DropPreview(DropOutcome.Move, cell, target);
+        return new DropPreview(ReferenceEquals(other.Settings, Settings) ? DropOutcome.Merge : DropOutcome.Swap, cell, target);
     }
 
     private MergeGridElement OwnSlot => mergeGridElement ?? throw new InvalidOperationException($"{this} stands on no cell.");

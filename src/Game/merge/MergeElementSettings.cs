@@ -1,6 +1,9 @@
-/// <summary>One house level: its model, its preview scale and its income.</summary>
+/// <summary>One house level: its name, its model, its preview scale and its income.</summary>
 public sealed class MergeElementSettings
 {
+    /// <summary>What the player reads for the level ("Hut" … "Spire"), shown under the unlock panel's caption.</summary>
+    public string displayName = "";
+
     /// <summary>The model of this level; its root carries a <see cref="House"/>.</summary>
     public Prefab meshPrefab = null!;
 

@@ -62,6 +62,9 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
     public Transform unlockBuilding = null!;
     public UIText levelUnlock = null!;
 
+    /// <summary>The line under the caption that names the new level's building, if the panel has one.</summary>
+    public UIText? levelName;
+
     private readonly List<MergeGridElement> mergeGridElements = new();
     private readonly List<MergeGridElement> workingGridElements = new();
 
@@ -100,7 +103,8 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
     /// <summary>
     /// Brings every build cell of zone ≤ <paramref name="currentId"/> that is not yet working into
     /// use, in registration order: it is appended to the working slots, lowered to height 0 and
-    /// faded to the area colour, at once (from the next step) with <paramref name="noDuration"/>.
+    /// faded to the area colour; with <paramref name="noDuration"/> it is put there at once, so that
+    /// the very first frame already shows it in its place and colour.
     /// </summary>
     public void CreateWorkingElements(int currentId, bool noDuration)
     {
@@ -111,26 +115,33 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
 
             var cell = slot.grid.Transform;
             var position = cell.Position;
-            Animate.Move(cell, new Vec3(position.x, 0f, position.z), noDuration ? 0f : unlockDurationMovement,
-                unlockEasingMovement, Mode.Time);
-
+            var lowered = new Vec3(position.x, 0f, position.z);
             var renderer = slot.grid.meshRenderer;
             var areaColor = ColorShade.WorkingCell(TowerManager.Require().Colors);
-            Animate.Material(renderer, Material.MainColorProperty, renderer.Material.Color, areaColor,
-                noDuration ? 0f : unlockDurationColor, unlockEasingColor);
+            if (noDuration)
+            {
+                cell.Position = lowered;
+                renderer.Material.Color = areaColor;
+                continue;
+            }
+            Animate.Move(cell, lowered, unlockDurationMovement, unlockEasingMovement, Mode.Time);
+            Animate.Material(renderer, Material.MainColorProperty, renderer.Material.Color, areaColor, unlockDurationColor, unlockEasingColor);
         }
     }
 
     /// <summary>
-    /// Raises every build cell whose zone is not <paramref name="currentId"/> by a random height
-    /// and greys it. Working cells of lower zones come back through their pending tweens.
+    /// Raises every build cell that is not working by a random height and greys it. A height is
+    /// drawn for every cell whose zone is not <paramref name="currentId"/>, working or not, so the
+    /// random numbers that follow are the same whichever cells are working.
     /// </summary>
     public void SetInitialGridPositions(int currentId)
     {
         foreach (var slot in mergeGridElements)
         {
             if (slot.grid.Zone == currentId) continue;
-            slot.grid.Transform.Position += Vec3.Up * RandomSource.Range(minMovementIncrease, maxMovementIncrease);
+            float height = RandomSource.Range(minMovementIncrease, maxMovementIncrease);
+            if (workingGridElements.Contains(slot)) continue;
+            slot.grid.Transform.Position += Vec3.Up * height;
             slot.grid.meshRenderer.Material.Color = TowerManager.Require().Colors.boundaryColor;
         }
     }
@@ -301,6 +312,7 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
         preview.Transform.LocalPosition = Vec3.Zero;
         preview.Transform.LocalScale = Vec3.One * settings.scaleFactor;
         levelUnlock.Text = "LEVEL " + (level + 1).ToString(CultureInfo.InvariantCulture) + " BUILDING";
+        if (levelName is not null) levelName.Text = settings.displayName;
     }
 
     private void RaiseHousesOfLevel(int level)

@@ -81,6 +81,7 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
         board.SetInitialGridPositions(id);
         board.SetColors(Colors);
         board.LoadAllElements();
+        StartOnLevelView();
         ChangeCamera();
         UpdateColors();
         SetVignette();
@@ -132,6 +133,18 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
             if (slot.Occupant is { } house) house.UpdateColor(house.Mesh.Transform);
         }
         onUpdateColor.Invoke(Colors.uiColor);
+    }
+
+    /// <summary>
+    /// A rig whose views have no weight yet (a fresh scene) starts on the current level's view, so
+    /// that the first frame is seen from there and not from wherever the camera was built.
+    /// </summary>
+    private void StartOnLevelView()
+    {
+        var views = mixingCamera.ChildCameras;
+        if (id >= views.Count || views.Any(v => v.Weight > 0f)) return;
+        views[id].Weight = 1f;
+        mixingCamera.Apply();
     }
 
     /// <summary>Blends every child camera of the rig towards weight 1 for the current level's view and 0 for the others.</summary>

@@ -224,8 +224,20 @@ public sealed class UIButton : Component
     /// <summary>Its tint while the button is not interactable.</summary>
     public ColorRGBA DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
 
+    /// <summary>How far the target graphic is lightened towards white while the pointer rests over the button (0 to 1).</summary>
+    public float HoverLightening { get; set; } = 0.16f;
+
+    /// <summary>The scale of the button and everything on it, about its pivot, while a press on it is held.</summary>
+    public float PressedScale { get; set; } = 0.95f;
+
     /// <summary>True while a press that began on this button is held.</summary>
     public bool IsPressed { get; internal set; }
+
+    /// <summary>
+    /// True while the pointer is over the button, the button is interactable and no press that
+    /// began elsewhere is held: a click would land on it. Set at each layout.
+    /// </summary>
+    public bool IsHovered { get; internal set; }
 
     /// <summary>Interactable, enabled, and no panel group above it turns interaction off.</summary>
     public bool IsInteractableInHierarchy
@@ -244,4 +256,7 @@ public sealed class UIButton : Component
 
     /// <summary>The tint of the target graphic for the button's state.</summary>
     public ColorRGBA CurrentTint => !IsInteractableInHierarchy ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+
+    /// <summary>The lightening of the target graphic for the button's state: <see cref="HoverLightening"/> while hovered and not pressed.</summary>
+    public float CurrentLightening => IsHovered && !IsPressed ? Math.Clamp(HoverLightening, 0f, 1f) : 0f;
 }

@@ -3,21 +3,33 @@ namespace Hexburg.Platform;
 /// <summary>
 /// One interface element to draw, in drawing order: its canvas, rectangle and graphic, the alpha
 /// of the panel groups above it, the tint of a button that targets it, whether it may take
-/// presses, and the size of one reference unit in canvas space (pixels on a screen canvas) with
-/// the scales of the element and its parents — font sizes and corner radii are multiplied by it.
+/// presses, the size of one reference unit in canvas space (pixels on a screen canvas) with
+/// the scales of the element and its parents — font sizes and corner radii are multiplied by it —
+/// and how far a hovered button that targets it lightens it towards white.
 /// </summary>
-public readonly record struct UIDrawItem(Canvas Canvas, UIRect Rect, UIGraphic Graphic, float Alpha, ColorRGBA Tint, bool BlocksRaycasts, float Unit)
+public readonly record struct UIDrawItem(Canvas Canvas, UIRect Rect, UIGraphic Graphic, float Alpha, ColorRGBA Tint, bool BlocksRaycasts, float Unit, float Lightening = 0f)
 {
-    /// <summary>The graphic's colour, tinted, with the groups' alpha.</summary>
+    /// <summary>The graphic's colour, tinted and lightened, with the groups' alpha.</summary>
     public ColorRGBA Color
     {
         get
         {
             var c = Graphic.Color * Tint;
+            if (Lightening > 0f) c = new ColorRGBA(c.r + (1f - c.r) * Lightening, c.g + (1f - c.g) * Lightening, c.b + (1f - c.b) * Lightening, c.a);
             c.a *= Alpha;
             return c;
         }
     }
+}
+
+/// <summary>The pointer's look that the interface asks the window for.</summary>
+public enum PointerCursor
+{
+    /// <summary>The system's arrow.</summary>
+    Arrow,
+
+    /// <summary>A pointing hand: what is under the pointer takes a click.</summary>
+    Hand,
 }
 
 /// <summary>
@@ -25,7 +37,8 @@ public readonly record struct UIDrawItem(Canvas Canvas, UIRect Rect, UIGraphic G
 /// presses that land on interface elements. A press on a graphic that is a raycast target (under
 /// panel groups that block raycasts) belongs to the interface, not to the board below it; a
 /// press on a button presses it, and releasing over the same button, while it is interactable,
-/// clicks it. Only screen-space canvases take presses.
+/// clicks it. Only screen-space canvases take presses. Each layout also finds the button under the
+/// pointer (its hovered look) and the cursor the window shows: a hand over anything clickable.
 /// </summary>
 public sealed class UISystem
 {
@@ -36,11 +49,28 @@ public sealed class UISystem
     private readonly Dictionary<UIGraphic, int> itemOfGraphic = new();
     private readonly List<UIButton> buttons = new();
     private UIButton? pressed;
+    private long handRequestedInFrame = -1;
 
     internal UISystem(Engine engine) => this.engine = engine;
 
     /// <summary>The elements of the last layout, bottom to top: canvases by sorting order, then scene order.</summary>
     public IReadOnlyList<UIDrawItem> DrawList => drawList;
+
+    /// <summary>The button under the pointer at the last layout that a click would land on, or none.</summary>
+    public UIButton? HoveredButton { get; private set; }
+
+    /// <summary>
+    /// The cursor the window shows, as of the last layout: a hand over a hovered or pressed button,
+    /// and over a thing of the scene that the game asked a hand for in that frame (see
+    /// <see cref="RequestHandCursor"/>) unless an element of the interface covers the pointer.
+    /// </summary>
+    public PointerCursor Cursor { get; private set; }
+
+    /// <summary>
+    /// Asks for the hand cursor in this frame: the game calls it from its frame update while the
+    /// pointer is over something of the scene that takes a click or a drag (a house, a coin).
+    /// </summary>
+    public void RequestHandCursor() => handRequestedInFrame = engine.FrameCount;
 
     internal void Register(Canvas canvas) => canvases.Add(canvas);
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
@@ -67,6 +97,9 @@ public sealed class UISystem
         }
         return null;
     }
+
+    /// <summary>True when, as of the last layout, an element of the interface that takes presses lies under the pointer.</summary>
+    public bool IsPointerOverInterface() => RaycastAt(engine.InputFrame.PointerPosition) is not null;
 
     /// <summary>A press went down; true when the interface takes it.</summary>
     internal bool PointerDown(Vec2 position)
@@ -134,7 +167,27 @@ public sealed class UISystem
             sorted.Insert(at, c);
         }
         foreach (var canvas in sorted) LayoutCanvas(canvas);
+        FindHover();
         ApplyButtonTints();
+    }
+
+    /// <summary>The hovered button and the cursor for the pointer where it is now.</summary>
+    private void FindHover()
+    {
+        var input = engine.InputFrame;
+        var over = RaycastAt(input.PointerPosition);
+        var button = over is { } item ? ButtonOf(item.Graphic) : null;
+        bool pressElsewhere = input.PointerHeld && !ReferenceEquals(pressed, button);
+        var hovered = button is not null && button.IsInteractableInHierarchy && !pressElsewhere ? button : null;
+        if (!ReferenceEquals(hovered, HoveredButton))
+        {
+            if (HoveredButton is not null) HoveredButton.IsHovered = false;
+            HoveredButton = hovered;
+        }
+        if (hovered is not null) hovered.IsHovered = true;
+        bool pressedLive = pressed is not null && pressed.IsInteractableInHierarchy;
+        bool sceneHand = handRequestedInFrame == engine.FrameCount && over is null;
+        Cursor = hovered is not null || pressedLive || sceneHand ? PointerCursor.Hand : PointerCursor.Arrow;
     }
 
     private void LayoutCanvas(Canvas canvas)
@@ -171,9 +224,12 @@ public sealed class UISystem
             node = node with { Alpha = node.Alpha * Math.Clamp(group.Alpha, 0f, 1f), BlocksRaycasts = node.BlocksRaycasts && group.BlocksRaycasts };
 
         var rect = obj.GetComponent<UIRect>();
+        var button = obj.GetComponent<UIButton>();
+        bool enabledButton = button is { IsActiveAndEnabled: true };
         if (rect is not null)
         {
             node = isRoot ? node : Place(rect, node);
+            if (enabledButton && button!.IsPressed && button.IsInteractableInHierarchy) node = Pressed(node, rect, button.PressedScale);
             StoreRect(rect, node);
             var graphic = obj.GetComponent<UIGraphic>();
             if (graphic is { IsActiveAndEnabled: true })
@@ -182,8 +238,7 @@ public sealed class UISystem
                 drawList.Add(new UIDrawItem(node.Canvas, rect, graphic, node.Alpha, ColorRGBA.White, node.BlocksRaycasts, node.Unit.y));
             }
         }
-        var button = obj.GetComponent<UIButton>();
-        if (button is { IsActiveAndEnabled: true }) buttons.Add(button);
+        if (enabledButton) buttons.Add(button!);
 
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) LayoutObject(children[i].SceneObject, node, isRoot: false);
@@ -205,6 +260,15 @@ public sealed class UISystem
         height *= scale.y;
         var rect = new Rect(pivotX - width * r.Pivot.x, pivotY - height * r.Pivot.y, width, height);
         return parent with { Rect = rect, Unit = new Vec2(parent.Unit.x * scale.x, parent.Unit.y * scale.y) };
+    }
+
+    /// <summary>A held button and what is on it, shrunk about its pivot: the press looks pushed in.</summary>
+    private static Node Pressed(Node node, UIRect r, float scale)
+    {
+        var rc = node.Rect;
+        float pivotX = rc.X + rc.Width * r.Pivot.x, pivotY = rc.Y + rc.Height * r.Pivot.y;
+        var rect = new Rect(pivotX - (pivotX - rc.X) * scale, pivotY - (pivotY - rc.Y) * scale, rc.Width * scale, rc.Height * scale);
+        return node with { Rect = rect, Unit = node.Unit * scale };
     }
 
     /// <summary>Turns a move of the element's transform by other code since the last layout into a move of its anchored position.</summary>
@@ -239,13 +303,16 @@ public sealed class UISystem
         foreach (var button in buttons)
         {
             if (button.TargetGraphic is not { } target || !itemOfGraphic.TryGetValue(target, out int index)) continue;
-            drawList[index] = drawList[index] with { Tint = button.CurrentTint };
+            drawList[index] = drawList[index] with { Tint = button.CurrentTint, Lightening = button.CurrentLightening };
         }
     }
 
     internal void Clear()
     {
         ReleasePressed();
+        if (HoveredButton is not null) HoveredButton.IsHovered = false;
+        HoveredButton = null;
+        Cursor = PointerCursor.Arrow;
         drawList.Clear();
         itemOfGraphic.Clear();
         buttons.Clear();

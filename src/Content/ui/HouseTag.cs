@@ -1,0 +1,100 @@
+using Tovi;
+using static Hexburg.Content.UiParts;
+
+namespace Hexburg.Content;
+
+/// <summary>
+/// Reads the board under the pointer: over a house (none carried) a small tag above it names its
+/// level ("Lv 4 · Townhouse"), and over a house or a coin the window's cursor turns to a hand,
+/// for both take a click. A house hidden behind the interface shows neither. The tag waits for
+/// the pointer's first move after the scene has settled: a pointer left where the window opened
+/// (a screenshot, a run without a mouse, whose window may report its place a few frames late)
+/// names nothing.
+/// </summary>
+internal sealed class HouseTag : Component
+{
+    public const string TagName = "HouseTag";
+    private const float RayLength = 1000f;
+
+    // The tag stands this far above the top of the house, in reference units of the canvas.
+    private const float AboveHouse = 18f;
+
+    // Pointer moves in the scene's first half second are the window finding its pointer, not the player.
+    private const float SettleTime = 0.5f;
+
+    public LayerMask houses;
+    public LayerMask coins;
+
+    /// <summary>The pill that carries the text; its pivot is the middle of its lower edge.</summary>
+    public UIRect pill = null!;
+    public UIText text = null!;
+
+    private Canvas canvas = null!;
+    private Vec2 startPointer;
+    private bool pointerMoved;
+    private float age;
+
+    /// <summary>The house the tag names, or none while it is hidden.</summary>
+    public MergeElement? Named { get; private set; }
+
+    /// <summary>The text of the tag of a house of <paramref name="level"/> (from 0) called <paramref name="name"/>.</summary>
+    public static string TextOf(int level, string name) =>
+        string.IsNullOrEmpty(name) ? $"Lv {level + 1}" : $"Lv {level + 1} · {name}";
+
+    protected override void OnSceneStart()
+    {
+        canvas = pill.SceneObject.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"The house tag '{pill.SceneObject.Name}' is on no canvas.");
+        startPointer = (Vec2)Input.PointerPosition;
+        Show(null);
+    }
+
+    protected override void OnFrameUpdate()
+    {
+        age += Time.DeltaTime;
+        if (age < SettleTime) startPointer = (Vec2)Input.PointerPosition;
+        else pointerMoved |= (Vec2)Input.PointerPosition != startPointer;
+        var camera = Camera.Main;
+        var input = InputController.Instance;
+        if (camera is null || input is null || !input.IsLive() || SceneObject.Engine.UI.IsPointerOverInterface())
+        {
+            Show(null);
+            return;
+        }
+
+        var ray = camera.ScreenPointToRay(Input.PointerPosition);
+        bool carrying = input.GetDragObject() is not null;
+        MergeElement? house = null;
+        if (!carrying && Physics.Raycast(ray, out var hit, RayLength, houses)) house = hit.SceneObject.GetComponent<MergeElement>();
+        bool overCoin = Physics.Raycast(ray, out _, RayLength, coins);
+        if (carrying || house is not null || overCoin) SceneObject.Engine.UI.RequestHandCursor();
+        Show(pointerMoved && house is { IsActive: true } ? house : null);
+        if (Named is { } named) Place(camera, named);
+    }
+
+    private void Show(MergeElement? house)
+    {
+        if (house is not null && !ReferenceEquals(house, Named)) text.Text = TextOf(house.ID, house.Settings.displayName);
+        Named = house;
+        pill.SceneObject.SetActive(house is not null);
+    }
+
+    private void Place(Camera camera, MergeElement house)
+    {
+        var top = (Vec2)camera.WorldToScreenPoint(house.Antenna.Position);
+        pill.AnchoredPosition = top / canvas.ScaleFactor + new Vec2(0f, AboveHouse);
+    }
+
+    /// <summary>Builds the tag, hidden, on <paramref name="canvas"/>, and the component that drives it.</summary>
+    public static HouseTag Build(Transform canvas)
+    {
+        var bottomLeft = Vec2.Zero;
+        var pill = Panel(TagName, canvas, Rect(bottomLeft, bottomLeft, new Vec2(0.5f, 0f), Vec2.Zero, new Vec2(420f, 76f)), new ColorRGBA(0.06f, 0.07f, 0.12f, 0.72f), 38f);
+        var label = Label("HouseTagText", pill, Stretched(), 40f, TextAlign.Center);
+        var tag = new SceneObject(nameof(HouseTag)).AddComponent<HouseTag>();
+        tag.houses = LayerMask.Of(Layers.Houses);
+        tag.coins = LayerMask.Of(Layers.Coins);
+        tag.pill = pill.SceneObject.GetComponent<UIRect>()!;
+        tag.text = label;
+        return tag;
+    }
+}
