@@ -10,36 +10,36 @@ namespace Hexburg.Window.Tests;
 public sealed class WindowStartTests : IDisposable
 {
     private static readonly string App = Path.Combine(AppContext.BaseDirectory, "hexburg.dll");
+    private const string Xvfb = "/usr/bin/Xvfb";
     private readonly TempFolder data = new();
 
     public void Dispose() => data.Dispose();
 
-    private static bool HasXvfbRun => OperatingSystem.IsLinux() && File.Exists("/usr/bin/xvfb-run");
-
     [Fact]
     public async Task A_display_without_OpenGL_ends_the_run_with_exit_1_and_one_line()
     {
-        if (!HasXvfbRun) return; // nothing to start the GL-less screen with
+        if (!OperatingSystem.IsLinux() || !File.Exists(Xvfb)) return; // nothing to start the GL-less screen with
 
-        var info = new ProcessStartInfo("/usr/bin/xvfb-run")
+        // the server picks a free display itself and says which on its standard output
+        var info = new ProcessStartInfo(Xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "640x480x24", "-extension", "GLX", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        using var server = Process.Start(info)!;
+        try
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 640x480x24 -extension GLX", "dotnet", "exec", App, "--data-dir", data.Path, "--frames", "5" })
-            info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-        await process.WaitForExitAsync(timeout.Token);
-        string error = await stderr, output = await stdout;
+            using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            string display = ":" + ((await server.StandardOutput.ReadLineAsync(wait.Token)) ?? "").Trim();
 
-        Assert.True(process.ExitCode == 1, $"exit {process.ExitCode}\n{output}\n{error}");
-        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("hexburg:", StringComparison.Ordinal)).ToList();
-        var line = Assert.Single(lines);
-        Assert.Contains("cannot open a window: the window library did not start (GLFW: Error: 65542 Description: GLX: GLX extension not found)", line, StringComparison.Ordinal);
-        Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
+            var result = ChildProcess.Run(App, ["--data-dir", data.Path, "--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" });
+
+            Assert.True(result.ExitCode == 1, $"exit {result.ExitCode} on {display}\n{result.StdOut}\n{result.StdErr}");
+            var line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("hexburg: cannot open a window: the window library did not start (GLFW: Error: 65542 Description: GLX: GLX extension not found)", line, StringComparison.Ordinal);
+            Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            server.Kill();
+            await server.WaitForExitAsync();
+        }
     }
 }
