@@ -7,6 +7,11 @@ const string Usage = """
                                                       a scene in a window: frame work time unpaced, then the paced frame rate
       hexburg-bench micro [BenchmarkDotNet options]   micro-benchmarks of the engine's per-frame work (no window)
       hexburg-bench simulate [--minutes M] [--runs K]  hexburg simulate's speed: one run per player, then K runs each in parallel
+      hexburg-bench headless [--minutes M] [--quick] [--game DIR]
+                                                      the game without a window on a full board: speed, bigger boards, allocations,
+                                                      collections, heap, fsyncs, start-up (--quick: the full board and the process only;
+                                                      --game: the process from a published build)
+      hexburg-bench hello                             prints one line: the hello-world that start-up is measured against
     """;
 
 if (args.Length == 0 || args[0] is "-h" or "--help")
@@ -17,6 +22,11 @@ if (args.Length == 0 || args[0] is "-h" or "--help")
 
 switch (args[0])
 {
+    case "hello":
+        Console.WriteLine("hello");
+        return 0;
+    case "headless":
+        return HeadlessBenchmark.Run(args[1..]);
     case "window":
         return WindowBenchmark.Run(args[1..]);
     case "simulate":

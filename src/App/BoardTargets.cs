@@ -6,9 +6,14 @@ internal sealed class BoardTargets : IBoardTargets
     // Live coins in the order they appeared; coins that appear in the same frame follow scene order.
     private readonly List<Coin> coins = new();
 
+    // The coins that had appeared at the last search of the scene: a search finds new ones only after more appear.
+    private long appeared = -1;
+
     public void Observe()
     {
-        coins.RemoveAll(coin => !coin.IsLive());
+        coins.RemoveAll(static coin => !coin.IsLive());
+        if (global::Coin.Appeared == appeared) return;
+        appeared = global::Coin.Appeared;
         var engine = Engine.RequireCurrent();
         foreach (var coin in engine.FindComponents<Coin>())
             if (!coins.Contains(coin)) coins.Add(coin);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Hexburg.App.Simulation;
+using Hexburg.Content;
 
 namespace Hexburg.App;
 
@@ -28,11 +29,14 @@ public sealed record PlayCommand(
     bool ShowCursor = false,
     bool Dev = false) : Command(DataDir);
 
-public sealed record ShowSaveCommand(string? DataDir) : Command(DataDir);
+/// <summary>A command on a save: <see cref="Store"/> names a scene's store of its own ("puzzle"); none is the game's.</summary>
+public abstract record SaveCommand(string? DataDir, string? Store) : Command(DataDir);
 
-public sealed record SetSaveCommand(string? DataDir, SettingEntry Entry) : Command(DataDir);
+public sealed record ShowSaveCommand(string? DataDir, string? Store = null) : SaveCommand(DataDir, Store);
 
-public sealed record ResetSaveCommand(string? DataDir) : Command(DataDir);
+public sealed record SetSaveCommand(string? DataDir, SettingEntry Entry, string? Store = null) : SaveCommand(DataDir, Store);
+
+public sealed record ResetSaveCommand(string? DataDir, string? Store = null) : SaveCommand(DataDir, Store);
 
 /// <summary>
 /// Simulated players on the main scene: <see cref="Player"/> (one model, or all of them) plays
@@ -82,6 +86,7 @@ internal static partial class CommandLine
           hexburg save show                       print every stored key: KEY<TAB>int|float<TAB>VALUE
           hexburg save set KEY int|float VALUE    store one value
           hexburg save reset                      remove every stored key
+          hexburg save ... --store puzzle         the same on the puzzle's own save (puzzle.db)
           hexburg simulate [simulate options]     simulated players on fresh saves: CSV, table, plots
 
         Simulate options:
@@ -107,7 +112,7 @@ internal static partial class CommandLine
           --input FILE       play the pointer and keys scripted in FILE (JSON lines) instead of the mouse
           --record FILE      write the run's pointer and keys to FILE, in the form --input reads
           --show-cursor      draw the pointer and its presses (for recordings and screenshots)
-          --dev              developer shortcuts (key Y: a free tower level)
+          --dev              developer shortcuts (key Y: a free tower level; the puzzle: environment test mode)
           -h, --help         show this help
         """;
 
@@ -164,11 +169,12 @@ internal static partial class CommandLine
 
     private static Command ParseSave(ArgumentReader reader)
     {
-        string? dataDir = null;
+        string? dataDir = null, store = null;
         var words = new List<string>();
         while (reader.Next() is string arg)
         {
             if (arg == "--data-dir") dataDir = reader.Value(arg);
+            else if (arg == "--store") store = KnownStore(reader.Value(arg));
             else if (ArgumentReader.IsOption(arg)) throw ArgumentReader.Unexpected(arg);
             else words.Add(arg);
         }
@@ -176,10 +182,10 @@ internal static partial class CommandLine
         if (words.Count == 0) throw new UsageException("save needs a command: show, set or reset");
         return words[0] switch
         {
-            "show" => NoMoreWords(words, 1, new ShowSaveCommand(dataDir)),
-            "reset" => NoMoreWords(words, 1, new ResetSaveCommand(dataDir)),
+            "show" => NoMoreWords(words, 1, new ShowSaveCommand(dataDir, store)),
+            "reset" => NoMoreWords(words, 1, new ResetSaveCommand(dataDir, store)),
             "set" when words.Count < 4 => throw new UsageException("save set needs KEY int|float VALUE"),
-            "set" => NoMoreWords(words, 4, new SetSaveCommand(dataDir, ParseEntry(words[1], words[2], words[3]))),
+            "set" => NoMoreWords(words, 4, new SetSaveCommand(dataDir, ParseEntry(words[1], words[2], words[3]), store)),
             _ => throw new UsageException($"unknown save command '{words[0]}' (expected show, set or reset)"),
         };
     }
@@ -222,6 +228,14 @@ internal static partial class CommandLine
         if (double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double minutes) && minutes > 0 && minutes <= SimulateCommand.MaxMinutes)
             return minutes;
         throw new UsageException($"bad number for --minutes: '{text}' (expected minutes of game time above 0, at most {SimulateCommand.MaxMinutes}, such as 60 or 2.5)");
+    }
+
+    /// <summary>A store the scenes keep of their own; "main" is the game's, as with no --store.</summary>
+    private static string? KnownStore(string name)
+    {
+        if (name == "main") return null;
+        if (SaveKeys.SceneStores.Contains(name)) return name;
+        throw new UsageException($"unknown store '{name}' (expected main or {string.Join(", ", SaveKeys.SceneStores)})");
     }
 
     private static Command NoMoreWords(List<string> words, int used, Command command) =>

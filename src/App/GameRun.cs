@@ -13,6 +13,11 @@ internal static class GameRun
     public static SqliteSettingsStore OpenStore(string dataDir, ILogSink? log = null) =>
         SqliteSettingsStore.Open(Path.Combine(dataDir, DataFolder.SettingsFileName), log);
 
+    /// <summary>Opens the store of its own that a scene keeps in the data folder ("puzzle.db" for the puzzle).</summary>
+    /// <exception cref="ArgumentException">The name is not a store's name.</exception>
+    public static SqliteSettingsStore OpenSceneStore(string dataDir, string name, ILogSink? log = null) =>
+        SqliteSettingsStore.Open(Path.Combine(dataDir, DataFolder.SceneStoreFileName(name)), log);
+
     /// <summary>Plays <paramref name="scene"/> as <paramref name="command"/> says, holding the data folder meanwhile and logging to <paramref name="log"/>; returns the exit code.</summary>
     /// <exception cref="InputScriptException">The input script is wrong, or one of its targets is missing at its frame.</exception>
     /// <exception cref="DataFolderInUseException">Another game holds the data folder.</exception>
@@ -31,10 +36,18 @@ internal static class GameRun
         using var folder = DataFolderLock.Acquire(dataDir);
         var analytics = new FileAnalytics(Path.Combine(dataDir, DataFolder.AnalyticsFileName));
         var store = OpenStore(dataDir, log);
+        var sceneStores = new List<SqliteSettingsStore>();
+        SqliteSettingsStore OpenScene(string name)
+        {
+            var opened = OpenSceneStore(dataDir, name, log);
+            sceneStores.Add(opened);
+            return opened;
+        }
         int exitCode;
         using (var engine = new Engine(new EngineOptions
         {
             Settings = store,
+            SceneStores = OpenScene,
             LogSinks = [log],
             Seed = command.Seed,
             Analytics = analytics,
@@ -62,8 +75,8 @@ internal static class GameRun
                     WindowFailed = failure => Console.Error.WriteLine($"hexburg: {failure.Message}"),
                 });
         }
-        // Disposing the engine closed the store, which reported any change it could not write.
-        return store.HasUnwrittenChanges ? Failed : exitCode;
+        // Disposing the engine closed the stores, which reported any change they could not write.
+        return store.HasUnwrittenChanges || sceneStores.Any(s => s.HasUnwrittenChanges) ? Failed : exitCode;
     }
 
     /// <summary>Runs the frames, then quits; 1 if any callback or routine threw meanwhile.</summary>

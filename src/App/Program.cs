@@ -41,7 +41,7 @@ public static class Program
             using var log = new AppLog(dataDir);
             return command is PlayCommand play
                 ? GameRun.Play(play, SceneCatalog.Find(play.Scene, play.Dev) ?? throw new InvalidOperationException($"The scene {play.Scene} is listed but cannot be made."), dataDir, log)
-                : SaveCommands.Run(command, dataDir, Console.Out, Console.Error, log);
+                : SaveCommands.Run((SaveCommand)command, dataDir, Console.Out, Console.Error, log);
         }
         catch (Exception ex) when (ex is InputScriptException or UsageException)
         {

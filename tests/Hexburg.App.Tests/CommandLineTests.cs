@@ -25,6 +25,9 @@ public sealed class CommandLineTests
         { "--help --no-such-option", new HelpCommand() },
         { "save -h", new HelpCommand() },
         { "save show", new ShowSaveCommand(null) },
+        { "save show --store puzzle", new ShowSaveCommand(null, "puzzle") },
+        { "save --store=main set CURRENCY float 1", new SetSaveCommand(null, new SettingEntry("CURRENCY", SettingKind.Float, 0, 1f)) },
+        { "save reset --store puzzle --data-dir D", new ResetSaveCommand("D", "puzzle") },
         { "save reset --data-dir D", new ResetSaveCommand("D") },
         { "save set CURRENCY float -Infinity", new SetSaveCommand(null, new SettingEntry("CURRENCY", SettingKind.Float, 0, float.NegativeInfinity)) },
         { "save --data-dir D set House3 int -1", new SetSaveCommand("D", new SettingEntry("House3", SettingKind.Int, -1, 0f)) },
@@ -46,6 +49,9 @@ public sealed class CommandLineTests
     [InlineData("play", "unexpected argument 'play'")]
     [InlineData("--data-dir D save show", "'save' comes first: hexburg save show|set|reset [--data-dir DIR]")]
     [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("save show --store settings", "unknown store 'settings' (expected main or puzzle)")]
+    [InlineData("save show --store puzzle --store puzzle", "--store is given twice")]
+    [InlineData("--store puzzle", "unknown option '--store'")]
     [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--scene=", "--scene needs a value")]
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]

@@ -14,12 +14,14 @@ public sealed class SaveCommandTests : IDisposable
 
     private string StoreFile => data.File(DataFolder.SettingsFileName);
 
+    private string PuzzleFile => data.File(DataFolder.SceneStoreFileName(PuzzleScene.StoreName));
+
     /// <summary>Runs "save ..." in this process; the exit code, or the usage error it threw.</summary>
     private (int ExitCode, string Errors) Save(string args)
     {
         var command = CommandLine.Parse([.. args.Split(' '), "--data-dir", data.Path], SceneCatalog.Names, SceneCatalog.DefaultScene);
         var errors = new StringWriter();
-        return (SaveCommands.Run(command, data.Path, TextWriter.Null, errors, new MemoryLogSink()), errors.ToString());
+        return (SaveCommands.Run((SaveCommand)command, data.Path, TextWriter.Null, errors, new MemoryLogSink()), errors.ToString());
     }
 
     public static TheoryData<string, string> KnownKeysOfTheOtherKind() => new()
@@ -57,6 +59,23 @@ public sealed class SaveCommandTests : IDisposable
         string key = args.Split(' ')[0];
         Assert.Equal(warned ? $"hexburg: warning: the game reads no key {key}; it is stored all the same{Environment.NewLine}" : "", errors);
         Assert.Equal(key, Assert.Single(SqliteSettingsStore.ReadAll(StoreFile)).Key);
+    }
+
+    [Fact]
+    public void With_store_puzzle_the_commands_reach_the_puzzles_own_save_and_check_the_keys_it_reads()
+    {
+        Assert.Equal((0, ""), Save("save set GAME_LEVEL_INDEX int 4 --store puzzle"));
+        Assert.Equal((0, ""), Save("save set CURRENCY float 12.5 --store puzzle"));
+        Assert.Equal((0, ""), Save("save set GAME_LEVEL_INDEX int 2"));
+        Assert.Equal([("CURRENCY", 12.5f), ("GAME_LEVEL_INDEX", 4f)], SqliteSettingsStore.ReadAll(PuzzleFile).Select(e => (e.Key, e.Kind == SettingKind.Int ? e.IntValue : e.FloatValue)));
+
+        Assert.Equal("the game reads CURRENCY as a float, not as an int (save set CURRENCY float VALUE --store puzzle)",
+            Assert.Throws<UsageException>(() => Save("save set CURRENCY int 5 --store puzzle")).Message);
+        Assert.Equal($"hexburg: warning: the puzzle reads no key TOWER_ID; it is stored all the same{Environment.NewLine}", Save("save set TOWER_ID int 2 --store puzzle").Errors);
+
+        Assert.Equal((0, ""), Save("save reset --store puzzle"));
+        Assert.Empty(SqliteSettingsStore.ReadAll(PuzzleFile));
+        Assert.Equal(2, Assert.Single(SqliteSettingsStore.ReadAll(StoreFile)).IntValue);
     }
 
     [Fact]

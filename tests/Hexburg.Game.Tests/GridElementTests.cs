@@ -53,16 +53,70 @@ public sealed class GridElementTests : IDisposable
         });
         var cell = f.Cell("Cell").Transform;
 
-        var heights = new List<float>();
-        for (int i = 0; i < 100; i++)
-        {
-            f.Frames(1);
-            heights.Add(cell.Position.y);
-        }
+        var heights = HeightsOver(cell, frames: 100);
 
         Assert.All(heights, y => Assert.InRange(y, 1f - 1e-4f, 1.3f + 1e-4f));
         Assert.InRange(Arrivals(heights, 1.3f), 4, 5);
         Assert.InRange(Arrivals(heights.Skip(1).ToList(), 1f), 4, 5);
+    }
+
+    [Fact]
+    public void Each_fall_of_a_bob_undoes_its_rise_so_a_cell_with_random_heights_always_comes_back_to_its_start()
+    {
+        f.Start([new CellPlan("Cell", new Vec2(0, 0), new Vec3(0f, 1f, 0f), Area: 0)], f =>
+        {
+            var cell = f.Cell("Cell");
+            cell.minYOffset = 0.05f;
+            cell.maxYOffset = 0.5f;
+            cell.minDuration = 0.05f;
+            cell.maxDuration = 0.25f;
+        });
+        var cell = f.Cell("Cell").Transform;
+
+        var heights = HeightsOver(cell, frames: 600);
+
+        Assert.All(heights, y => Assert.InRange(y, 1f - 1e-4f, 1.5f + 1e-4f));
+        Assert.InRange(Arrivals(heights, 1f), 15, 60);
+        var tops = Enumerable.Range(1, heights.Count - 2).Where(i => heights[i] > heights[i - 1] && heights[i] >= heights[i + 1]).Select(i => heights[i]).ToList();
+        Assert.True(tops.Max() - tops.Min() > 0.1f, $"the tops vary: {string.Join(", ", tops)}");
+    }
+
+    [Fact]
+    public void A_destroyed_cell_leaves_the_bob_and_the_others_go_on()
+    {
+        f.Start([new CellPlan("A", new Vec2(0, 0), Vec3.Zero, Area: 0), new CellPlan("B", new Vec2(1, 0), new Vec3(1f, 0f, 0f), Area: 0)], f =>
+        {
+            foreach (var name in new[] { "A", "B" })
+            {
+                var cell = f.Cell(name);
+                cell.minYOffset = cell.maxYOffset = 0.3f;
+                cell.minDuration = cell.maxDuration = 0.2f;
+            }
+        });
+        f.Frames(5);
+        var bob = f.T.Engine.FindComponent<CellBob>();
+        Assert.NotNull(bob);
+        Assert.Equal(2, bob.Count);
+
+        SceneObject.Destroy(f.Cell("A").SceneObject);
+        var b = f.Cell("B").Transform;
+        var heights = HeightsOver(b, frames: 30);
+
+        Assert.Equal(1, bob.Count);
+        Assert.Empty(f.T.LogSink.Errors);
+        Assert.True(heights.Max() - heights.Min() > 0.1f);
+    }
+
+    /// <summary>The world height of <paramref name="cell"/> after each of the next <paramref name="frames"/> frames.</summary>
+    private List<float> HeightsOver(Transform cell, int frames)
+    {
+        var heights = new List<float>();
+        for (int i = 0; i < frames; i++)
+        {
+            f.Frames(1);
+            heights.Add(cell.Position.y);
+        }
+        return heights;
     }
 
     /// <summary>How often the heights reach <paramref name="level"/> from elsewhere.</summary>

@@ -31,7 +31,29 @@ public sealed class TowerRayTests : IDisposable
         Assert.All(rays, r => Assert.Equal(Vec3.Zero, r.Transform.LocalPosition));
 
         f.Seconds(BoardFixture.RayLifetime - BoardFixture.RayDuration);
-        Assert.All(rays, r => Assert.False(r.IsLive()));
+        var antennas = new[] { f.HouseOn("B3").Antenna, f.HouseOn("B4").Antenna };
+        Assert.All(rays, r => Assert.DoesNotContain(r.Transform.Parent, antennas));
+    }
+
+    [Fact]
+    public void Ended_rays_are_sent_again_at_the_next_tick_with_the_scale_and_rotation_they_were_made_with()
+    {
+        f.Tower.rayDestructionTiming = 0.5f; // the rays end before the next tick
+        f.Ticks(1);
+        var first = f.Rays();
+        var made = first.Select(r => (r.Transform.LocalScale, r.Transform.LocalRotation)).ToList();
+        f.HouseOn("B3").Antenna.LocalScale = new Vec3(2f, 3f, 2f); // a ray that joins it takes a local scale that undoes this
+        f.Seconds(0.5f);
+        Assert.Empty(f.Rays());
+
+        f.Ticks(1);
+
+        var again = f.Rays();
+        Assert.Equal(first.ToHashSet(), again.ToHashSet());
+        Assert.All(again, r => Assert.Null(r.Transform.Parent));
+        Assert.All(again, r => Assert.Equal(BoardFixture.LightPosition, r.Transform.Position));
+        Assert.Equal(made.ToHashSet(), again.Select(r => (r.Transform.LocalScale, r.Transform.LocalRotation)).ToHashSet());
+        Assert.Equal(2, f.Tower.RaysInFlight);
     }
 
     [Theory]
@@ -55,7 +77,7 @@ public sealed class TowerRayTests : IDisposable
         }
         else
         {
-            Assert.False(toB4.IsLive());
+            Assert.False(toB4.ActiveInHierarchy);
         }
         Assert.Same(f.HouseOn("B3").Antenna, f.Rays()[0].Transform.Parent);
     }

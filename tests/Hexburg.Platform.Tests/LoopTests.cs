@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Hexburg.Platform.Tests;
 
@@ -188,6 +189,39 @@ public sealed class LoopTests
         t.Frames(3);
         Assert.Equal(count, seen.Count);
         Assert.Null(SceneObject.Find("h"));
+    }
+
+    private sealed class Inert : Component;
+
+    [Fact]
+    public void Destroyed_components_are_let_go_at_the_end_of_their_frame_not_kept_until_quit()
+    {
+        using var t = new TestEngine();
+        t.Load(_ => new SceneObject("keeper").AddComponent<Plain>());
+        t.Frames(1);
+        int before = t.Engine.ComponentCount;
+
+        var gone = DestroyedShortlyAfter(count: 50);
+        Assert.Equal(before + 50, t.Engine.ComponentCount);
+        t.Frames(2);
+
+        Assert.Equal(before, t.Engine.ComponentCount);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.All(gone, w => Assert.False(w.IsAlive));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<WeakReference> DestroyedShortlyAfter(int count)
+    {
+        var made = new List<WeakReference>();
+        for (int i = 0; i < count; i++)
+        {
+            var obj = new SceneObject($"brief {i}");
+            made.Add(new WeakReference(obj.AddComponent<Inert>()));
+            SceneObject.Destroy(obj, 0.01f);
+        }
+        return made;
     }
 
     private sealed class Thrower : Component

@@ -41,6 +41,79 @@ public sealed class UITests
     }
 
     [Theory]
+    [InlineData("nothing", 0)]
+    [InlineData("the same position again", 0)]
+    [InlineData("a transform set to where it is", 0)]
+    [InlineData("a moved anchored position", 1)]
+    [InlineData("a new size", 1)]
+    [InlineData("a panel group's alpha", 1)]
+    [InlineData("a child deactivated", 1)]
+    [InlineData("a graphic disabled", 1)]
+    [InlineData("a transform moved by other code", 1)]
+    [InlineData("a new element", 1)]
+    [InlineData("an element destroyed", 1)]
+    [InlineData("a canvas sorting order", 1)]
+    [InlineData("a resized screen", 1)]
+    public void The_interface_is_laid_out_again_only_when_something_it_reads_has_changed(string change, int layouts)
+    {
+        using var t = new TestEngine(new EngineOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        Canvas canvas = null!;
+        UIRect bar = null!;
+        t.Load(_ =>
+        {
+            canvas = MakeCanvas();
+            canvas.SceneObject.AddComponent<PanelGroup>();
+            bar = Element(canvas.Transform, "bar", new Vec2(0.5f, 0.5f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(200f, 100f));
+            bar.SceneObject.AddComponent<UIImage>();
+        });
+        t.Frames(3);
+        long before = t.Engine.UI.Layouts;
+        var rectBefore = bar.ScreenRect;
+
+        switch (change)
+        {
+            case "the same position again": bar.AnchoredPosition = Vec2.Zero; break;
+            case "a transform set to where it is": canvas.Transform.LocalPosition = canvas.Transform.LocalPosition; break;
+            case "a moved anchored position": bar.AnchoredPosition = new Vec2(100f, 0f); break;
+            case "a new size": bar.SizeDelta = new Vec2(400f, 100f); break;
+            case "a panel group's alpha": canvas.SceneObject.GetComponent<PanelGroup>()!.Alpha = 0.5f; break;
+            case "a child deactivated": bar.SceneObject.SetActive(false); break;
+            case "a graphic disabled": bar.SceneObject.GetComponent<UIImage>()!.Enabled = false; break;
+            case "a transform moved by other code": bar.Transform.LocalPosition += new Vec3(50f, 0f, 0f); break;
+            case "a new element": Element(canvas.Transform, "badge", Vec2.Zero, Vec2.Zero, Vec2.Zero, new Vec2(10f, 10f)).SceneObject.AddComponent<UIImage>(); break;
+            case "an element destroyed": SceneObject.Destroy(bar.SceneObject); break;
+            case "a canvas sorting order": canvas.SortingOrder = 3; break;
+            case "a resized screen": t.Engine.ScreenWidth = 1080; break;
+        }
+        t.Frames(1);
+        Assert.Equal(layouts, t.Engine.UI.Layouts - before);
+        t.Frames(2);
+        Assert.Equal(layouts, t.Engine.UI.Layouts - before); // the layout's own writes call for none
+
+        switch (change)
+        {
+            case "a moved anchored position" or "a transform moved by other code":
+                Assert.Equal(rectBefore.X + 50f, bar.ScreenRect.X, 2); // 100 units or 50 pixels at half scale
+                break;
+            case "a new size":
+                Assert.Equal(rectBefore.Width * 2f, bar.ScreenRect.Width, 2);
+                break;
+            case "a panel group's alpha":
+                Assert.Equal(0.5f, t.Engine.UI.DrawList.Single(i => i.Rect == bar).Alpha);
+                break;
+            case "a child deactivated" or "a graphic disabled" or "an element destroyed":
+                Assert.DoesNotContain(t.Engine.UI.DrawList, i => i.Rect == bar);
+                break;
+            case "a new element":
+                Assert.Equal(2, t.Engine.UI.DrawList.Count);
+                break;
+            case "a resized screen":
+                Assert.Equal(1080f / 2f - 100f * UISystem.ScaleFactorFor(canvas, 1080, 960), bar.ScreenRect.X, 2);
+                break;
+        }
+    }
+
+    [Theory]
     // width, height, match, expected pixels per reference unit
     [InlineData(540, 960, 0.5f, 0.5f)]
     [InlineData(1080, 1920, 0.5f, 1f)]

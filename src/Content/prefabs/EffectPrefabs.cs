@@ -6,6 +6,9 @@ internal static class EffectPrefabs
     /// <summary>A sphere one unit across.</summary>
     public static readonly Mesh Ball = Meshes.Sphere(0.5f, 16, 10);
 
+    /// <summary>The rays' bead and halo: small on screen, so a few triangles (64) make them round enough, and a tick sends one to every house.</summary>
+    public static readonly Mesh RayBall = Meshes.Sphere(0.5f, 8, 5);
+
     private static readonly Mesh Cube = Meshes.Box(1f);
     private static readonly Mesh Disc = Meshes.Cylinder(0.5f, 0.02f, 40);
 
@@ -83,11 +86,11 @@ internal static class EffectPrefabs
         return new Prefab("Ray", root =>
         {
             var core = root.AddComponent<MeshRenderer>();
-            core.Mesh = Ball;
+            core.Mesh = RayBall;
             core.Transform.LocalScale = Vec3.One * 0.12f;
             core.SharedMaterial = coreMaterial;
             var halo = new SceneObject("Halo", root.Transform).AddComponent<MeshRenderer>();
-            halo.Mesh = Ball;
+            halo.Mesh = RayBall;
             halo.Transform.LocalScale = Vec3.One * 2.2f;
             halo.SharedMaterial = haloMaterial;
         });

@@ -59,6 +59,7 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
         SessionWiring.Build(content, hud.Root);
         LevelWiring.Build(content, hud, onboarding);
         PowerLines.Build(generator, tuning.Tower.Pylons, content.Towers.Select(t => t.Colors.RayColor).ToList());
+        SceneMenu.Build();
     }
 
     /// <summary>

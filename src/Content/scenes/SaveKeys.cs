@@ -28,6 +28,28 @@ public static class SaveKeys
         [BackgroundManager.UNLOCK_STATUS] = SettingKind.Int,
     };
 
+    /// <summary>The stores that scenes keep of their own, beside the game's.</summary>
+    public static readonly IReadOnlyList<string> SceneStores = [PuzzleScene.StoreName];
+
+    /// <summary>Every key the puzzle reads from its own store.</summary>
+    public static readonly IReadOnlyDictionary<string, SettingKind> Puzzle = new Dictionary<string, SettingKind>(StringComparer.Ordinal)
+    {
+        [CurrencyManager.GAME_CURRENCY] = SettingKind.Float,
+        [GameLevelsController.GAME_LEVEL_INDEX] = SettingKind.Int,
+        [GameLevelsController.SHOWN_LEVEL_INDEX] = SettingKind.Int,
+        [BackgroundManager.CURRENT_BACKGROUND] = SettingKind.Int,
+        [BackgroundManager.UNLOCK_STATUS] = SettingKind.Int,
+        [PuzzlePlay.LEVEL_COINS] = SettingKind.Float,
+    };
+
+    /// <summary>The kind the scene that keeps the store <paramref name="store"/> reads <paramref name="key"/> as, or null.</summary>
+    /// <exception cref="ArgumentException">No scene keeps a store of that name.</exception>
+    public static SettingKind? KindOf(string key, string store) => store switch
+    {
+        PuzzleScene.StoreName => Puzzle.TryGetValue(key, out var kind) ? kind : null,
+        _ => throw new ArgumentException($"No scene keeps a store named \"{store}\".", nameof(store)),
+    };
+
     /// <summary>The kind the game reads <paramref name="key"/> as, or null for a key it never reads. The board has one int key per build cell, <see cref="MergeManager.HouseKey"/>.</summary>
     /// <param name="buildCells">The number of build cells of the board, asked for only for a "House" key.</param>
     public static SettingKind? KindOf(string key, Func<int> buildCells)

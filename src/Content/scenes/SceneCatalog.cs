@@ -19,6 +19,7 @@ public static class SceneCatalog
         ["drawing"] = ("draw strokes with the mouse that fall and collide, on an ink budget", () => new DrawingScene()),
         ["followers"] = ("camera followers: a 3D target on tweens, and a side view walked with A and D onto a teleport", () => new FollowersScene()),
         ["navigation"] = ("agents that walk a navigation mesh around houses: click one, then click where it should go", () => new NavigationScene()),
+        ["puzzle"] = ("a flip puzzle on the water: make every lily bloom within the moves; its own progress and coins", () => new PuzzleScene()),
     };
 
     public static IReadOnlyCollection<string> Names => Scenes.Keys;
@@ -43,6 +44,8 @@ public static class SceneCatalog
         public void Build(Engine engine)
         {
             scene.Build(engine);
+            // Every scene but the game goes back to it on Escape.
+            if (scene.Name != DefaultScene && engine.FindComponent<BackToMain>(activeOnly: false) is null) new SceneObject(nameof(BackToMain)).AddComponent<BackToMain>();
             SceneReferences.Verify(engine, scene.Name);
         }
     }

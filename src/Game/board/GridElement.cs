@@ -2,7 +2,8 @@ using Tovi.Tween;
 
 /// <summary>
 /// One cell of a board: its grid coordinates, its area and zone, whether houses can stand on it
-/// (a build cell) and the anchor for the house. Decorative cells bob up and down without end;
+/// (a build cell) and the anchor for the house. Decorative cells bob up and down without end
+/// (<see cref="CellBob"/> moves them all);
 /// any cell can pop after a delay, taking the colour of a tower level as it does.
 /// The values the scene sets but other code reads only through the properties are internal.
 /// </summary>
@@ -95,7 +96,7 @@ public class GridElement : Component
 
     protected override void OnSceneStart()
     {
-        if (!towerElement) MoveUp(RandomSource.Range(minYOffset, maxYOffset));
+        if (!towerElement) CellBob.Begin(this, RandomSource.Range(minYOffset, maxYOffset));
     }
 
     private IEnumerator AnimateWithDelayRoutine(float delay, BackgroundColors colors)
@@ -114,20 +115,4 @@ public class GridElement : Component
     };
 
     private bool IsWorking => MergeManager.Require().WorkingGridElements.Any(slot => slot.grid == this);
-
-    // The bob: each half starts from where the previous one ended and chains the next on completion.
-    private void MoveUp(float value)
-    {
-        float y = Transform.Position.y;
-        Animate.MoveY(Transform, y + value, BobDuration(), easing).OnComplete += () => MoveDown(value);
-    }
-
-    private void MoveDown(float value)
-    {
-        float y = Transform.Position.y;
-        Animate.MoveY(Transform, y - value, BobDuration(), easing).OnComplete +=
-            () => MoveUp(RandomSource.Range(minYOffset, maxYOffset));
-    }
-
-    private float BobDuration() => RandomSource.Range(minDuration, maxDuration);
 }

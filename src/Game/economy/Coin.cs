@@ -25,6 +25,11 @@ public sealed class Coin : Component
     /// <summary>The effect shown while this coin waits.</summary>
     public SceneObject? vfx;
 
+    /// <summary>Coins woken so far in the running engine: it changes whenever a coin appears, so watchers can skip a search of the scene when it has not.</summary>
+    public static long Appeared => Engine.RequireCurrent().Slots.GetOrAdd<Count>().Value;
+
+    protected override void OnWake() => Engine.RequireCurrent().Slots.GetOrAdd<Count>().Value++;
+
     protected override void OnFrameUpdate()
     {
         Transform.Rotate(Vec3.Up, speed);
@@ -40,5 +45,10 @@ public sealed class Coin : Component
         var camera = Camera.Main ?? throw new InvalidOperationException("Coins are tapped through the main camera; the scene has no enabled camera.");
         var ray = camera.ScreenPointToRay(Input.PointerPosition);
         return Physics.Raycast(ray, out var hit, TapRayLength, coinLayer) && hit.SceneObject == SceneObject;
+    }
+
+    private sealed class Count
+    {
+        public long Value;
     }
 }

@@ -81,7 +81,16 @@ public sealed class EconomyManager : SingletonComponent<EconomyManager>
     /// <summary>Rewrites every currency and income label.</summary>
     public void ShowCurrency()
     {
-        foreach (var label in currencyTexts) label.Text = DisplayPrice(currency);
-        foreach (var label in currencyPerSecondTexts) label.Text = DisplayPrice(currencyPerSecond);
+        if (currencyTexts.Length > 0)
+        {
+            string shown = DisplayPrice(currency);
+            foreach (var label in currencyTexts) label.Text = shown;
+        }
+        // The income changes far less often than the currency (not with each house's earning of a tick).
+        if (shownIncome is null || shownIncome.Value.Income != currencyPerSecond || !ReferenceEquals(shownIncome.Value.Culture, System.Globalization.CultureInfo.CurrentCulture))
+            shownIncome = (currencyPerSecond, System.Globalization.CultureInfo.CurrentCulture, DisplayPrice(currencyPerSecond));
+        foreach (var label in currencyPerSecondTexts) label.Text = shownIncome.Value.Text;
     }
+
+    private (int Income, System.Globalization.CultureInfo Culture, string Text)? shownIncome;
 }

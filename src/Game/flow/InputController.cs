@@ -91,6 +91,7 @@ public sealed class InputController : SingletonComponent<InputController>
     public Vec3 dragOffset;
 
     private bool dragging;
+    private long polledFrame = -1;
     private Vec3 originalPosition;
     private Vec3 fp;
     private Vec3 lp;
@@ -280,17 +281,23 @@ public sealed class InputController : SingletonComponent<InputController>
     /// On press, picks up the <see cref="draggable"/> object under the pointer; while held, moves
     /// it to the <see cref="dragPlane"/> point under the pointer and, once it is farther than
     /// <see cref="minDragDistance"/> from where it was picked up, raises <see cref="onDrag"/>;
-    /// on release, <see cref="ReleaseDrag"/>. Any number of callers per frame see the same result.
+    /// on release, <see cref="ReleaseDrag"/>. The first call of a frame polls; any number of
+    /// callers per frame see the same result.
     /// Returns whether something is held.
     /// </summary>
     /// <exception cref="InvalidOperationException">The scene has no main camera.</exception>
     public bool DragInput()
     {
-        var camera = MainCamera();
-        var ray = camera.ScreenPointToRay(Input.PointerPosition);
-        if (Input.PointerDown && !holdingSomething && Physics.Raycast(ray, out var pick, RayLength, draggable))
-            PickUp(pick.SceneObject, camera);
-        if (Input.PointerHeld && holdingSomething && Physics.Raycast(ray, out var surface, RayLength, dragPlane))
+        // The first call of a frame polls; the others see what it found. No ray is cast while no pointer is down.
+        long frame = Time.FrameCount;
+        if (frame == polledFrame) return holdingSomething;
+        polledFrame = frame;
+        if (Input.PointerDown && !holdingSomething)
+        {
+            var camera = MainCamera();
+            if (Physics.Raycast(camera.ScreenPointToRay(Input.PointerPosition), out var pick, RayLength, draggable)) PickUp(pick.SceneObject, camera);
+        }
+        if (Input.PointerHeld && holdingSomething && Physics.Raycast(MainCamera().ScreenPointToRay(Input.PointerPosition), out var surface, RayLength, dragPlane))
             Follow(surface.Point);
         if (Input.PointerUp && holdingSomething) ReleaseDrag();
         return holdingSomething;

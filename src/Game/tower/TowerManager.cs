@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tovi;
 using Tovi.Tween;
 
@@ -6,7 +7,8 @@ using Tovi.Tween;
 /// the merge board open that level's working cells and load the saved houses, and sets the
 /// camera view, colours and vignette. Each level-up rebuilds the tower, opens the next zone,
 /// follows with colours, camera and vignette, shows an effect and pops the cells outward from
-/// the tower. On every economy tick a ray flies from the tower's light to each working house.
+/// the tower. On every economy tick a ray flies from the tower's light to each working house;
+/// the rays that have ended wait, out of sight, to be sent again.
 /// </summary>
 public sealed class TowerManager : SingletonComponent<TowerManager>
 {
@@ -55,6 +57,12 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
     private readonly GameEvent<ColorRGBA> onUpdateColor = new();
 
     private SceneObject? mesh;
+
+    private readonly List<RayFlight> rays = new();
+    private readonly Dictionary<Prefab, Stack<PooledRay>> idleRays = new();
+
+    // Parent of the rays that have ended, inactive so that they are out of sight; made with the first one.
+    private SceneObject? rayHolder;
 
     /// <summary>Raised with the level's interface colour at scene start and at every level-up.</summary>
     public GameEvent<ColorRGBA> OnUpdateColor => onUpdateColor;
@@ -168,28 +176,93 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
     /// <summary>Sends a ray from the tower's light to the antenna of every house on a working cell.</summary>
     public void SendRays()
     {
+        var template = Colors.ray;
+        Vec3? from = null;
         foreach (var slot in MergeManager.Require().WorkingGridElements)
         {
             if (slot.Occupant is not { } house) continue;
-            var ray = Colors.ray.Instantiate();
-            ray.Transform.Position = Tower.lightRend.Transform.Position;
-            Animate.Move(ray.Transform, house.Antenna.Position, rayDuration, rayEasing, Mode.Time).OnComplete +=
-                () => Arrive(ray, slot);
-            SceneObject.Destroy(ray, rayDestructionTiming);
+            var light = from ??= Tower.lightRend.Transform.Position;
+            var ray = TakeRay(template);
+            ray.Ray.Transform.Position = light;
+            rays.Add(new RayFlight(ray, slot, light, house.Antenna.Position, Time.Now, Arrived: false));
         }
     }
 
-    /// <summary>A ray that reaches its cell joins the antenna of the house standing there now, or dies if there is none.</summary>
-    private static void Arrive(SceneObject ray, MergeGridElement slot)
+    /// <summary>The rays sent and not yet ended: flying, or on their antennas.</summary>
+    public int RaysInFlight => rays.Count;
+
+    // The rays fly as a tween of their position would, a step at a time from the step that sent them.
+    protected override void OnFixedStep()
     {
-        if (slot.Occupant is not { } house)
+        if (rays.Count == 0) return;
+        float now = Time.Now;
+        var ease = Easing.GetEasing(rayEasing);
+        var flights = CollectionsMarshal.AsSpan(rays);
+        bool anyEnded = false;
+        for (int i = 0; i < flights.Length; i++)
         {
-            SceneObject.Destroy(ray);
-            return;
+            ref var flight = ref flights[i];
+            float age = now - flight.Sent;
+            if (!flight.Ray.Ray.IsLive() || age >= rayDestructionTiming || (!flight.Arrived && age >= rayDuration && !Arrive(ref flight)))
+            {
+                ReleaseRay(flight.Ray);
+                flight = flight with { Ended = true };
+                anyEnded = true;
+            }
+            else if (!flight.Arrived)
+            {
+                flight.Ray.Ray.Transform.Position = Vec3.LerpUnclamped(flight.From, flight.To, ease(age / rayDuration));
+            }
         }
-        ray.Transform.SetParent(house.Antenna);
-        ray.Transform.LocalPosition = Vec3.Zero;
+        if (anyEnded) rays.RemoveAll(static f => f.Ended);
     }
+
+    /// <summary>A ray that reaches its cell joins the antenna of the house standing there now; false if there is none.</summary>
+    private static bool Arrive(ref RayFlight flight)
+    {
+        var ray = flight.Ray.Ray.Transform;
+        ray.Position = flight.To;
+        if (flight.Slot.Occupant is not { } house) return false;
+        ray.SetParent(house.Antenna);
+        ray.LocalPosition = Vec3.Zero;
+        flight = flight with { Arrived = true };
+        return true;
+    }
+
+    /// <summary>A ray of <paramref name="template"/>: one that has ended, or a new copy.</summary>
+    private PooledRay TakeRay(Prefab template)
+    {
+        if (idleRays.TryGetValue(template, out var idle) && idle.TryPop(out var ray))
+        {
+            ray.Ray.Transform.SetParent(null, worldPositionStays: false);
+            return ray;
+        }
+        var made = template.Instantiate();
+        return new PooledRay(made, template, made.Transform.LocalScale, made.Transform.LocalRotation);
+    }
+
+    /// <summary>Puts an ended ray out of sight, under the inactive holder, for a later tick; a ray destroyed with its house is let go.</summary>
+    private void ReleaseRay(PooledRay ray)
+    {
+        if (!ray.Ray.IsLive()) return;
+        if (!rayHolder.IsLive())
+        {
+            rayHolder = new SceneObject("Idle rays", Transform);
+            rayHolder.SetActive(false);
+        }
+        var t = ray.Ray.Transform;
+        t.SetParent(rayHolder.Transform, worldPositionStays: false);
+        t.LocalScale = ray.Scale;
+        t.LocalRotation = ray.Rotation;
+        if (!idleRays.TryGetValue(ray.Template, out var idle)) idleRays[ray.Template] = idle = new Stack<PooledRay>();
+        idle.Push(ray);
+    }
+
+    /// <summary>A copy of a ray template, with the scale and rotation it was made with.</summary>
+    private readonly record struct PooledRay(SceneObject Ray, Prefab Template, Vec3 Scale, Quat Rotation);
+
+    /// <summary>A ray sent at <see cref="Sent"/> from <see cref="From"/> to the antenna position <see cref="To"/> of the house on <see cref="Slot"/>.</summary>
+    private readonly record struct RayFlight(PooledRay Ray, MergeGridElement Slot, Vec3 From, Vec3 To, float Sent, bool Arrived, bool Ended = false);
 
     private IEnumerator FadeCamera(BlendCamera view, float target)
     {

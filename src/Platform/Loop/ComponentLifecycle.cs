@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Hexburg.Platform;
 
 /// <summary>
@@ -45,6 +47,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         c.Callbacks = type.Callbacks;
         c.CreationIndex = nextCreationIndex++;
         allComponents.Add(c);
+        engine.UI.ComponentAdded(c);
         c.OnAttachedToEngine();
         if (constructionDepth > 0)
         {
@@ -57,11 +60,24 @@ internal sealed class ComponentLifecycle(Engine engine)
     public void ObjectActivated(SceneObject o)
     {
         if (constructionDepth > 0) return; // woken at the end of construction
-        foreach (var c in o.Components.ToArray())
+        // A copy, as a wake may add or destroy components; rented, as objects are activated often (pooled effects).
+        var components = o.Components;
+        int count = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (!c.Woken) Wake(c);
-            else if (!c.Started && c.Enabled) QueueStart(c);
+            for (int i = 0; i < count; i++) copy[i] = components[i];
+            for (int i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (c.IsDestroyed) continue;
+                if (!c.Woken) Wake(c);
+                else if (!c.Started && c.Enabled) QueueStart(c);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
     }
 
@@ -159,9 +175,21 @@ internal sealed class ComponentLifecycle(Engine engine)
         {
             engine.ReportException(ex, c, "detach");
         }
+        if (c.SceneObject.InInterface) engine.UI.Changed();
         frameUpdates.NoteDestroyed();
         fixedSteps.NoteDestroyed();
         allComponents.NoteDestroyed();
+    }
+
+    /// <summary>The components held: those of the scene, woken or not, and those destroyed since the end of the last frame.</summary>
+    public int Count => allComponents.Count;
+
+    /// <summary>Removes the components destroyed so far from every list, so that none is kept past the frame of its end.</summary>
+    public void ForgetDestroyed()
+    {
+        frameUpdates.Compact();
+        fixedSteps.Compact();
+        allComponents.Compact();
     }
 
     /// <summary>Forgets every component (the scene is gone).</summary>

@@ -34,16 +34,21 @@ internal sealed class ComponentList
         dirty = true;
     }
 
+    /// <summary>Lets go of the components destroyed since the last pass or compaction.</summary>
+    public void Compact()
+    {
+        if (destroyedSinceCompact == 0) return;
+        items.RemoveAll(static c => c.IsDestroyed);
+        destroyedSinceCompact = 0;
+        dirty = true;
+    }
+
     /// <summary>The components in order, as of now; entries may have been destroyed since.</summary>
     public ReadOnlySpan<Component> Snapshot()
     {
         if (dirty)
         {
-            if (destroyedSinceCompact > 0)
-            {
-                items.RemoveAll(static c => c.IsDestroyed);
-                destroyedSinceCompact = 0;
-            }
+            Compact();
             if (snapshot.Length < items.Count) snapshot = new Component[Math.Max(16, items.Count * 2)];
             items.CopyTo(snapshot);
             // Clear the tail so that destroyed components are not kept alive by the array.

@@ -21,14 +21,20 @@ public sealed class Engine : IDisposable
     private static readonly AsyncLocal<Engine?> CurrentEngine = new();
 
     private readonly GameTime time;
+    private readonly Func<string, ISettingsStore> openSceneStore;
+    private readonly Dictionary<string, ISettingsStore> sceneStores = new(StringComparer.Ordinal);
     private bool reloadRequested;
+    private ISceneDefinition? requestedScene;
+    private bool building;
     private bool pointerCapturedByUI;
 
     /// <summary>Makes an engine with <paramref name="options"/> (defaults for tests when none) and makes it current.</summary>
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        Settings = options.Settings ?? new MemorySettingsStore();
+        MainSettings = options.Settings ?? new MemorySettingsStore();
+        Settings = MainSettings;
+        openSceneStore = options.SceneStores ?? (_ => new MemorySettingsStore());
         Analytics = options.Analytics ?? new MemoryAnalytics();
         Haptics = options.Haptics ?? new RecordingHapticDevice();
         InputSource = options.Input ?? new NoInput();
@@ -74,8 +80,21 @@ public sealed class Engine : IDisposable
 
     // ---- services ----------------------------------------------------------------------------
 
-    /// <summary>The settings store; <see cref="Hexburg.Platform.Settings"/> reaches that of the current engine.</summary>
-    public ISettingsStore Settings { get; }
+    /// <summary>
+    /// The settings store of the scene in play: <see cref="MainSettings"/>, or the store of its own
+    /// that the scene chose while it was built (<see cref="UseSceneStore"/>).
+    /// <see cref="Hexburg.Platform.Settings"/> reaches that of the current engine.
+    /// </summary>
+    public ISettingsStore Settings { get; private set; }
+
+    /// <summary>The engine's own store (<see cref="EngineOptions.Settings"/>), which every scene uses that chooses no other.</summary>
+    public ISettingsStore MainSettings { get; }
+
+    /// <summary>The name of the store of its own that the scene in play uses; none when it uses <see cref="MainSettings"/>.</summary>
+    public string? SceneStoreName { get; private set; }
+
+    /// <summary>The stores of their own that scenes have used so far, by name; each stays open until the engine is disposed.</summary>
+    public IReadOnlyDictionary<string, ISettingsStore> SceneStores => sceneStores;
 
     /// <summary>Where analytics reports go.</summary>
     public IAnalytics Analytics { get; }
@@ -150,6 +169,9 @@ public sealed class Engine : IDisposable
     /// <summary>The scene loaded last, which a reload builds again.</summary>
     public ISceneDefinition? ActiveScene { get; private set; }
 
+    /// <summary>The components the engine holds: those of the scene, and those destroyed during the current frame, which are let go at its end.</summary>
+    public int ComponentCount => Lifecycle.Count;
+
     /// <summary>Exceptions thrown by callbacks and routines since the engine started.</summary>
     public int ExceptionCount { get; private set; }
 
@@ -212,13 +234,22 @@ public sealed class Engine : IDisposable
 
     // ---- scenes --------------------------------------------------------------------------------
 
-    /// <summary>Replaces the scene: the settings writes so far are committed, every object is destroyed, the definition builds the new one and its components wake.</summary>
+    /// <summary>
+    /// Replaces the scene: the settings writes so far are committed, every object is destroyed (and
+    /// what their destruction wrote committed to the store they wrote to), the scene goes back to
+    /// <see cref="MainSettings"/>, the definition builds the new one, choosing a store of its own if
+    /// it keeps one, and its components wake.
+    /// </summary>
     public void LoadScene(ISceneDefinition scene)
     {
         MakeCurrent();
-        Settings.Commit();
+        CommitSettings();
         TearDownScene();
+        CommitSettings();
+        Settings = MainSettings;
+        SceneStoreName = null;
         ActiveScene = scene;
+        building = true;
         Lifecycle.BeginConstruction();
         try
         {
@@ -226,12 +257,36 @@ public sealed class Engine : IDisposable
         }
         finally
         {
+            building = false;
             Lifecycle.EndConstruction();
         }
     }
 
+    /// <summary>
+    /// Makes the scene being built keep its settings in the store named <paramref name="name"/>
+    /// (opened through <see cref="EngineOptions.SceneStores"/> the first time a scene asks for it,
+    /// then kept open) instead of <see cref="MainSettings"/>, until the next scene is loaded. Its
+    /// keys and those of the scenes that use other stores never meet, whatever their names.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No scene is being built.</exception>
+    public void UseSceneStore(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!building) throw new InvalidOperationException($"A scene chooses its store (\"{name}\") while it is built, not while it plays.");
+        if (!sceneStores.TryGetValue(name, out var store))
+        {
+            store = openSceneStore(name);
+            sceneStores[name] = store;
+        }
+        Settings = store;
+        SceneStoreName = name;
+    }
+
     /// <summary>Reloads the active scene at the end of the current frame (at once when no frame runs).</summary>
     public void RequestSceneReload() => reloadRequested = true;
+
+    /// <summary>Loads <paramref name="scene"/> at the end of the current frame, in place of any reload asked for.</summary>
+    public void RequestSceneLoad(ISceneDefinition scene) => requestedScene = scene ?? throw new ArgumentNullException(nameof(scene));
 
     /// <summary>Asks the host to stop after the current frame.</summary>
     public void RequestQuit() => QuitRequested = true;
@@ -254,7 +309,7 @@ public sealed class Engine : IDisposable
     {
         MakeCurrent();
         Lifecycle.RunQuit();
-        Settings.Commit();
+        CommitSettings();
         QuitRequested = true;
     }
 
@@ -267,7 +322,7 @@ public sealed class Engine : IDisposable
     /// takes the presses that land on it; scene starts of objects made so far; navigation (paths
     /// asked for are planned, agents move); frame updates; the routines that waited for the frame or
     /// for a time; the interface layout; drawing; end-of-frame routines; the destruction that is
-    /// due; a requested scene reload; the commit of the frame's settings writes.
+    /// due; a requested scene load or reload; the commit of the frame's settings writes.
     /// </summary>
     /// <param name="deltaTime">The frame's length in seconds, before <see cref="TimeScale"/>.</param>
     /// <param name="draw">Drawing, called after the routines of the frame and before the end-of-frame routines.</param>
@@ -286,15 +341,29 @@ public sealed class Engine : IDisposable
         draw?.Invoke();
         Routines.RunEndOfFrame();
         Scene.RunDueDestructions(time.TimeAsDouble);
+        Lifecycle.ForgetDestroyed();
         EndPointerCapture();
-        if (reloadRequested && ActiveScene is not null)
+        if (requestedScene is { } next)
+        {
+            requestedScene = null;
+            reloadRequested = false;
+            LoadScene(next);
+        }
+        else if (reloadRequested && ActiveScene is not null)
         {
             reloadRequested = false;
             LoadScene(ActiveScene);
         }
 
         // The frame's writes reach the disk together: a game action is stored whole or not at all.
-        Settings.Commit();
+        CommitSettings();
+    }
+
+    /// <summary>Commits the writes of every open store: the main one and each scene's own.</summary>
+    private void CommitSettings()
+    {
+        MainSettings.Commit();
+        foreach (var store in sceneStores.Values) store.Commit();
     }
 
     /// <summary>One fixed step: scene starts due, the fixed-step callbacks, physics and 2D physics with their trigger callbacks, the routines that waited for it.</summary>
@@ -360,7 +429,7 @@ public sealed class Engine : IDisposable
     public List<T> FindComponents<T>(bool activeOnly = true) where T : class => Scene.FindComponents<T>(activeOnly);
 
     /// <summary>
-    /// Destroys the scene, commits the settings writes and closes the store. The destruction callbacks run with this
+    /// Destroys the scene, commits the settings writes and closes the stores. The destruction callbacks run with this
     /// engine current; afterwards the engine that was current before is again, or none if it was this one.
     /// </summary>
     public void Dispose()
@@ -370,8 +439,9 @@ public sealed class Engine : IDisposable
         try
         {
             TearDownScene();
-            Settings.Commit();
-            Settings.Dispose();
+            CommitSettings();
+            MainSettings.Dispose();
+            foreach (var store in sceneStores.Values) store.Dispose();
         }
         finally
         {

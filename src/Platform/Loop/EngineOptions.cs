@@ -6,6 +6,12 @@ public sealed class EngineOptions
     /// <summary>The settings store; by default one in memory.</summary>
     public ISettingsStore? Settings { get; init; }
 
+    /// <summary>
+    /// Opens the store of its own that a scene asks for by name (<see cref="Engine.UseSceneStore"/>),
+    /// the first time it is asked for; the engine disposes it. By default a store in memory for each name.
+    /// </summary>
+    public Func<string, ISettingsStore>? SceneStores { get; init; }
+
     /// <summary>Where analytics reports go; by default a list in memory.</summary>
     public IAnalytics? Analytics { get; init; }
 

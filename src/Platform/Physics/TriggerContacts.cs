@@ -25,26 +25,26 @@ internal sealed class TriggerContacts
 
     public void Step(IReadOnlyList<Collider> colliders)
     {
-        active.Clear();
-        bool anyTrigger = false;
+        // Only the triggers and the colliders on a layer that some trigger meets can pair: the
+        // others (most of a board) are left out once here rather than once per trigger below.
+        int reach = 0;
         for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].IsTrigger && colliders[i].IsActiveAndEnabled) reach |= colliders[i].TriggerLayers.Value;
+        bool anyTrigger = reach != 0;
+        active.Clear();
+        layers.Clear();
+        for (int i = 0; i < colliders.Count && anyTrigger; i++)
         {
-            if (!colliders[i].IsActiveAndEnabled) continue;
-            active.Add(colliders[i]);
-            anyTrigger |= colliders[i].IsTrigger;
+            var c = colliders[i];
+            if (!c.IsTrigger && (reach & (1 << c.SceneObject.Layer)) == 0) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            active.Add(c);
+            layers.Add(c.SceneObject.Layer);
         }
         // A shape's bounds are worked out at most once per step, when a pair first needs them: most
         // pairs part on their layers or their bounds.
         bounds.Clear();
-        layers.Clear();
-        if (anyTrigger)
-        {
-            for (int i = 0; i < active.Count; i++)
-            {
-                bounds.Add(null);
-                layers.Add(active[i].SceneObject.Layer);
-            }
-        }
+        for (int i = 0; i < active.Count; i++) bounds.Add(null);
 
         touchingNext.Clear();
         current.Clear();

@@ -31,6 +31,17 @@ public abstract class Component : EngineObject
 
     internal void Attach(SceneObject o) => owner = o;
 
+    /// <summary>An interface component's setting changed: its engine lays the interface out again.</summary>
+    internal void InterfaceChanged() => owner?.Engine.UI.Changed();
+
+    /// <summary>Sets an interface setting's field; a new value calls for a new layout.</summary>
+    internal void SetLayoutValue<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        InterfaceChanged();
+    }
+
     /// <summary>The name of the object this component is on (renaming the component renames the object).</summary>
     public override string Name
     {
@@ -50,6 +61,7 @@ public abstract class Component : EngineObject
         {
             if (enabled == value) return;
             enabled = value;
+            if (owner is { InInterface: true }) owner.Engine.UI.Changed();
             if (value && owner is not null) owner.Engine.Lifecycle.ComponentEnabled(this);
             OnEnabledChanged();
         }

@@ -73,6 +73,9 @@ public sealed class SceneObject : EngineObject
 
     internal bool TornDown;
 
+    /// <summary>True once an interface component (canvas, rectangle, graphic, panel group, button) is on the object: its changes call for a new layout.</summary>
+    internal bool InInterface;
+
     internal void OnParentChanged()
     {
         Engine.Scene.RootChanged(this, Transform.Parent is null);
@@ -85,6 +88,7 @@ public sealed class SceneObject : EngineObject
         bool now = activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        if (InInterface) Engine.UI.Changed();
         if (now) Engine.Lifecycle.ObjectActivated(this);
         foreach (var child in Transform.Children) child.SceneObject.RefreshActiveInHierarchy();
     }

@@ -18,6 +18,10 @@ public sealed class Transform : EngineObject
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quat worldRotation = Quat.Identity;
 
+    // The inverse of localToWorld, worked out when first needed after each change (a child placed in world space, a point brought into this space).
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private bool worldToLocalStale = true;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -62,6 +66,8 @@ public sealed class Transform : EngineObject
         get => localPosition;
         set
         {
+            // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
+            if (SameBits(localPosition, value)) return;
             localPosition = value;
             MarkDirty();
         }
@@ -73,6 +79,8 @@ public sealed class Transform : EngineObject
         get => localRotation;
         set
         {
+            // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
+            if (SameBits(localRotation, value)) return;
             localRotation = value;
             MarkDirty();
         }
@@ -84,6 +92,8 @@ public sealed class Transform : EngineObject
         get => localScale;
         set
         {
+            // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
+            if (SameBits(localScale, value)) return;
             localScale = value;
             MarkDirty();
         }
@@ -111,8 +121,7 @@ public sealed class Transform : EngineObject
                 LocalPosition = value;
                 return;
             }
-            Matrix4x4.Invert(parent.LocalToWorldMatrix, out var inv);
-            LocalPosition = Vec3.FromNumerics(Vector3.Transform(value.ToNumerics(), inv));
+            LocalPosition = Vec3.FromNumerics(Vector3.Transform(value.ToNumerics(), parent.WorldToLocal()));
         }
     }
 
@@ -160,10 +169,17 @@ public sealed class Transform : EngineObject
     public Vec3 TransformPoint(Vec3 local) => Vec3.FromNumerics(Vector3.Transform(local.ToNumerics(), LocalToWorldMatrix));
 
     /// <summary>A world point in this transform's space.</summary>
-    public Vec3 InverseTransformPoint(Vec3 world)
+    public Vec3 InverseTransformPoint(Vec3 world) => Vec3.FromNumerics(Vector3.Transform(world.ToNumerics(), WorldToLocal()));
+
+    private Matrix4x4 WorldToLocal()
     {
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-        return Vec3.FromNumerics(Vector3.Transform(world.ToNumerics(), inv));
+        Refresh();
+        if (worldToLocalStale)
+        {
+            Matrix4x4.Invert(localToWorld, out worldToLocal);
+            worldToLocalStale = false;
+        }
+        return worldToLocal;
     }
 
     /// <summary>A direction of this transform's space in world space (rotation only).</summary>
@@ -241,6 +257,13 @@ public sealed class Transform : EngineObject
         }
     }
 
+    private static bool SameBits(Vec3 a, Vec3 b) =>
+        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y) &&
+        BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
+
+    private static bool SameBits(Quat a, Quat b) =>
+        SameBits(new Vec3(a.x, a.y, a.z), new Vec3(b.x, b.y, b.z)) && BitConverter.SingleToInt32Bits(a.w) == BitConverter.SingleToInt32Bits(b.w);
+
     private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;
 
     /// <summary>The place among the parent's children (or among the roots).</summary>
@@ -251,6 +274,7 @@ public sealed class Transform : EngineObject
     /// </summary>
     public void SetSiblingIndex(int index)
     {
+        if (SceneObject.InInterface) SceneObject.Engine.UI.Changed();
         if (parent is null)
         {
             SceneObject.Engine.Scene.SetRootIndex(SceneObject, index);
@@ -297,6 +321,7 @@ public sealed class Transform : EngineObject
 
     private void MarkDirty()
     {
+        if (SceneObject.InInterface) SceneObject.Engine.UI.Changed();
         if (worldDirty) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyForced();
@@ -304,6 +329,7 @@ public sealed class Transform : EngineObject
 
     private void MarkDirtyForced()
     {
+        if (SceneObject.InInterface) SceneObject.Engine.UI.Changed();
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyForced();
     }
@@ -325,5 +351,6 @@ public sealed class Transform : EngineObject
             worldRotation = parent.Rotation * localRotation;
         }
         worldDirty = false;
+        worldToLocalStale = true;
     }
 }

@@ -13,7 +13,7 @@ public enum RuntimePlatform
     Android,
 }
 
-/// <summary>Application control: target frame rate, sleep timeout, platform, scene reload, quit.</summary>
+/// <summary>Application control: target frame rate, sleep timeout, platform, scene reload and switch, quit.</summary>
 public static class Application
 {
     /// <summary>The screen never dims while the game runs.</summary>
@@ -52,6 +52,9 @@ public static class Application
 
     /// <summary>Reloads the active scene at the end of the current frame.</summary>
     public static void ReloadScene() => E.RequestSceneReload();
+
+    /// <summary>Replaces the active scene with <paramref name="scene"/> at the end of the current frame.</summary>
+    public static void LoadScene(ISceneDefinition scene) => E.RequestSceneLoad(scene);
 
     /// <summary>Asks the host to quit after the current frame.</summary>
     public static void Quit() => E.RequestQuit();

@@ -14,6 +14,22 @@ public static class DataFolder
     /// <summary>The settings store's file in the data folder.</summary>
     public const string SettingsFileName = "settings.db";
 
+    /// <summary>
+    /// The file in the data folder of the store a scene keeps of its own (<see cref="Engine.UseSceneStore"/>):
+    /// its name, which is lower-case letters and digits beginning with a letter, and ".db". No
+    /// scene's store is the engine's own: the name "settings" is refused.
+    /// </summary>
+    /// <exception cref="ArgumentException">The name is not such a name (it could name another file or folder).</exception>
+    public static string SceneStoreFileName(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!char.IsAsciiLetterLower(name[0]) || !name.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c)))
+            throw new ArgumentException($"A store's name is lower-case letters and digits, beginning with a letter; \"{ShownText.Escaped(name)}\" is not.", nameof(name));
+        string file = name + ".db";
+        if (file == SettingsFileName) throw new ArgumentException($"A scene's store cannot be the engine's own, {SettingsFileName}.", nameof(name));
+        return file;
+    }
+
     /// <summary>The log file in the data folder.</summary>
     public const string LogFileName = "hexburg.log";
 

@@ -23,23 +23,49 @@ public enum CanvasScaleMode
 /// <summary>The root of an interface: its elements are the UI components below it.</summary>
 public sealed class Canvas : Component
 {
+    private CanvasMode mode = CanvasMode.ScreenSpace;
+    private Vec2 referenceResolution = new(1080f, 1920f);
+    private float matchWidthOrHeight = 0.5f;
+    private CanvasScaleMode scaleMode = CanvasScaleMode.MatchWidthOrHeight;
+    private int sortingOrder;
+
     internal override void OnAttachedToEngine() => SceneObject.Engine.UI.Register(this);
     internal override void OnDetachedFromEngine() => SceneObject.Engine.UI.Unregister(this);
 
     /// <summary>Over the screen (the default) or in the world.</summary>
-    public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
+    public CanvasMode Mode
+    {
+        get => mode;
+        set => SetLayoutValue(ref mode, value);
+    }
 
     /// <summary>The resolution the layout was made for (screen-space canvases).</summary>
-    public Vec2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    public Vec2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => SetLayoutValue(ref referenceResolution, value);
+    }
 
     /// <summary>How the reference resolution is scaled to the screen.</summary>
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchWidthOrHeight;
+    public CanvasScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set => SetLayoutValue(ref scaleMode, value);
+    }
 
     /// <summary>0: scale with the width; 1: with the height; in between: a logarithmic blend (<see cref="CanvasScaleMode.MatchWidthOrHeight"/>).</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set => SetLayoutValue(ref matchWidthOrHeight, value);
+    }
 
     /// <summary>Canvases with a higher order are drawn on top and take presses first.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set => SetLayoutValue(ref sortingOrder, value);
+    }
 
     /// <summary>Pixels per reference unit, set by the layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
@@ -53,20 +79,46 @@ public sealed class Canvas : Component
 /// </summary>
 public sealed class UIRect : Component
 {
+    private Vec2 anchorMin = new(0.5f, 0.5f);
+    private Vec2 anchorMax = new(0.5f, 0.5f);
+    private Vec2 pivot = new(0.5f, 0.5f);
+    private Vec2 anchoredPosition;
+    private Vec2 sizeDelta = new(100f, 100f);
+
     /// <summary>The bottom-left anchor, as a fraction of the parent's rectangle.</summary>
-    public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vec2 AnchorMin
+    {
+        get => anchorMin;
+        set => SetLayoutValue(ref anchorMin, value);
+    }
 
     /// <summary>The top-right anchor; equal anchors pin a point, apart they stretch the element between them.</summary>
-    public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vec2 AnchorMax
+    {
+        get => anchorMax;
+        set => SetLayoutValue(ref anchorMax, value);
+    }
 
     /// <summary>The point of the element (fractions of its own size) that the position places and that it scales about.</summary>
-    public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vec2 Pivot
+    {
+        get => pivot;
+        set => SetLayoutValue(ref pivot, value);
+    }
 
     /// <summary>The pivot's offset from the anchors, in reference units.</summary>
-    public Vec2 AnchoredPosition { get; set; }
+    public Vec2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => SetLayoutValue(ref anchoredPosition, value);
+    }
 
     /// <summary>The size in reference units beyond the span of the anchors (the whole size when they meet).</summary>
-    public Vec2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vec2 SizeDelta
+    {
+        get => sizeDelta;
+        set => SetLayoutValue(ref sizeDelta, value);
+    }
 
     /// <summary>x, y of the bottom-left corner, width and height, in screen pixels (y up); empty on a world-space canvas.</summary>
     public (float X, float Y, float Width, float Height) ScreenRect { get; internal set; }
@@ -190,14 +242,30 @@ public sealed class UIText : UIGraphic
 /// <summary>A group whose alpha multiplies every element below it; it can stop its elements taking presses.</summary>
 public sealed class PanelGroup : Component
 {
+    private bool interactable = true;
+    private float alpha = 1f;
+    private bool blocksRaycasts = true;
+
     /// <summary>Multiplies the opacity of every element below.</summary>
-    public float Alpha { get; set; } = 1f;
+    public float Alpha
+    {
+        get => alpha;
+        set => SetLayoutValue(ref alpha, value);
+    }
 
     /// <summary>False: no button below takes clicks.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set => SetLayoutValue(ref interactable, value);
+    }
 
     /// <summary>False: no element below takes presses, so they reach the game.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set => SetLayoutValue(ref blocksRaycasts, value);
+    }
 }
 
 /// <summary>
@@ -206,8 +274,15 @@ public sealed class PanelGroup : Component
 /// </summary>
 public sealed class UIButton : Component
 {
+    private bool interactable = true;
+    private float pressedScale = 0.95f;
+
     /// <summary>False: presses on the button do not click it, and its graphic takes the disabled tint.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set => SetLayoutValue(ref interactable, value);
+    }
 
     /// <summary>Raised on each click.</summary>
     public GameEvent OnClick { get; } = new();
@@ -228,7 +303,11 @@ public sealed class UIButton : Component
     public float HoverLightening { get; set; } = 0.16f;
 
     /// <summary>The scale of the button and everything on it, about its pivot, while a press on it is held.</summary>
-    public float PressedScale { get; set; } = 0.95f;
+    public float PressedScale
+    {
+        get => pressedScale;
+        set => SetLayoutValue(ref pressedScale, value);
+    }
 
     /// <summary>True while a press that began on this button is held.</summary>
     public bool IsPressed { get; internal set; }

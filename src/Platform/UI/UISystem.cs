@@ -51,7 +51,27 @@ public sealed class UISystem
     private UIButton? pressed;
     private long handRequestedInFrame = -1;
 
+    // The layout is made again only when something it reads has changed since the last one: an
+    // interface component's settings, an interface object's transform, activity or components, or the screen.
+    private long version = 1;
+    private long laidOutVersion;
+    private (int Width, int Height) laidOutScreen;
+
     internal UISystem(Engine engine) => this.engine = engine;
+
+    /// <summary>Layouts made so far (a frame whose interface has not changed makes none).</summary>
+    public long Layouts { get; private set; }
+
+    /// <summary>Something the layout reads has changed: the next one is made anew.</summary>
+    internal void Changed() => version++;
+
+    /// <summary>Marks the object of an interface component, whose changes call for a new layout from now on.</summary>
+    internal void ComponentAdded(Component c)
+    {
+        if (c is not (Canvas or UIRect or UIGraphic or PanelGroup or UIButton)) return;
+        c.SceneObject.InInterface = true;
+        Changed();
+    }
 
     /// <summary>The elements of the last layout, bottom to top: canvases by sorting order, then scene order.</summary>
     public IReadOnlyList<UIDrawItem> DrawList => drawList;
@@ -112,6 +132,7 @@ public sealed class UISystem
         {
             pressed = button;
             button.IsPressed = true;
+            Changed(); // a held button is drawn shrunk
         }
         return true;
     }
@@ -134,7 +155,11 @@ public sealed class UISystem
 
     private void ReleasePressed()
     {
-        if (pressed is not null) pressed.IsPressed = false;
+        if (pressed is not null)
+        {
+            pressed.IsPressed = false;
+            Changed();
+        }
         pressed = null;
     }
 
@@ -154,6 +179,23 @@ public sealed class UISystem
 
     /// <summary>Places every interface element for the current screen size and rebuilds the draw list.</summary>
     internal void Layout()
+    {
+        var screen = (engine.ScreenWidth, engine.ScreenHeight);
+        if (version == laidOutVersion && screen == laidOutScreen)
+        {
+            // The pointer and the game's cursor requests change from frame to frame; the rest stands.
+            FindHover();
+            ApplyButtonTints();
+            return;
+        }
+        LayoutAnew();
+        // The layout's own writes (the elements' positions) need no layout after it.
+        laidOutVersion = version;
+        laidOutScreen = screen;
+        Layouts++;
+    }
+
+    private void LayoutAnew()
     {
         drawList.Clear();
         itemOfGraphic.Clear();
@@ -309,6 +351,7 @@ public sealed class UISystem
 
     internal void Clear()
     {
+        Changed();
         ReleasePressed();
         if (HoveredButton is not null) HoveredButton.IsHovered = false;
         HoveredButton = null;

@@ -1,0 +1,122 @@
+using Tovi;
+
+namespace Hexburg.Content.Tests;
+
+/// <summary>The flip rule and its solver, checked against a search of every tap set on small boards; the puzzle's content file; the environment file in test mode.</summary>
+public sealed class FlipGridTests
+{
+    [Theory]
+    [InlineData(3, 3, true)]
+    [InlineData(2, 3, false)]
+    [InlineData(4, 4, false)]
+    public void The_solver_finds_the_fewest_taps_of_every_pattern_or_none_when_no_taps_reach_it(int width, int height, bool everyPattern)
+    {
+        var grid = new FlipGrid(width, height);
+        // the fewest taps that reach every pattern, by trying every tap set
+        var fewest = new Dictionary<ulong, int>();
+        for (ulong taps = 0; taps < 1UL << grid.Cells; taps++)
+        {
+            ulong lit = grid.Solved;
+            for (int c = 0; c < grid.Cells; c++)
+            {
+                if ((taps & (1UL << c)) != 0) lit = grid.Tap(lit, c);
+            }
+            int count = System.Numerics.BitOperations.PopCount(taps);
+            if (!fewest.TryGetValue(lit, out int known) || count < known) fewest[lit] = count;
+        }
+
+        for (ulong pattern = 0; pattern <= grid.Solved; pattern++)
+        {
+            var solution = grid.Solve(pattern);
+            if (!fewest.TryGetValue(pattern, out int best))
+            {
+                Assert.Null(solution);
+                continue;
+            }
+            Assert.NotNull(solution);
+            Assert.Equal(best, solution.Count);
+            Assert.Equal(grid.Solved, solution.Aggregate(pattern, grid.Tap));
+        }
+        Assert.Equal(everyPattern, fewest.Count == 1 << grid.Cells);
+    }
+
+    [Fact]
+    public void A_tap_flips_the_cell_and_its_neighbours_on_the_board_in_the_boards_order()
+    {
+        var grid = new FlipGrid(3, 2);
+        Assert.Equal((2, 1), grid.Coordinates(grid.Index(2, 1)));
+        Assert.Equal(2, grid.Index(1, 0)); // column by column, as the square board builds its cells
+        ulong corner = grid.Flips(grid.Index(0, 0));
+        Assert.Equal(new[] { (0, 0), (0, 1), (1, 0) }, Enumerable.Range(0, 6).Where(i => FlipGrid.IsLit(corner, i)).Select(grid.Coordinates));
+        Assert.Equal(4, System.Numerics.BitOperations.PopCount(grid.Flips(grid.Index(1, 1))));
+    }
+
+    [Fact]
+    public void A_seed_makes_the_same_unsolved_board_every_time_and_its_scramble_taps_solve_it()
+    {
+        var grid = new FlipGrid(5, 5);
+        ulong board = grid.Scrambled(707, 5);
+        Assert.Equal(board, grid.Scrambled(707, 5));
+        Assert.NotEqual(grid.Solved, board);
+        Assert.InRange(grid.Solve(board)!.Count, 1, 5);
+        Assert.Throws<ArgumentOutOfRangeException>(() => grid.Scrambled(1, 26));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new FlipGrid(9, 8));
+    }
+
+    [Theory]
+    [InlineData("restartOnLevel", "12", "content/puzzle.json: restartOnLevel: expected a level index from 0 to 9, got 12")]
+    [InlineData("levels.0.width", "8", "content/puzzle.json: levels[0].width: expected a whole number from 2 to 7, got 8")]
+    [InlineData("levels.0.scramble", "10", "content/puzzle.json: levels[0].scramble: expected a whole number from 1 to 9 (the board's cells), got 10")]
+    [InlineData("levels.1.environment", "\"Water3\"", "content/puzzle.json: levels[1].environment: expected an environment: one of Water1, Water2, got \"Water3\"")]
+    public void A_bad_value_of_the_puzzle_file_is_named_with_its_place(string path, string value, string message)
+    {
+        using var content = new ContentCopy(GameContent.ShippedDirectory);
+        content.Rewrite(PuzzleTuning.FileName, root =>
+        {
+            var parts = path.Split('.');
+            var node = root;
+            foreach (var part in parts[..^1]) node = int.TryParse(part, out int i) ? node[i]! : node[part]!;
+            node[parts[^1]] = System.Text.Json.Nodes.JsonNode.Parse(value);
+        });
+        Assert.Equal(message, Assert.Throws<ContentException>(() => PuzzleTuning.Load(content.Path)).Message);
+    }
+
+    [Fact]
+    public void With_developer_shortcuts_an_edit_of_the_environment_file_shows_at_once_and_a_broken_edit_keeps_the_last_good_values()
+    {
+        using var content = new ContentCopy(GameContent.ShippedDirectory);
+        using var run = new PuzzleRun(new PuzzleScene(content.Path) { DeveloperShortcuts = true });
+        var render = run.Engine.RenderSettings;
+        var sceneries = run.Engine.FindComponents<Ripples>().Count;
+        Assert.Equal(ColorRGBA.FromHex("#7FD3D8"), render.FogColor);
+
+        content.Rewrite(EnvironmentFile.FileName, root =>
+        {
+            root["environments"]![0]!["fog"]!["color"] = "#FF0000";
+            root["environments"]![0]!["lighting"]!["intensity"] = 0.5;
+        });
+        File.SetLastWriteTimeUtc(content.File(EnvironmentFile.FileName), DateTime.UtcNow.AddSeconds(5));
+        run.Frames(3);
+        Assert.Equal((ColorRGBA.FromHex("#FF0000"), 0.5f), (render.FogColor, render.AmbientIntensity));
+        Assert.Equal(ColorRGBA.FromHex("#FF0000"), Camera.Main!.BackgroundColor); // the camera follows the fog
+        Assert.Equal(sceneries, run.Engine.FindComponents<Ripples>().Count);
+
+        File.WriteAllText(content.File(EnvironmentFile.FileName), "{ \"environments\": [ ");
+        File.SetLastWriteTimeUtc(content.File(EnvironmentFile.FileName), DateTime.UtcNow.AddSeconds(10));
+        run.Frames(3);
+        Assert.Single(run.T.LogSink.Errors, e => e.StartsWith("content/environments.json: not valid JSON", StringComparison.Ordinal));
+        Assert.Equal(ColorRGBA.FromHex("#FF0000"), render.FogColor);
+        Assert.Equal(0, run.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void Without_developer_shortcuts_the_environment_is_applied_once_and_an_edit_shows_only_in_a_new_scene()
+    {
+        using var content = new ContentCopy(GameContent.ShippedDirectory);
+        using var run = new PuzzleRun(new PuzzleScene(content.Path));
+        Assert.False(EnvironmentManager.Require().testMode);
+        content.Rewrite(EnvironmentFile.FileName, root => root["environments"]![0]!["fog"]!["color"] = "#FF0000");
+        run.Frames(3);
+        Assert.Equal(ColorRGBA.FromHex("#7FD3D8"), run.Engine.RenderSettings.FogColor);
+    }
+}
