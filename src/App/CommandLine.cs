@@ -102,7 +102,9 @@ internal static partial class CommandLine
           --data-dir DIR     where the settings, log and analytics live
                              (default: $HEXBURG_DATA_DIR, else the user's data folder)
           --scene NAME       the scene to open (default: main)
-          --size WxH         window size in pixels (default: 540x960); also the screen of a headless run
+          --size WxH         window size in pixels, at least 360x540 (default: where the window was
+                             left, the first time the largest portrait that fits the screen; 540x960
+                             with --frames); also the screen of a headless run (default: 540x960)
           --frames N         stop after N frames
           --screenshot FILE  open the window, run --frames N frames, save the last one to FILE (PNG)
           --headless         run without a window (needs --frames)

@@ -27,10 +27,16 @@ internal static class GameRun
     /// <summary>Plays <paramref name="scene"/> as <paramref name="command"/> says, holding the data folder meanwhile and logging to <paramref name="log"/>; returns the exit code.</summary>
     /// <exception cref="InputScriptException">The input script is wrong, or one of its targets is missing at its frame.</exception>
     /// <exception cref="DataFolderInUseException">Another game holds the data folder.</exception>
+    /// <exception cref="WindowUnavailableException">The run wants a window and none can open here.</exception>
     public static int Play(PlayCommand command, ISceneDefinition scene, string dataDir, ILogSink log)
     {
+        // before anything is opened or written: a run that cannot have its window changes nothing
+        using var display = command.Headless ? null : DisplayCheck.Hold();
         var window = new WindowOptions();
         var size = command.Size ?? new ScreenSize(window.Width, window.Height);
+        // A window the player opens without a size is where it was left last time; a counted run
+        // (a screenshot, a test) or one with --size is exactly as large as it says, and keeps nothing.
+        bool remembered = command.Size is null && command.Frames is null;
 
         using var input = RunInput.For(command);
         using var folder = DataFolderLock.Acquire(dataDir);
@@ -72,6 +78,8 @@ internal static class GameRun
                     ScreenshotPath = command.ScreenshotPath is string shot ? Path.GetFullPath(shot) : null,
                     DataDirectory = dataDir,
                     Input = input.Around,
+                    PlacementFile = remembered ? Path.Combine(dataDir, DataFolder.WindowFileName) : null,
+                    WindowFailed = failure => Console.Error.WriteLine($"hexburg: {failure.Message}"),
                 });
         }
         // Disposing the engine closed the stores, which reported any change they could not write.

@@ -1,6 +1,7 @@
 using System.Data.Common;
 using Hexburg.App.Simulation;
 using Hexburg.Content;
+using Hexburg.Platform.Raylib;
 
 namespace Hexburg.App;
 
@@ -45,6 +46,10 @@ public static class Program
         catch (Exception ex) when (ex is InputScriptException or UsageException)
         {
             return Fail(ex.Message, BadArguments);
+        }
+        catch (WindowUnavailableException ex)
+        {
+            return Fail(ex.Message, Failed);
         }
         catch (OperationCanceledException)
         {

@@ -15,8 +15,12 @@ internal interface IBoardTargets
     Vec2 Coin(int index);
 }
 
-/// <summary>A script target that is not in the scene at its frame; the message says what is missing.</summary>
-internal sealed class TargetMissingException(string problem) : Exception(problem);
+/// <summary>A script target that is not in the scene at its frame; the message says what is missing, and <see cref="Detail"/> what there is instead.</summary>
+internal sealed class TargetMissingException(string problem, string detail = "") : Exception(problem)
+{
+    /// <summary>Added after the frame of the error line, such as the names that would do ("; active buttons: …"), or empty.</summary>
+    public string Detail { get; } = detail;
+}
 
 /// <summary>Where a script's targets are on the running engine's screen, in pixels with y upwards, as the player sees them.</summary>
 internal sealed class ScreenTargets(IBoardTargets board)
@@ -41,10 +45,29 @@ internal sealed class ScreenTargets(IBoardTargets board)
     /// <summary>The centre of the element where the last layout put it: what the player saw in the last frame.</summary>
     private static Vec2 UICentre(string name)
     {
-        var element = SceneObject.Find(name) ?? throw new TargetMissingException($"no active UI element named {ScriptFields.Quote(name)}");
+        var element = SceneObject.Find(name) ?? throw new TargetMissingException($"no active UI element named {ScriptFields.Quote(name)}", ActiveButtons());
         var rect = element.GetComponent<UIRect>() ?? throw new TargetMissingException($"{ScriptFields.Quote(name)} is not a UI element (it has no UIRect)");
         var area = rect.ScreenRect;
         if (area.Width <= 0f || area.Height <= 0f) throw new TargetMissingException($"UI element {ScriptFields.Quote(name)} is not on the screen");
         return rect.ScreenCenter;
+    }
+
+    /// <summary>At most this many names are listed; a scene with more says how many it left out.</summary>
+    private const int ListedNames = 16;
+
+    /// <summary>"; active buttons: A, B, C": the names of the buttons a script can press in this frame, sorted, or empty when there are none.</summary>
+    internal static string ActiveButtons()
+    {
+        var names = Engine.RequireCurrent().UI.DrawList
+            .Where(item => item.Canvas.Mode == CanvasMode.ScreenSpace && item.Rect.ScreenRect.Width > 0f)
+            .Select(item => item.Graphic.SceneObject.GetComponentInParent<UIButton>())
+            .Where(button => button is { IsActiveAndEnabled: true })
+            .Select(button => button!.SceneObject.Name)
+            .Distinct(StringComparer.Ordinal)
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        if (names.Count == 0) return "";
+        string listed = string.Join(", ", names.Take(ListedNames).Select(n => ScriptFields.Quote(n)));
+        return names.Count > ListedNames ? $"; active buttons: {listed} and {names.Count - ListedNames} more" : $"; active buttons: {listed}";
     }
 }

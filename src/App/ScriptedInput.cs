@@ -54,7 +54,7 @@ internal sealed class ScriptedInput(InputScript script, ScreenTargets targets) :
         }
         catch (TargetMissingException ex)
         {
-            throw new InputScriptException($"{script.Name}:{step.Line}: {ex.Message} at frame {step.Frame}");
+            throw new InputScriptException($"{script.Name}:{step.Line}: {ex.Message} at frame {step.Frame}{ex.Detail}");
         }
     }
 }

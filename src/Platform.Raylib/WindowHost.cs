@@ -13,7 +13,14 @@ namespace Hexburg.Platform.Raylib;
 /// </summary>
 public static class WindowHost
 {
+    /// <summary>The smallest window the game's layout is made for, in pixels.</summary>
+    public const int MinimumWidth = 360;
+
+    /// <summary>The lowest window the game's layout is made for, in pixels.</summary>
+    public const int MinimumHeight = 540;
+
     /// <summary>Runs until the window closes (or the frame count is reached); returns the exit code.</summary>
+    /// <exception cref="WindowUnavailableException">No window can open here (no display); nothing was started.</exception>
     public static int Run(Engine engine, WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -21,13 +28,10 @@ public static class WindowHost
         if (options.Width < 1 || options.Height < 1)
             throw new ArgumentOutOfRangeException(nameof(options), $"A window is at least 1 × 1 pixels, not {options.Width} × {options.Height}.");
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady())
+        using (DisplayCheck.Hold())
         {
-            Log.Error("The window could not be opened: no display is available (on Linux set DISPLAY or WAYLAND_DISPLAY, or run under xvfb-run).");
-            return 1;
+            engine.Settings.Commit(); // should the window library fail after all, the process ends in the middle of its start
+            WindowStart.Open(options);
         }
         var audio = RaylibAudio.Open();
         var gameAudio = engine.Audio.Output;
@@ -40,6 +44,7 @@ public static class WindowHost
         {
             engine.Audio.Output = gameAudio;
             audio?.Dispose();
+            WindowStart.Remember(options);
             RL.CloseWindow();
         }
     }
@@ -81,6 +86,7 @@ public static class WindowHost
             RL.PollInputEvents();
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
             options.FrameCompleted?.Invoke(clock.WorkTime);
+            if (frame % RememberEvery == 0) WindowStart.Remember(options);
             if (last) break;
             if (options.LimitFrameRate) clock.WaitForFrameEnd(engine.TargetFrameRate);
         }
@@ -88,6 +94,9 @@ public static class WindowHost
         engine.Quit();
         return exitCode;
     }
+
+    /// <summary>How many frames apart the window's place is noted for the next start (and at the end).</summary>
+    private const int RememberEvery = 60;
 
     /// <summary>The frame rate a counted or steady run steps the game at: the game's target, or 60 when it has none.</summary>
     private static int SteadyFramesPerSecond(Engine engine) => engine.TargetFrameRate > 0 ? engine.TargetFrameRate : 60;

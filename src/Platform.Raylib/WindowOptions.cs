@@ -3,11 +3,25 @@ namespace Hexburg.Platform.Raylib;
 /// <summary>How the window host runs.</summary>
 public sealed class WindowOptions
 {
-    /// <summary>The window's width in pixels at start; the player may resize it.</summary>
+    /// <summary>The window's width in pixels at start (without <see cref="PlacementFile"/>); the player may resize it.</summary>
     public int Width { get; init; } = 540;
 
     /// <summary>The window's height in pixels at start.</summary>
     public int Height { get; init; } = 960;
+
+    /// <summary>
+    /// Where the window's place and size are kept between runs. Set, the window opens where the
+    /// file says (when that still fits on a screen), or else as large a portrait window as the
+    /// screen allows, and the file is written when the window closes; unset, the window opens at
+    /// <see cref="Width"/> × <see cref="Height"/> and nothing is kept.
+    /// </summary>
+    public string? PlacementFile { get; init; }
+
+    /// <summary>
+    /// Told when the window library fails to start although a display was found; the process
+    /// then ends with exit code 1 (Raylib would crash). Unset, the message goes to standard error.
+    /// </summary>
+    public Action<WindowUnavailableException>? WindowFailed { get; init; }
 
     /// <summary>The window's title.</summary>
     public string Title { get; init; } = "Hexburg";

@@ -12,7 +12,8 @@ public sealed class ScriptProcessTests : IDisposable
     [Theory]
     [InlineData("{\"frame\": 1, \"key\": \"A\"}\n{\"frame\": 2, \"pointer\": \"tap\", \"ui\": \"X\"}", ":2: \"pointer\" is \"down\", \"move\" or \"up\", not \"tap\"", false)]
     [InlineData("{\"frame\": 1, \"key\": \"A\"}\n{\"frame\": 31, \"key\": \"B\"}", ":2: frame 31 is after the last frame of the run (30)", false)]
-    [InlineData("{\"frame\": 3, \"pointer\": \"down\", \"ui\": \"Nope\"}", ":1: no active UI element named \"Nope\" at frame 3", true)]
+    [InlineData("{\"frame\": 3, \"pointer\": \"down\", \"ui\": \"BuyButton\"}",
+        ":1: no active UI element named \"BuyButton\" at frame 3; active buttons: \"BackdropButton\", \"BuyHouseButton\", \"HapticsButton\", \"PauseButton\"", true)]
     public void A_script_that_cannot_be_played_exits_with_2_and_names_the_line(string script, string problem, bool runStarted)
     {
         string path = data.File("script.jsonl");

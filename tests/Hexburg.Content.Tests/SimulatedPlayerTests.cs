@@ -63,7 +63,7 @@ public sealed class SimulatedPlayerTests : IDisposable
     [InlineData("casual")]
     public void At_the_top_tower_level_the_players_leave_the_upgrade_button_be_and_play_on(string player)
     {
-        // The button at the top still takes clicks when the price is there, and they do nothing.
+        // At the top the button reads MAX and takes no click, whatever the currency.
         Prepare(TimeSpan.Zero);
         using (var store = App.GameRun.OpenStore(folder.Path))
         {
@@ -76,7 +76,7 @@ public sealed class SimulatedPlayerTests : IDisposable
 
         while (game.Engine.Time < 90f) model.Turn(game);
 
-        Assert.True(game.Clickable(PurchaseBar.TowerButtonName));
+        Assert.False(game.Clickable(PurchaseBar.TowerButtonName));
         Assert.DoesNotContain(game.Script, line => line.Contains(PurchaseBar.TowerButtonName, StringComparison.Ordinal));
         Assert.True(game.Store.GetInt(PurchaseBar.HousePurchasesKey) > bought + 2, $"The {player} player bought {game.Store.GetInt(PurchaseBar.HousePurchasesKey) - bought} houses in 90 s.");
     }

@@ -118,7 +118,7 @@ public sealed class StageLevelTests : IDisposable
         player.Click(Hud.BackdropButtonName);
         player.Frames(20);
         Assert.True(player.Shows(BackdropPanel.PanelName));
-        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(player, BackdropPanel.PriceName));
+        Assert.Equal(EconomyManager.DisplayCurrency(price), Text(player, BackdropPanel.PriceName)); // in the form of every price and of the currency
         Assert.Equal(Backdrops.Backdrops[1].Name, Text(player, BackdropPanel.NextNameName));
         Assert.False(player.Find(BackdropPanel.BuyButtonName).GetComponent<UIButton>()!.Interactable);
 

@@ -33,10 +33,19 @@ public sealed class StageOnboardingTests : IDisposable
                 var presses = Sample(player, () => hand.Transform.LocalScale.x < 1f ? Tip(hand) : null);
                 Assert.NotEmpty(presses);
                 var button = player.Find(target).GetComponent<UIRect>()!;
-                Assert.All(presses, tip => Assert.True(button.Contains(tip), $"Hand {step} presses at {tip}, outside {target} at {button.ScreenRect}."));
+                Assert.All(presses, tip => Assert.True(AtEdge(button, tip), $"Hand {step} presses at {tip}, not on the edge of {target} at {button.ScreenRect}."));
             }
             SessionSteps.Play(player, step, 1);
         }
+    }
+
+    /// <summary>True when the point lies over the element's width, on its top or bottom edge (the hand presses from outside, hiding nothing of it).</summary>
+    private static bool AtEdge(UIRect element, Vec2 point)
+    {
+        var r = element.ScreenRect;
+        const float reach = 3f;
+        bool across = point.x >= r.X && point.x <= r.X + r.Width;
+        return across && (MathF.Abs(point.y - (r.Y + r.Height)) <= reach || MathF.Abs(point.y - r.Y) <= reach);
     }
 
     [Theory]

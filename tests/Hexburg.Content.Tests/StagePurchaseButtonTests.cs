@@ -19,11 +19,13 @@ public sealed class StagePurchaseButtonTests : IDisposable
     public static TheoryData<int, int, float, string, bool, string, bool> Stores => new()
     {
         // house count, tower level, currency: house label, clickable; tower label, clickable
-        { 0, 0, 0f, "25", false, "0", true },        // the first tower upgrade is free
-        { 2, 1, 60f, "53", true, "1500", false },
-        { 3, 1, 72f, "73", false, "1500", false },
-        { 4, 2, 5000f, "97", true, "4980", true },
-        { 9, 3, 20000f, "277", true, "16534", true },
+        // (prices in the currency's short form from the start, as after a purchase)
+        { 0, 0, 0f, "25", false, ActivateWithMoney.FreeLabel, true },        // the first tower upgrade is free
+        { 2, 1, 60f, "53", true, "1,500", false },
+        { 3, 1, 72f, "73", false, "1,500", false },
+        { 4, 2, 5000f, "97", true, "4,980", true },
+        { 9, 3, 20000f, "277", true, "16.5K", true },
+        { 9, 4, 1e9f, "277", true, ActivateWithMoney.MaxLabel, false },      // the top tower level
     };
 
     [Theory]
@@ -55,12 +57,14 @@ public sealed class StagePurchaseButtonTests : IDisposable
             for (int slot = 0; slot < open - 1; slot++) store.SetInt(MergeManager.HouseKey(slot), slot);
         });
         AssertButton(player, PurchaseBar.HouseButtonName, "25", clickable: true);
+        Assert.False(player.Shows(PurchaseBar.FullHintName));
 
         player.Click(PurchaseBar.HouseButtonName);
         player.Frames(1);
 
         Assert.Equal(0, player.Store.GetInt(MergeManager.HouseKey(open - 1), -1));
-        AssertButton(player, PurchaseBar.HouseButtonName, "37", clickable: false);
+        AssertButton(player, PurchaseBar.HouseButtonName, ActivateWithMoney.FullLabel, clickable: false);
+        Assert.True(player.Shows(PurchaseBar.FullHintName));
         player.Click(PurchaseBar.HouseButtonName);
         Assert.Equal(1, player.Store.GetInt(PurchaseBar.HousePurchasesKey));
     }

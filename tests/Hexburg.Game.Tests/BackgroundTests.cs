@@ -73,7 +73,7 @@ public sealed class BackgroundTests : IDisposable
         Assert.Equal(1f / 3f, manager.imageFill!.FillAmount, 5);
         Assert.Equal("33% completed", Percentage);
         Assert.Equal((Backdrops[2].color, Backdrops[2].color), (manager.imageFill.Color, manager.imagePop!.Color));
-        Assert.Equal("3000", manager.priceText!.Text);
+        Assert.Equal(EconomyManager.DisplayCurrency(3000f), manager.priceText!.Text); // in the form of the currency: "3,000"
     }
 
     [Fact]

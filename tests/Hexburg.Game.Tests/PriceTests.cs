@@ -43,9 +43,9 @@ public sealed class PriceTests : IDisposable
     [InlineData(true, 0, 1, 100, "100")]
     [InlineData(true, 2, 1, 150, "150")]
     [InlineData(false, 1, 1, 164, "164")]
-    [InlineData(false, 0, 0, 0, "0")] // the first tower upgrade is free
+    [InlineData(false, 0, 0, 0, ActivateWithMoney.FreeLabel)] // the first tower upgrade is free
     [InlineData(true, 0, 0, 100, "100")] // the house button pays at level 0 too
-    public void At_start_a_button_prices_its_saved_count_and_shows_the_plain_number(bool house, int count, int towerLevel, int price, string label)
+    public void At_start_a_button_prices_its_saved_count_and_shows_the_price(bool house, int count, int towerLevel, int price, string label)
     {
         Settings.SetInt(house ? BoardFixture.HousePurchasesKey : BoardFixture.TowerPurchasesKey, count);
         Start(towerLevel);
@@ -57,10 +57,10 @@ public sealed class PriceTests : IDisposable
     }
 
     [Fact]
-    public void A_large_price_is_shown_whole_at_start()
+    public void A_large_price_is_shown_at_start_in_the_short_form_a_purchase_shows_it_in()
     {
         Start(configure: b => (b.HouseButton.a, b.HouseButton.b, b.HouseButton.c) = (0f, 0f, 12_345f));
 
-        Assert.Equal("12345", f.HouseButton.priceText.Text);
+        Assert.Equal("12.3K", f.HouseButton.priceText.Text);
     }
 }

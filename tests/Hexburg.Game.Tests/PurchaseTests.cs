@@ -43,6 +43,7 @@ public sealed class PurchaseTests : IDisposable
     [InlineData(0f, false, 0, false, true)] // the free first upgrade
     [InlineData(163f, false, 1, true, false)] // 164 at level 1, with 115 for a house
     [InlineData(164f, false, 1, true, true)]
+    [InlineData(1e9f, false, BoardFixture.Levels - 1, true, false)] // the top tower level: nothing to upgrade
     public void A_button_is_clickable_only_when_its_purchase_can_be_paid_and_made(float currency, bool fullBoard, int towerLevel, bool house, bool tower)
     {
         Start(currency, towerLevel, fullBoard: fullBoard);
@@ -73,7 +74,7 @@ public sealed class PurchaseTests : IDisposable
     {
         Start(10_000f, onboarding: OnboardingManager.BuyFirstHouseStep, configure: b =>
             (b.HouseButton.a, b.HouseButton.b, b.HouseButton.c) = (12_000f, 345f, 0f));
-        Assert.Equal("0", f.HouseButton.priceText.Text);
+        Assert.Equal(ActivateWithMoney.FreeLabel, f.HouseButton.priceText.Text);
 
         f.HouseButton.BuyNewTower();
         Assert.Equal(10_000f, Currency);
@@ -113,10 +114,40 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(3, Settings.GetInt(BoardFixture.HousePurchasesKey));
         Assert.Equal(BoardFixture.Levels - 1, Settings.GetInt(BoardFixture.TowerPurchasesKey));
         Assert.Equal(205, f.HouseButton.Price);
-        Assert.Equal("205", f.HouseButton.priceText.Text);
-        Assert.Equal("271", f.TowerButton.priceText.Text);
+        Assert.Equal(ActivateWithMoney.FullLabel, f.HouseButton.priceText.Text);
+        Assert.Equal(ActivateWithMoney.MaxLabel, f.TowerButton.priceText.Text);
         Assert.Equal(BoardFixture.Levels - 1, f.Tower.id);
         Assert.Equal(OnboardingManager.MergeStep, Settings.GetInt(OnboardingManager.ONBOARDING_VALUE));
+    }
+
+    [Theory]
+    [InlineData(false, 0, "100", ActivateWithMoney.FreeLabel)]
+    [InlineData(true, 0, ActivateWithMoney.FullLabel, ActivateWithMoney.FreeLabel)]
+    [InlineData(false, 1, "100", "164")]
+    [InlineData(false, BoardFixture.Levels - 1, "100", ActivateWithMoney.MaxLabel)]
+    public void A_label_says_why_there_is_nothing_to_pay(bool fullBoard, int towerLevel, string house, string tower)
+    {
+        Start(1e6f, towerLevel, fullBoard: fullBoard);
+        f.Frames(1);
+
+        Assert.Equal((house, tower), (f.HouseButton.priceText.Text, f.TowerButton.priceText.Text));
+    }
+
+    [Fact]
+    public void A_full_board_shows_the_price_again_once_a_merge_has_freed_a_cell()
+    {
+        Settings.SetInt(MergeManager.HouseKey(0), 2);
+        Settings.SetInt(MergeManager.HouseKey(1), 2);
+        Start(1e6f);
+        f.Frames(1);
+        Assert.Equal(ActivateWithMoney.FullLabel, f.HouseButton.priceText.Text);
+
+        f.Merge.Merge(f.SlotOf("B4"), f.HouseOn("B3"));
+        f.Ticks(1);
+        f.Frames(1);
+
+        Assert.Equal("100", f.HouseButton.priceText.Text);
+        Assert.True(f.HouseButton.GetComponent<UIButton>()!.Interactable);
     }
 
     [Fact]

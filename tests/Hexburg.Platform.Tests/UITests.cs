@@ -23,6 +23,24 @@ public sealed class UITests
     }
 
     [Theory]
+    [InlineData(540, 960, 0.5f)]     // as wide as the reference: the width decides
+    [InlineData(1280, 720, 0.5f)]    // wider: the height does
+    [InlineData(2560, 1440, 1f)]
+    [InlineData(720, 720, 0.5f)]
+    public void A_shrinking_canvas_keeps_its_whole_reference_resolution_on_the_screen(int width, int height, float scale)
+    {
+        using var t = new TestEngine();
+        Canvas canvas = null!;
+        t.Load(_ =>
+        {
+            canvas = new SceneObject("canvas").AddComponent<Canvas>();
+            (canvas.ReferenceResolution, canvas.ScaleMode) = (new Vec2(1080f, 1440f), CanvasScaleMode.Shrink);
+        });
+
+        Assert.Equal(scale, UISystem.ScaleFactorFor(canvas, width, height), 5);
+    }
+
+    [Theory]
     [InlineData("nothing", 0)]
     [InlineData("the same position again", 0)]
     [InlineData("a transform set to where it is", 0)]

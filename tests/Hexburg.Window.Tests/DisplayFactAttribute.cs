@@ -5,8 +5,10 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!HasDisplay) Skip = "No display: DISPLAY and WAYLAND_DISPLAY are unset. Run the tests under xvfb-run (CI does).";
+        if (!HasDisplay) Skip = NoDisplay;
     }
+
+    public const string NoDisplay = "No display: DISPLAY and WAYLAND_DISPLAY are unset. Run the tests under xvfb-run (CI does).";
 
     public static bool HasDisplay =>
         !OperatingSystem.IsLinux()
@@ -19,6 +21,6 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute()
     {
-        if (!DisplayFactAttribute.HasDisplay) Skip = "No display: DISPLAY and WAYLAND_DISPLAY are unset. Run the tests under xvfb-run (CI does).";
+        if (!DisplayFactAttribute.HasDisplay) Skip = DisplayFactAttribute.NoDisplay;
     }
 }

@@ -1,4 +1,3 @@
-using Hexburg.Platform;
 using Hexburg.Platform.Raylib;
 using Color = Raylib_cs.Color;
 
@@ -11,7 +10,7 @@ namespace Hexburg.Window.Tests;
 /// </summary>
 public sealed class StaticSceneryTests : IDisposable
 {
-    private const int Size = 320;
+    private const int Size = 540; // square, and no smaller than the window host allows
     private const int ChangeFrame = 45; // after the scenery has rested and been merged (30 frames)
 
     private static readonly ColorRGBA Red = new(0.9f, 0.15f, 0.1f, 1f);

@@ -115,8 +115,8 @@ internal sealed class ScriptedGame : IDisposable
     public bool Clickable(string button) => Shows(button) && Find(button).GetComponent<UIButton>() is { Interactable: true };
 
     /// <summary>
-    /// True while the tower has a level above its own. At the top the upgrade button still takes
-    /// clicks when the price is there, but they do nothing, and a player soon sees that.
+    /// True while the tower has a level above its own (at the top the upgrade button reads MAX and
+    /// takes no click).
     /// </summary>
     public bool TowerCanRise => TowerManager.InstanceIn(Engine) is { } tower && tower.id < tower.towers.Count - 1;
 

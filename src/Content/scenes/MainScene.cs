@@ -188,6 +188,8 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
             view.Transform.SetPositionAndRotation(views[i].Position, views[i].Rotation);
         }
         cameraObject.Transform.SetPositionAndRotation(views[0].Position, views[0].Rotation);
+        var framing = cameraObject.AddComponent<CameraFraming>();
+        (framing.camera, framing.rig, framing.fieldOfView) = (camera, rig, tuning.FieldOfView);
         return rig;
     }
 

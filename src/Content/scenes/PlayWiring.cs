@@ -23,7 +23,18 @@ internal static class PlayWiring
         merge.levelName = unlock.BuildingName;
         unlock.ContinueButton.OnClick.AddListener(merge.ContinueGame);
 
-        return OnboardingOverlay.Build(bar, unlock);
+        var layout = new SceneObject(nameof(LayoutDriver)).AddComponent<LayoutDriver>();
+        layout.canvas = hud.Root.SceneObject.GetComponent<Canvas>()!;
+        layout.houseButton = bar.HouseButton.GetComponent<UIRect>()!;
+        layout.towerButton = bar.TowerButton.GetComponent<UIRect>()!;
+        layout.fullHint = bar.FullHint.GetComponent<UIRect>()!;
+        layout.unlockTitle = unlock.Title.GetComponent<UIRect>()!;
+        layout.unlockCaption = unlock.Caption.GetComponent<UIRect>()!;
+        layout.unlockName = unlock.BuildingName.GetComponent<UIRect>()!;
+        layout.unlockContinue = unlock.ContinueButton.GetComponent<UIRect>()!;
+        layout.unlockStage = unlock.Stage;
+        layout.hudRoot = hud.Root;
+        return OnboardingOverlay.Build(bar, unlock, layout);
     }
 
     /// <summary>The coin manager: coins and stars above the houses, whose small coins fly to the currency label.</summary>

@@ -53,18 +53,20 @@ internal abstract class HandGesture : Component
     }
 }
 
-/// <summary>Taps an interface element: the hand comes in from the lower right, presses, and draws back.</summary>
+/// <summary>
+/// Taps an interface element from above or below (<see cref="ScreenLayout.Tip"/>): the hand
+/// comes in, presses at the element's edge, and draws back, never over the element itself, so its
+/// label stays readable; the layout keeps the room it moves in clear.
+/// </summary>
 internal sealed class TapGesture : HandGesture
 {
     private const float Period = 1.3f;
-    private static readonly Vec2 Rest = new(70f, -80f);
-
-    // The hand taps the left part of the element (where a button has its icon), a little above
-    // the middle: it reaches in from below without leaving the screen or hiding the label.
-    private static readonly Vec2 TapPoint = new(-0.25f, 0.1f);
 
     /// <summary>The element to tap; the hand is hidden while it is not on the screen.</summary>
     public UIRect target = null!;
+
+    /// <summary>Where the hand comes from.</summary>
+    public HandSide side;
 
     protected override HandPose? Pose(float time)
     {
@@ -73,8 +75,9 @@ internal sealed class TapGesture : HandGesture
         float u = Phase(time, Period);
         float away = 1f - Ease(u, 0f, 0.35f) + Ease(u, 0.6f, 1f);
         bool pressing = u >= 0.38f && u < 0.58f;
-        var point = target.ScreenCenter + new Vec2(area.Width * TapPoint.x, area.Height * TapPoint.y);
-        return new HandPose(OnCanvas(point) + Rest * away, pressing ? Pressed : 1f, 1f);
+        var corner = OnCanvas(new Vec2(area.X, area.Y));
+        var box = new Box(corner.x, corner.y, OnCanvas(new Vec2(area.Width, 0f)).x, OnCanvas(new Vec2(0f, area.Height)).y);
+        return new HandPose(ScreenLayout.Tip(box, side) + ScreenLayout.Rest(side) * away, pressing ? Pressed : 1f, 1f);
     }
 }
 

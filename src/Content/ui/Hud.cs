@@ -40,6 +40,13 @@ internal sealed class Hud
     /// <summary>The canvas, for the purchase bar to join.</summary>
     public Transform Root { get; }
 
+    /// <summary>The HUD's own elements on its canvas (the pills and the corner buttons, the menu button that joins them included), for the layout to keep clear of.</summary>
+    public static List<UIRect> ElementsOf(Transform root) =>
+        root.Children.Select(c => c.SceneObject)
+            .Where(o => o.Name is "CurrencyPanel" or "IncomePanel" or HapticsButtonName or BackdropButtonName or PausePanel.OpenButtonName)
+            .Select(o => o.GetComponent<UIRect>()!)
+            .ToList();
+
     /// <summary>The in-game panel: the whole interface of play.</summary>
     public PanelGroup Group => Root.SceneObject.GetComponent<PanelGroup>()!;
 

@@ -17,16 +17,13 @@ internal static class OnboardingOverlay
     public const int HintsSortingOrder = UnlockPanel.SortingOrder + 10;
     public const int HandsSortingOrder = HintsSortingOrder + 10;
 
-    private static readonly Vec2 HandSize = new(210f, 210f);
+    private static readonly Vec2 HandSize = new(ScreenLayout.HandSize, ScreenLayout.HandSize);
     private static readonly Vec2 HintSize = new(860f, 120f);
     private static readonly ColorRGBA HintBack = new(0.06f, 0.08f, 0.14f, 0.72f);
     private static readonly ColorRGBA MarkColor = ColorRGBA.FromHex("#FFE27A");
 
-    // The hint above the purchase buttons, and the one above the unlock panel's continue button.
-    private static readonly Vec2 OverButtons = new(0f, 380f);
-    private static readonly Vec2 OverContinue = new(0f, 520f);
-
-    public static OnboardingManager Build(PurchaseBar bar, UnlockPanel unlock)
+    /// <summary>The onboarding; the layout places its hints.</summary>
+    public static OnboardingManager Build(PurchaseBar bar, UnlockPanel unlock, LayoutDriver layout)
     {
         var onboarding = new SceneObject(nameof(OnboardingManager)).AddComponent<OnboardingManager>();
         var hints = UiParts.ScreenCanvas(CanvasName, sortingOrder: HintsSortingOrder).Transform;
@@ -41,12 +38,12 @@ internal static class OnboardingOverlay
         var continueButton = unlock.ContinueButton.GetComponent<UIRect>()!;
         onboarding.actions =
         [
-            Step(Hint(hints, 0, "Tap the house button to buy a house", OverButtons), Tap(hands, 0, houseButton)),
-            Step(Hint(hints, 1, "Buy one more house", OverButtons), Tap(hands, 1, houseButton)),
-            Step(Hint(hints, 2, "Drag one house onto the other to merge them", OverButtons), Hand<MergeGesture>(hands, 2),
+            Step(Hint(hints, 0, "Tap the house button to buy a house", HintPlace.OverHouse, layout), Tap(hands, 0, houseButton, HandSide.Above, layout)),
+            Step(Hint(hints, 1, "Buy one more house", HintPlace.OverHouse, layout), Tap(hands, 1, houseButton, HandSide.Above, layout)),
+            Step(Hint(hints, 2, "Drag one house onto the other to merge them", HintPlace.Merge, layout), Hand<MergeGesture>(hands, 2, HandSide.Below, layout),
                 Mark(world, 0), Mark(world, 1)),
-            Step(Hint(hints, 3, "Tap Continue", OverContinue), Tap(hands, 3, continueButton)),
-            Step(Hint(hints, 4, "Upgrade the tower: this one is free!", OverButtons), Tap(hands, 4, towerButton), bar.TowerButton.SceneObject),
+            Step(Hint(hints, 3, "Tap Continue", HintPlace.Continue, layout), Tap(hands, 3, continueButton, HandSide.Below, layout)),
+            Step(Hint(hints, 4, "Upgrade the tower: this one is free!", HintPlace.OverTower, layout), Tap(hands, 4, towerButton, HandSide.Above, layout), bar.TowerButton.SceneObject),
         ];
         return onboarding;
     }
@@ -64,30 +61,32 @@ internal static class OnboardingOverlay
         return o.Transform;
     }
 
-    private static SceneObject Hint(Transform canvas, int step, string text, Vec2 position)
+    /// <summary>A hint, placed by the layout.</summary>
+    private static SceneObject Hint(Transform canvas, int step, string text, HintPlace place, LayoutDriver layout)
     {
         var bottomCentre = new Vec2(0.5f, 0f);
-        var pill = UiParts.Panel($"Hint{step}", canvas, UiParts.Rect(bottomCentre, bottomCentre, bottomCentre, position, HintSize), HintBack, 60f);
+        var pill = UiParts.Panel($"Hint{step}", canvas, UiParts.Rect(bottomCentre, bottomCentre, bottomCentre, Vec2.Zero, HintSize), HintBack, 60f);
         UiParts.Label("Text", pill, UiParts.Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(-70f, -24f)), 54f, TextAlign.Center).Text = text;
+        layout.hints.Add((pill.SceneObject.GetComponent<UIRect>()!, place));
         return pill.SceneObject;
     }
 
-    private static SceneObject Tap(Transform canvas, int step, UIRect target)
+    private static SceneObject Tap(Transform canvas, int step, UIRect target, HandSide side, LayoutDriver layout)
     {
-        var hand = Hand<TapGesture>(canvas, step);
-        hand.GetComponent<TapGesture>()!.target = target;
+        var hand = Hand<TapGesture>(canvas, step, side, layout);
+        var tap = hand.GetComponent<TapGesture>()!;
+        (tap.target, tap.side) = (target, side);
         return hand;
     }
 
-    /// <summary>A hand whose fingertip is its pivot, placed from the canvas's bottom-left corner by its gesture.</summary>
-    private static SceneObject Hand<TGesture>(Transform canvas, int step) where TGesture : HandGesture, new()
+    /// <summary>A hand whose fingertip is its pivot, placed from the canvas's bottom-left corner by its gesture; from above it points down.</summary>
+    private static SceneObject Hand<TGesture>(Transform canvas, int step, HandSide side, LayoutDriver layout) where TGesture : HandGesture, new()
     {
-        var tip = new Vec2(PlayIcons.HandTip.x, 1f - PlayIcons.HandTip.y);
-        var o = UiParts.Element($"Hand{step}", canvas, UiParts.Rect(Vec2.Zero, Vec2.Zero, tip, Vec2.Zero, HandSize));
+        var o = UiParts.Element($"Hand{step}", canvas, UiParts.Rect(Vec2.Zero, Vec2.Zero, ScreenLayout.Pivot(side), Vec2.Zero, HandSize));
         var image = o.AddComponent<UIImage>();
-        image.Sprite = PlayIcons.Hand;
+        image.Sprite = side == HandSide.Above ? PlayIcons.HandDown : PlayIcons.Hand;
         image.RaycastTarget = false;
-        o.AddComponent<TGesture>();
+        layout.hands.Add(o.AddComponent<TGesture>());
         return o;
     }
 

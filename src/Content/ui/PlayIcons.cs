@@ -29,6 +29,9 @@ internal static class PlayIcons
     /// <summary>A white pointing hand with a dark outline, the tip of its index finger near the top left, at <see cref="HandTip"/>.</summary>
     public static Sprite Hand { get; } = PaintHand(192);
 
+    /// <summary>The hand upside down, pointing down: its fingertip near the bottom left, at <see cref="HandTip"/> mirrored top to bottom.</summary>
+    public static Sprite HandDown { get; } = UpsideDown(Hand, "Hand down");
+
     /// <summary>Where the hand's fingertip lies on its sprite, as fractions from the top-left corner.</summary>
     public static readonly Vec2 HandTip = new(0.22f, 0.06f);
 
@@ -59,6 +62,15 @@ internal static class PlayIcons
             .Paint(SpritePainter.Line(74f * k, 80f * k, 74f * k, 84f * k, 2.5f * k), Ink.WithAlpha(0.45f))
             .Paint(SpritePainter.RoundedBox(58f * k, 118f * k, 24f * k, 9f * k, 4f * k), ColorRGBA.FromHex("#7FC8F8"));
         return painter.ToSprite("Hand");
+    }
+
+    private static Sprite UpsideDown(Sprite sprite, string name)
+    {
+        int row = sprite.Width * 4;
+        var pixels = new byte[sprite.Pixels.Length];
+        for (int y = 0; y < sprite.Height; y++)
+            Array.Copy(sprite.Pixels, y * row, pixels, (sprite.Height - 1 - y) * row, row);
+        return new Sprite(name, sprite.Width, sprite.Height, pixels);
     }
 
     /// <summary>The shape widened by <paramref name="by"/> pixels all round.</summary>

@@ -4,8 +4,9 @@ namespace Hexburg.Content;
 /// The in-game panel at the bottom of the screen: the house button, which buys a house onto a
 /// free working cell, and the tower button, which raises the tower a level. Each shows what it
 /// buys and its price next to a coin, and is greyed out while it cannot be clicked. The unlock
-/// panel hides the whole bar while it shows; while the onboarding keeps the tower button hidden,
-/// the house button stands alone in the middle. A purchase with either button has the other one
+/// panel hides the whole bar while it shows; where the buttons go is the layout's
+/// (<see cref="ScreenLayout"/>): side by side at the bottom, in the bottom corners of a landscape
+/// screen, the house button alone in the middle while the onboarding keeps the tower button hidden. A purchase with either button has the other one
 /// check at once whether the currency left still pays for it. The price pills take the interface
 /// colour of the tower's level.
 /// </summary>
@@ -14,25 +15,30 @@ internal sealed class PurchaseBar
     public const string PanelName = "InGamePanel";
     public const string HouseButtonName = "BuyHouseButton";
     public const string TowerButtonName = "UpgradeTowerButton";
+    public const string FullHintName = "BoardFullHint";
+
+    /// <summary>What the hint over the house button says while the board has no free working cell.</summary>
+    public const string FullHintText = "No free cell: merge houses to make room";
 
     /// <summary>The settings-store keys of the buttons' purchase counts.</summary>
     public const string HousePurchasesKey = "HOUSE_PURCHASES";
     public const string TowerPurchasesKey = "TOWER_PURCHASES";
 
-    private static readonly Vec2 ButtonSize = new(480f, 250f);
-    private const float ButtonGap = 36f;
-    private const float BottomMargin = 64f;
+    private static readonly Vec2 ButtonSize = ScreenLayout.ButtonSize;
+    private const float ButtonGap = ScreenLayout.ButtonGap;
+    private const float BottomMargin = ScreenLayout.BarBottom;
     private const float CornerRadius = 60f;
 
     private static readonly ColorRGBA HouseColor = ColorRGBA.FromHex("#43B25F");
     private static readonly ColorRGBA TowerColor = ColorRGBA.FromHex("#5D6CF2");
     private static readonly ColorRGBA Shade = new(0f, 0f, 0f, 0.28f);
 
-    private PurchaseBar(SceneObject panel, ActivateWithMoney houseButton, ActivateWithMoney towerButton)
+    private PurchaseBar(SceneObject panel, ActivateWithMoney houseButton, ActivateWithMoney towerButton, SceneObject fullHint)
     {
         Panel = panel;
         HouseButton = houseButton;
         TowerButton = towerButton;
+        FullHint = fullHint;
     }
 
     /// <summary>The bar, over the whole of the canvas it is on.</summary>
@@ -40,6 +46,9 @@ internal sealed class PurchaseBar
 
     public ActivateWithMoney HouseButton { get; }
     public ActivateWithMoney TowerButton { get; }
+
+    /// <summary>The short hint over the house button while it reads "FULL".</summary>
+    public SceneObject FullHint { get; }
 
     /// <summary>The bar on <paramref name="canvas"/>.</summary>
     public static PurchaseBar Build(PurchaseTuning prices, Transform canvas)
@@ -53,9 +62,14 @@ internal sealed class PurchaseBar
         // the next economy tick, it could be clicked in between and take the currency below zero.
         Bind(house, house.BuyNewTower, tower);
         Bind(tower, tower.UpgradeTower, house);
-        var layout = panel.AddComponent<CentreWhenAlone>();
-        (layout.button, layout.partner, layout.besidePartner) = (house.GetComponent<UIRect>()!, tower.SceneObject, -offset);
-        return new PurchaseBar(panel, house, tower);
+
+        var hint = UiParts.Panel(FullHintName, panel.Transform, UiParts.Rect(new Vec2(0.5f, 0f), new Vec2(0.5f, 0f), new Vec2(0.5f, 0f), new Vec2(-offset, BottomMargin + ButtonSize.y + 24f), new Vec2(640f, 84f)),
+            new ColorRGBA(0.06f, 0.08f, 0.14f, 0.72f), 42f);
+        UiParts.Label("Text", hint, UiParts.Rect(Vec2.Zero, Vec2.One, new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(-48f, -16f)), 40f, TextAlign.Center).Text = FullHintText;
+        var full = panel.AddComponent<FullBoardHint>();
+        (full.house, full.hint) = (house, hint.SceneObject);
+        hint.SceneObject.SetActive(false);
+        return new PurchaseBar(panel, house, tower, hint.SceneObject);
     }
 
     private static void Bind(ActivateWithMoney button, Action purchase, ActivateWithMoney other)
@@ -98,14 +112,16 @@ internal sealed class PurchaseBar
         return purchase;
     }
 
-    /// <summary>Puts a button in the middle of the bar while its partner is hidden, and beside it otherwise.</summary>
-    private sealed class CentreWhenAlone : Component
+    /// <summary>Shows the hint while the house button says the board is full.</summary>
+    private sealed class FullBoardHint : Component
     {
-        public UIRect button = null!;
-        public SceneObject partner = null!;
-        public float besidePartner;
+        public ActivateWithMoney house = null!;
+        public SceneObject hint = null!;
 
-        protected override void OnFrameUpdate() =>
-            button.AnchoredPosition = button.AnchoredPosition with { x = partner.ActiveSelf ? besidePartner : 0f };
+        protected override void OnFrameUpdate()
+        {
+            bool full = house.SceneObject.ActiveInHierarchy && house.priceText.Text == ActivateWithMoney.FullLabel;
+            if (hint.ActiveSelf != full) hint.SetActive(full);
+        }
     }
 }

@@ -1,13 +1,15 @@
 namespace Hexburg.Content;
 
 /// <summary>
-/// The building blocks of the game's interface: screen canvases on the 1080 × 1920 reference
-/// canvas, rectangles, elements, rounded panels and outlined labels.
+/// The building blocks of the game's interface: screen canvases, rectangles, elements, rounded
+/// panels and outlined labels. A screen canvas is at least 1080 × 1440 reference units on every
+/// screen: the reference resolution is shrunk to fit, so a portrait screen has height to spare
+/// (a 9 : 16 one is 1080 × 1920) and a landscape one width (16 : 9 is 2560 × 1440).
 /// </summary>
 internal static class UiParts
 {
-    /// <summary>The size the screen canvases are laid out for; a screen of another size scales them.</summary>
-    public static readonly Vec2 ReferenceResolution = new(1080f, 1920f);
+    /// <summary>The least a screen canvas holds; a screen of another shape has more on one side.</summary>
+    public static readonly Vec2 ReferenceResolution = new(1080f, 1440f);
 
     private static readonly ColorRGBA Outline = new(0.05f, 0.06f, 0.1f, 0.85f);
     /// <summary>The dark glass of a price: a pill on a coloured button.</summary>
@@ -20,6 +22,7 @@ internal static class UiParts
         var o = new SceneObject(name, parent);
         var canvas = o.AddComponent<Canvas>();
         canvas.ReferenceResolution = ReferenceResolution;
+        canvas.ScaleMode = CanvasScaleMode.Shrink;
         canvas.SortingOrder = sortingOrder;
         o.AddComponent<UIRect>().Stretch();
         return o;

@@ -49,14 +49,17 @@ internal sealed class UnlockPanel
     private static readonly Mesh Disc = Meshes.Cylinder(0.5f, 0.01f, 48);
     private static readonly Mesh Rays = Meshes.Merge("Sunburst", SunburstRays(14));
 
-    private UnlockPanel(SceneObject root, PanelGroup group, Transform building, UIText caption, UIText buildingName, UIButton continueButton)
+    private UnlockPanel(SceneObject root, PanelGroup group, Transform building, UIText title, UIText caption, UIText buildingName, UIButton continueButton,
+        UnlockStage stage)
     {
         Root = root;
         Group = group;
         Building = building;
+        Title = title;
         Caption = caption;
         BuildingName = buildingName;
         ContinueButton = continueButton;
+        Stage = stage;
     }
 
     /// <summary>The panel as a whole, shown and hidden by the merge board.</summary>
@@ -68,6 +71,7 @@ internal sealed class UnlockPanel
     /// <summary>The turntable under which the new building is shown.</summary>
     public Transform Building { get; }
 
+    public UIText Title { get; }
     public UIText Caption { get; }
 
     /// <summary>The name of the new level's building ("Villa"), under the caption.</summary>
@@ -75,11 +79,14 @@ internal sealed class UnlockPanel
 
     public UIButton ContinueButton { get; }
 
+    /// <summary>Stands the building and the sunburst in the panel's building area.</summary>
+    public UnlockStage Stage { get; }
+
     /// <summary>Builds the panel on <paramref name="camera"/>, hidden.</summary>
     public static UnlockPanel Build(Camera camera)
     {
         var root = new SceneObject(PanelName, camera.Transform);
-        BuildStage(root.Transform, out var building);
+        var stage = BuildStage(root.Transform, camera, out var building);
 
         var canvasObject = UiParts.ScreenCanvas(CanvasName, root.Transform, SortingOrder);
         var group = canvasObject.AddComponent<PanelGroup>();
@@ -88,8 +95,8 @@ internal sealed class UnlockPanel
         var blocker = UiParts.Element("Blocker", canvasObject.Transform, UiParts.Stretched()).AddComponent<UIImage>();
         blocker.Color = ColorRGBA.Clear;
 
-        UiParts.Label("UnlockTitle", canvasObject.Transform, UiParts.TopCentre(new Vec2(0f, -360f), new Vec2(900f, 90f)), 64f, TextAlign.Center)
-            .Text = "NEW BUILDING!";
+        var title = UiParts.Label("UnlockTitle", canvasObject.Transform, UiParts.TopCentre(new Vec2(0f, -360f), new Vec2(900f, 90f)), 64f, TextAlign.Center);
+        title.Text = "NEW BUILDING!";
         var caption = UiParts.Label(CaptionName, canvasObject.Transform, UiParts.TopCentre(new Vec2(0f, -450f), new Vec2(960f, 130f)), 104f, TextAlign.Center);
         caption.Color = SunGlow;
         var name = UiParts.Label(BuildingNameName, canvasObject.Transform, UiParts.TopCentre(new Vec2(0f, -575f), new Vec2(900f, 80f)), 64f, TextAlign.Center);
@@ -99,11 +106,11 @@ internal sealed class UnlockPanel
             MenuParts.Orange, "CONTINUE", 76f, MenuParts.DarkText).Button;
 
         root.SetActive(false);
-        return new UnlockPanel(root, group, building, caption, name, button);
+        return new UnlockPanel(root, group, building, title, caption, name, button, stage);
     }
 
     /// <summary>The veil, the sunburst and the turntable, in the camera's space (z forward).</summary>
-    private static void BuildStage(Transform parent, out Transform building)
+    private static UnlockStage BuildStage(Transform parent, Camera camera, out Transform building)
     {
         var stage = new SceneObject("Stage", parent).Transform;
         stage.LocalScale = Vec3.One * StageScale;
@@ -129,6 +136,10 @@ internal sealed class UnlockPanel
         var anchor = new SceneObject(BuildingAnchorName, pedestal.Transform);
         anchor.AddComponent<Spin>().degreesPerSecond = TurnSpeed;
         building = anchor.Transform;
+
+        var placement = stage.SceneObject.AddComponent<UnlockStage>();
+        (placement.camera, placement.pedestal, placement.sunburst) = (camera, pedestal.Transform, sun.Transform);
+        return placement;
     }
 
     /// <summary><paramref name="count"/> long thin beams, evenly spread round the middle, in the plane facing the camera.</summary>
@@ -148,5 +159,51 @@ internal sealed class UnlockPanel
         renderer.Mesh = mesh;
         renderer.Material = new Material(name, color, MaterialShading.Unlit) { Transparent = true };
         return renderer;
+    }
+}
+
+/// <summary>
+/// Stands the building of the unlock panel in the middle of its area on the screen: its base a
+/// little above the area's bottom, as large as the area allows for the tallest building of a
+/// level (about 1.9 units under the turntable, up to 2 across as it turns), and the sunburst behind its
+/// middle. Runs after the camera has taken its view for the frame.
+/// </summary>
+[ExecutionOrder(CameraFraming.Order + 1)]
+internal sealed class UnlockStage : Component
+{
+    private const float TallestBuilding = 1.9f;
+    private const float WidestBuilding = 2f;
+
+    public Camera camera = null!;
+    public Transform pedestal = null!;
+    public Transform sunburst = null!;
+
+    /// <summary>The building area in screen pixels (y up), set by the layout every frame; empty until then.</summary>
+    public Box area;
+
+    protected override void OnFrameUpdate()
+    {
+        if (area.Width <= 0f || area.Height <= 0f) return;
+        float stage = Transform.LossyScale.y;
+        float depth = Vec3.Dot(pedestal.Position - camera.Transform.Position, camera.Forward);
+        float across = Span(area.Width, 0f, depth), up = Span(0f, area.Height, depth);
+        float fit = MathF.Min(0.62f * up / TallestBuilding, 0.8f * across / WidestBuilding) / stage;
+        pedestal.LocalScale = Vec3.One * fit;
+        var centre = area.Centre;
+        pedestal.Position = camera.ScreenToWorldPoint(new Vec3(centre.x, area.Y + area.Height * 0.2f, depth));
+        float sunDepth = Vec3.Dot(sunburst.Position - camera.Transform.Position, camera.Forward);
+        sunburst.Position = camera.ScreenToWorldPoint(new Vec3(centre.x, centre.y, sunDepth));
+        sunburst.LocalScale = Vec3.One * (fit / UnlockPanelTurntable);
+    }
+
+    /// <summary>The turntable's scale the sunburst was made for.</summary>
+    private const float UnlockPanelTurntable = 0.85f;
+
+    /// <summary>The world length at <paramref name="depth"/> of a screen step of (dx, dy) pixels from the area's corner.</summary>
+    private float Span(float dx, float dy, float depth)
+    {
+        var a = camera.ScreenToWorldPoint(new Vec3(area.X, area.Y, depth));
+        var b = camera.ScreenToWorldPoint(new Vec3(area.X + dx, area.Y + dy, depth));
+        return (b - a).Magnitude;
     }
 }

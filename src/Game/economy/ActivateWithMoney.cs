@@ -1,9 +1,10 @@
-using System.Globalization;
-
 /// <summary>
 /// A purchase button: the house button buys a house onto a free working cell, the tower button
 /// raises the tower one level. Each button counts its purchases in the settings store and
 /// prices the next one from that count; it is clickable only while the purchase is possible.
+/// The label shows the price in the short form of the currency, or why there is none to pay:
+/// "FREE" for a purchase that costs nothing, "MAX" on the tower button at the top level (which
+/// takes no click), "FULL" on the house button while no working cell is free.
 /// </summary>
 public sealed class ActivateWithMoney : Component
 {
@@ -31,6 +32,15 @@ public sealed class ActivateWithMoney : Component
     /// <summary>Coefficients of the exponential price: ce + a0·e^(be·(de + n)).</summary>
     public float a0, ce, be, de;
 
+    /// <summary>The label of a purchase that costs nothing.</summary>
+    public const string FreeLabel = "FREE";
+
+    /// <summary>The tower button's label at the top tower level.</summary>
+    public const string MaxLabel = "MAX";
+
+    /// <summary>The house button's label while no working cell is free.</summary>
+    public const string FullLabel = "FULL";
+
     // Found on this object at scene start, before a tick or a click reads it.
     private UIButton button = null!;
     private int price;
@@ -52,7 +62,9 @@ public sealed class ActivateWithMoney : Component
         price = PriceOf(upgradeValue);
         // The first tower upgrade is free.
         if (!newHouse && TowerManager.Require().id == 0) price = 0;
-        priceText.Text = price.ToString(CultureInfo.InvariantCulture);
+        // The same short form as after a purchase: a price that changed its form one purchase
+        // later ("1500", then "4,980") would read as two different kinds of number.
+        priceText.Text = Label();
         ActivateButton();
         EconomyManager.Require().OnEconomyTick.AddListener(ActivateButton);
     }
@@ -83,7 +95,17 @@ public sealed class ActivateWithMoney : Component
     public IEnumerator ActivateButtonRoutine()
     {
         yield return WaitForEndOfFrame.Instance;
-        button.Interactable = EconomyManager.Require().Currency >= price && (!newHouse || MergeManager.Require().HasFreeGridElement());
+        bool possible = newHouse ? MergeManager.Require().HasFreeGridElement() : !TowerManager.Require().AtTopLevel;
+        button.Interactable = possible && EconomyManager.Require().Currency >= price;
+        priceText.Text = Label();
+    }
+
+    /// <summary>What the label shows: why nothing can be bought, "FREE", or the price in short form.</summary>
+    private string Label()
+    {
+        if (newHouse && !MergeManager.Require().HasFreeGridElement()) return FullLabel;
+        if (!newHouse && TowerManager.Require().AtTopLevel) return MaxLabel;
+        return price == 0 ? FreeLabel : EconomyManager.DisplayCurrency(price);
     }
 
     /// <summary>Pays for the purchase just made, counts it and prices the next one.</summary>
@@ -93,7 +115,7 @@ public sealed class ActivateWithMoney : Component
         upgradeValue++;
         Settings.SetInt(save_string, upgradeValue);
         price = PriceOf(upgradeValue);
-        priceText.Text = EconomyManager.DisplayCurrency(price);
+        priceText.Text = Label();
         ActivateButton();
     }
 

@@ -113,7 +113,7 @@ public sealed class BackgroundManager : SingletonComponent<BackgroundManager>
         percentageBox!.Text = PercentageText(imageFill.FillAmount);
         imageFill.Color = next.color;
         imagePop.Color = next.color;
-        priceText!.Text = next.price.ToString(CultureInfo.InvariantCulture);
+        priceText!.Text = EconomyManager.DisplayCurrency(next.price); // the form of every price and of the currency
     }
 
     private IEnumerator FillImageRoutine(float waitingTime)

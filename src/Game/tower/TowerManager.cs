@@ -109,6 +109,9 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
         mesh = towers[id].meshPrefab.Instantiate(meshParent);
     }
 
+    /// <summary>True at the last tower level, which no upgrade raises.</summary>
+    public bool AtTopLevel => id >= towers.Count - 1;
+
     /// <summary>Raises the tower one level and opens its zone; false, changing nothing, at the top level.</summary>
     public bool IncreaseLevel()
     {

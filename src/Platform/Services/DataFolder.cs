@@ -36,6 +36,9 @@ public static class DataFolder
     /// <summary>The analytics file in the data folder.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
 
+    /// <summary>Where the window host keeps the window's last place and size, in the data folder.</summary>
+    public const string WindowFileName = "window.json";
+
     /// <summary>The file a running game holds locked in the data folder.</summary>
     public const string LockFileName = "hexburg.lock";
 

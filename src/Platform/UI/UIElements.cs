@@ -10,12 +10,23 @@ public enum CanvasMode
     WorldSpace,
 }
 
+/// <summary>How a screen-space canvas scales its reference resolution to the screen.</summary>
+public enum CanvasScaleMode
+{
+    /// <summary>By the width, the height, or a blend of the two (<see cref="Canvas.MatchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>By the smaller of the two ratios, so the whole reference resolution fits on every screen and one side has room to spare.</summary>
+    Shrink,
+}
+
 /// <summary>The root of an interface: its elements are the UI components below it.</summary>
 public sealed class Canvas : Component
 {
     private CanvasMode mode = CanvasMode.ScreenSpace;
     private Vec2 referenceResolution = new(1080f, 1920f);
     private float matchWidthOrHeight = 0.5f;
+    private CanvasScaleMode scaleMode = CanvasScaleMode.MatchWidthOrHeight;
     private int sortingOrder;
 
     internal override void OnAttachedToEngine() => SceneObject.Engine.UI.Register(this);
@@ -35,7 +46,14 @@ public sealed class Canvas : Component
         set => SetLayoutValue(ref referenceResolution, value);
     }
 
-    /// <summary>0: scale with the width; 1: with the height; in between: a logarithmic blend.</summary>
+    /// <summary>How the reference resolution is scaled to the screen.</summary>
+    public CanvasScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set => SetLayoutValue(ref scaleMode, value);
+    }
+
+    /// <summary>0: scale with the width; 1: with the height; in between: a logarithmic blend (<see cref="CanvasScaleMode.MatchWidthOrHeight"/>).</summary>
     public float MatchWidthOrHeight
     {
         get => matchWidthOrHeight;

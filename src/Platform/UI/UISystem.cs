@@ -100,6 +100,7 @@ public sealed class UISystem
     {
         var reference = canvas.ReferenceResolution;
         if (reference.x <= 0f || reference.y <= 0f || width <= 0 || height <= 0) return 1f;
+        if (canvas.ScaleMode == CanvasScaleMode.Shrink) return MathF.Min(width / reference.x, height / reference.y);
         float logWidth = MathF.Log2(width / reference.x), logHeight = MathF.Log2(height / reference.y);
         float match = Math.Clamp(canvas.MatchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
