@@ -48,6 +48,9 @@ internal sealed class LayoutDriver : Component
     /// <summary>Pixels per reference unit at the last frame.</summary>
     public float Scale { get; private set; } = 1f;
 
+    private Vec2 plannedFor;
+    private bool plannedWithTower;
+
     protected override void OnSceneStart() => Apply();
 
     protected override void OnFrameUpdate() => Apply();
@@ -56,10 +59,17 @@ internal sealed class LayoutDriver : Component
     {
         Scale = UISystem.ScaleFactorFor(canvas, Screen.Width, Screen.Height);
         CanvasSize = new Vec2(Screen.Width / Scale, Screen.Height / Scale);
-        var play = ScreenLayout.Play(CanvasSize, towerButton.SceneObject.ActiveSelf);
-        var unlock = ScreenLayout.Unlock(CanvasSize);
-        Play = play;
-        Unlock = unlock;
+        // The plans depend on the canvas's size and the tower button alone: made again only when those change.
+        bool towerShown = towerButton.SceneObject.ActiveSelf;
+        if (Play is null || Unlock is null || CanvasSize != plannedFor || towerShown != plannedWithTower)
+        {
+            Play = ScreenLayout.Play(CanvasSize, towerShown);
+            Unlock = ScreenLayout.Unlock(CanvasSize);
+            plannedFor = CanvasSize;
+            plannedWithTower = towerShown;
+        }
+        var play = Play;
+        var unlock = Unlock;
 
         Place(houseButton, play.House);
         Place(towerButton, play.Tower);
