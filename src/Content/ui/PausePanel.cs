@@ -44,9 +44,9 @@ internal sealed class PausePanel : Component
     internal Toggle away = null!;
     private UIImage[] soundSegments = [];
     private UIImage[] musicSegments = [];
-    private float timeScaleBefore = 1f;
+    private readonly TimeHold hold = new();
 
-    public bool IsOpen { get; private set; }
+    public bool IsOpen => hold.Holding;
 
     /// <summary>True while the panel asks whether to start over.</summary>
     public bool IsConfirmingReset => IsOpen && confirmView.ActiveSelf;
@@ -78,15 +78,12 @@ internal sealed class PausePanel : Component
     // A scene loaded again while the panel is open (a reset) must not leave the game standing still.
     protected override void OnDestruction()
     {
-        if (IsOpen) Time.TimeScale = timeScaleBefore;
+        hold.End();
     }
 
     public void Open()
     {
-        if (IsOpen) return;
-        IsOpen = true;
-        timeScaleBefore = Time.TimeScale;
-        Time.TimeScale = 0f;
+        if (!hold.Start()) return;
         panel.SetActive(true);
         ShowConfirmation(false);
         Refresh();
@@ -94,9 +91,7 @@ internal sealed class PausePanel : Component
 
     public void Close()
     {
-        if (!IsOpen) return;
-        IsOpen = false;
-        Time.TimeScale = timeScaleBefore;
+        if (!hold.End()) return;
         panel.SetActive(false);
     }
 

@@ -33,10 +33,10 @@ internal sealed class SceneMenu : Component
     internal SceneObject panel = null!;
     internal UIRect card = null!;
     internal UIRect[] rows = [];
-    private float timeScaleBefore = 1f;
+    private readonly TimeHold hold = new();
     private bool? landscape;
 
-    public bool IsOpen { get; private set; }
+    public bool IsOpen => hold.Holding;
 
     /// <summary>The panel (closed), and its open button on the pause panel's card when the scene has a pause panel.</summary>
     public static SceneMenu Build()
@@ -70,24 +70,19 @@ internal sealed class SceneMenu : Component
 
     protected override void OnDestruction()
     {
-        if (IsOpen) Time.TimeScale = timeScaleBefore;
+        hold.End();
     }
 
     public void Open()
     {
-        if (IsOpen) return;
-        IsOpen = true;
-        timeScaleBefore = Time.TimeScale;
-        Time.TimeScale = 0f;
+        if (!hold.Start()) return;
         panel.SetActive(true);
         Layout();
     }
 
     public void Close()
     {
-        if (!IsOpen) return;
-        IsOpen = false;
-        Time.TimeScale = timeScaleBefore;
+        if (!hold.End()) return;
         panel.SetActive(false);
     }
 
