@@ -16,7 +16,9 @@ internal sealed class SceneDrawer : IDisposable
     private const int CullFrontFaces = 0, CullBackFaces = 1;
 
     private readonly Engine engine;
-    private readonly LitShader lit = new();
+    private readonly LitShader plainLight = LitShader.Plain();
+    private readonly LitShader splitLight = LitShader.Split();
+    private LitShader lit;
     private readonly GpuCache<SceneMesh, Raylib_cs.Mesh> meshes = new(m => GpuUpload.Mesh(m), RL.UnloadMesh);
     private readonly GpuCache<SkinnedMeshRenderer, BlendedMesh> blended = new(r => new BlendedMesh(r.Mesh!), b => b.Dispose());
     private readonly GpuCache<Sprite, Texture2D> sprites;
@@ -37,6 +39,7 @@ internal sealed class SceneDrawer : IDisposable
         this.sprites = sprites;
         this.worldInterface = worldInterface;
         this.arrange = arrange;
+        lit = plainLight;
     }
 
     /// <summary>Draws into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
@@ -47,6 +50,8 @@ internal sealed class SceneDrawer : IDisposable
 
         Begin3D(camera);
         var viewer = camera.Transform.Position + camera.ShakeOffset;
+        bool arranged = arrange();
+        lit = arranged ? splitLight : plainLight;
         lit.BeginFrame(engine.RenderSettings, viewer);
         lateItems.Clear();
         opaqueItems.Clear();
@@ -55,7 +60,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CullFrontFaces); // front faces wind clockwise on screen
         var renderers = engine.Rendering.Renderers;
         // merged meshes left unused while the drawing is plain keep their places: the next update compares them anew
-        var batches = arrange() ? staticBatches : null;
+        var batches = arranged ? staticBatches : null;
         batches?.Update(renderers, viewer);
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -249,7 +254,8 @@ internal sealed class SceneDrawer : IDisposable
         staticBatches.Dispose();
         meshes.Dispose();
         blended.Dispose();
-        lit.Dispose();
+        plainLight.Dispose();
+        splitLight.Dispose();
     }
 
     /// <summary>

@@ -73,6 +73,86 @@ internal static class Shaders
         """;
 
     /// <summary>
+    /// The light of <see cref="LitVertex"/> and <see cref="LitFragment"/> with less work per pixel,
+    /// for the arranged drawing: what is the same all over a flat face (the hemisphere ambient,
+    /// the wrapped diffuse light, the material and vertex colours, the glow) is worked out at the
+    /// vertices, so that a pixel only adds the highlight and the fog; on a curved surface the
+    /// diffuse light is blended from its corners rather than worked out at each pixel. Compiled
+    /// once for each set of switches (<c>LIT</c>, <c>FOG</c>), so that no pixel tests them.
+    /// </summary>
+    public const string SplitLitVertex = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPosition;
+        out vec4 shade;
+        out vec3 toViewer;
+        #ifdef LIT
+        out vec3 worldNormal;
+        #endif
+        void main()
+        {
+            vec4 surface = baseColor * vertexColor;
+            toViewer = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
+        #ifdef LIT
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            worldNormal = n;
+            float wrapped = clamp((dot(n, toLight) + 0.35) / 1.35, 0.0, 1.0);
+            float up = n.y;
+            vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
+            shade = vec4(surface.rgb * (ambient + lightColor * wrapped) + emission, surface.a);
+        #else
+            shade = vec4(surface.rgb + emission, surface.a);
+        #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The pixels of <see cref="SplitLitVertex"/>: the highlight (its power of 48 by squaring) and the fog.</summary>
+    public const string SplitLitFragment = """
+        in vec4 shade;
+        in vec3 toViewer;
+        #ifdef LIT
+        in vec3 worldNormal;
+        #endif
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 color = shade.rgb;
+            float distance2 = dot(toViewer, toViewer);
+        #ifdef LIT
+            vec3 n = normalize(worldNormal);
+            vec3 halfway = normalize(toLight + toViewer * inversesqrt(distance2));
+            float s = max(dot(n, halfway), 0.0);
+            float s2 = s * s;
+            float s4 = s2 * s2;
+            float s8 = s4 * s4;
+            float s16 = s8 * s8;
+            float highlight = s16 * s16 * s16 * 0.18 * step(0.0, dot(n, toLight));
+            color += lightColor * highlight;
+        #endif
+        #ifdef FOG
+            color = mix(fogColor, color, exp(-distance2 * fogDensity * fogDensity));
+        #endif
+            finalColor = vec4(color, shade.a);
+        }
+        """;
+
+    /// <summary>
     /// The finish of the drawn scene: a box-filtered read of the supersampled image, colour
     /// saturation, then a vignette that tints (multiplies) towards its colour at the edges.
     /// </summary>
