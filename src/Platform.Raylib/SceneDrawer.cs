@@ -45,12 +45,13 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Draws into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(Camera? camera, int width, int height)
     {
-        DrawBackground(camera, width, height);
+        bool arranged = arrange();
+        // arranged, the sky is drawn after the opaque meshes, only where they left the background showing
+        DrawBackground(camera, width, height, sky: !arranged);
         if (camera is null) return;
 
         Begin3D(camera);
         var viewer = camera.Transform.Position + camera.ShakeOffset;
-        bool arranged = arrange();
         lit = arranged ? splitLight : plainLight;
         lit.BeginFrame(engine.RenderSettings, viewer);
         lateItems.Clear();
@@ -96,6 +97,7 @@ internal sealed class SceneDrawer : IDisposable
                 else DrawMesh((MeshRenderer)renderer!);
             }
             foreach (var mesh in seeThrough) DrawMesh(mesh);
+            DrawSkyBehind(camera, width, height);
         }
         lateItems.Sort(FarthestFirst);
 
@@ -135,7 +137,7 @@ internal sealed class SceneDrawer : IDisposable
         blended.EndFrame();
     }
 
-    private void DrawBackground(Camera? camera, int width, int height)
+    private void DrawBackground(Camera? camera, int width, int height, bool sky)
     {
         if (camera is null)
         {
@@ -143,11 +145,50 @@ internal sealed class SceneDrawer : IDisposable
             return;
         }
         RL.ClearBackground(GpuUpload.ToColor(camera.BackgroundColor.WithAlpha(1f)));
-        if (camera.ClearMode != CameraClearMode.Skybox || !engine.RenderSettings.Skybox) return;
+        if (!sky || !ShowsSky(camera)) return;
         var (top, horizon) = engine.RenderSettings.SkyColors;
         RL.DrawRectangleGradientV(0, 0, width, height, GpuUpload.ToColor(top.WithAlpha(1f)), GpuUpload.ToColor(horizon.WithAlpha(1f)));
         Rlgl.DrawRenderBatchActive();
     }
+
+    private bool ShowsSky(Camera camera) => camera.ClearMode == CameraClearMode.Skybox && engine.RenderSettings.Skybox;
+
+    /// <summary>
+    /// The sky's gradient over the whole target as <see cref="DrawBackground"/> draws it, but at
+    /// the far end of the depth range, after the opaque meshes: the pixels they cover fail the
+    /// depth test and are not shaded twice. Transparent things are drawn after it, over it.
+    /// </summary>
+    private void DrawSkyBehind(Camera camera, int width, int height)
+    {
+        if (!ShowsSky(camera)) return;
+        var (topSky, horizonSky) = engine.RenderSettings.SkyColors;
+        Color top = GpuUpload.ToColor(topSky.WithAlpha(1f)), horizon = GpuUpload.ToColor(horizonSky.WithAlpha(1f));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // the target's own 2D view (as when drawing into it), its depth range 0 to 1 from the eye
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        // (not pushed: Rlgl pushes a model-view matrix as a transform of the vertices sent after it)
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Immediate.Begin(0);
+        Immediate.Quad(new Vector3(0f, 0f, -FarDepth), new Vector3(0f, height, -FarDepth), new Vector3(width, height, -FarDepth), new Vector3(width, 0f, -FarDepth),
+            Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, top, horizon, horizon, top);
+        Immediate.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.DrawWorldToCameraMatrix));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    /// <summary>Where the sky lies in the depth range: just short of its end, so that it passes where nothing was drawn whichever way the depth is compared.</summary>
+    private const float FarDepth = 1f - 1e-6f;
 
     private static void Begin3D(Camera camera)
     {
