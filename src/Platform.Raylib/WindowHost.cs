@@ -28,6 +28,7 @@ public static class WindowHost
         if (options.Width < 1 || options.Height < 1)
             throw new ArgumentOutOfRangeException(nameof(options), $"A window is at least 1 × 1 pixels, not {options.Width} × {options.Height}.");
 
+        _ = HeapSlack.Keep();
         using (DisplayCheck.Hold())
         {
             engine.Settings.Commit(); // should the window library fail after all, the process ends in the middle of its start
