@@ -12,7 +12,10 @@ namespace Hexburg.Platform.Raylib;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    // by shading and fog: [lit, unlit, lit with fog, unlit with fog]
+    /// <summary>The most places a moving merged mesh is given (<see cref="DrawMoving"/>).</summary>
+    public const int MaxPlaces = 128;
+
+    // by shading, fog and places: lit, unlit, lit with fog, unlit with fog, then the same four with places
     private readonly Program[] programs;
     private bool fog;
 
@@ -22,18 +25,19 @@ internal sealed class LitShader : IDisposable
     public static LitShader Plain()
     {
         var program = new Program(Shaders.LitVertex, Shaders.LitFragment);
-        return new LitShader([program, program, program, program]);
+        return new LitShader(Enumerable.Repeat(program, 8).ToArray());
     }
 
     /// <summary>The programs of <see cref="Shaders.SplitLitVertex"/> and <see cref="Shaders.SplitLitFragment"/>, one per set of switches.</summary>
     public static LitShader Split()
     {
-        static Program Variant(bool lit, bool fog)
+        static Program Variant(int index)
         {
-            string header = "#version 330\n" + (lit ? "#define LIT\n" : "") + (fog ? "#define FOG\n" : "");
+            string header = "#version 330\n" + ((index & 1) == 0 ? "#define LIT\n" : "") + ((index & 2) != 0 ? "#define FOG\n" : "")
+                + ((index & 4) != 0 ? $"#define MOVING {MaxPlaces}\n" : "");
             return new Program(header + Shaders.SplitLitVertex, header + Shaders.SplitLitFragment);
         }
-        return new LitShader([Variant(true, false), Variant(false, false), Variant(true, true), Variant(false, true)]);
+        return new LitShader(Enumerable.Range(0, 8).Select(Variant).ToArray());
     }
 
     /// <summary>Sets the light, ambient light and fog of the scene and the viewer's position.</summary>
@@ -49,6 +53,18 @@ internal sealed class LitShader : IDisposable
     public void Draw(Raylib_cs.Mesh mesh, Matrix4x4 model, ColorRGBA color, ColorRGBA glow, bool isUnlit) =>
         programs[(isUnlit ? 1 : 0) + (fog ? 2 : 0)].Draw(mesh, model, color, glow, isUnlit);
 
+    /// <summary>
+    /// Draws a world-space <paramref name="mesh"/> whose vertices each name a place (the first
+    /// texture coordinate) of <paramref name="places"/> (at most <see cref="MaxPlaces"/>): an
+    /// offset to move by and 1, or 0 to draw nothing. Only the split programs have places.
+    /// </summary>
+    public void DrawMoving(Raylib_cs.Mesh mesh, Vector4[] places, int count, ColorRGBA color, ColorRGBA glow, bool isUnlit)
+    {
+        var program = programs[(isUnlit ? 1 : 0) + (fog ? 2 : 0) + 4];
+        program.SetPlaces(places, count);
+        program.Draw(mesh, Matrix4x4.Identity, color, glow, isUnlit);
+    }
+
     public void Dispose()
     {
         for (int i = 0; i < programs.Length; i++)
@@ -60,7 +76,7 @@ internal sealed class LitShader : IDisposable
     {
         private readonly Raylib_cs.Material material;
         private readonly Shader shader;
-        private readonly int baseColor, emission, unlit, lightDirection, toLight, lightColor, ambientSky, ambientEquator, ambientGround, viewPosition, fogColor, fogDensity;
+        private readonly int places, baseColor, emission, unlit, lightDirection, toLight, lightColor, ambientSky, ambientEquator, ambientGround, viewPosition, fogColor, fogDensity;
 
         private readonly string source;
 
@@ -71,6 +87,7 @@ internal sealed class LitShader : IDisposable
             if (!RL.IsShaderValid(shader)) throw new InvalidOperationException("A mesh shader did not compile; the log above has the driver's message.");
             material = RL.LoadMaterialDefault();
             material.Shader = shader;
+            places = Location("places");
             baseColor = Location("baseColor");
             emission = Location("emission");
             unlit = Location("unlit");
@@ -101,6 +118,12 @@ internal sealed class LitShader : IDisposable
             Set(viewPosition, viewer);
             Set(fogColor, Rgb(settings.FogColor));
             if (fogDensity >= 0) RL.SetShaderValue(shader, fogDensity, density, ShaderUniformDataType.Float);
+        }
+
+        public void SetPlaces(Vector4[] values, int count)
+        {
+            if (places < 0) throw new InvalidOperationException("This mesh program has no places.");
+            RL.SetShaderValueV(shader, places, values, ShaderUniformDataType.Vec4, Math.Min(count, MaxPlaces));
         }
 
         public void Draw(Raylib_cs.Mesh mesh, Matrix4x4 model, ColorRGBA color, ColorRGBA glow, bool isUnlit)

@@ -19,11 +19,14 @@ internal sealed class SceneDrawer : IDisposable
     private readonly LitShader plainLight = LitShader.Plain();
     private readonly LitShader splitLight = LitShader.Split();
     private LitShader lit;
+    private Matrix4x4 worldToClip;
     private readonly GpuCache<SceneMesh, Raylib_cs.Mesh> meshes = new(m => GpuUpload.Mesh(m), RL.UnloadMesh);
+    private readonly GpuCache<SceneMesh, MeshChunks> chunked = new(m => new MeshChunks(m), c => c.Dispose());
     private readonly GpuCache<SkinnedMeshRenderer, BlendedMesh> blended = new(r => new BlendedMesh(r.Mesh!), b => b.Dispose());
     private readonly GpuCache<Sprite, Texture2D> sprites;
     private readonly UIDrawer worldInterface;
     private readonly StaticBatches staticBatches = new();
+    private readonly MovingBatches movingBatches = new();
     private readonly Func<bool> arrange;
     private readonly List<DrawItem> lateItems = new();
     private readonly List<DrawItem> opaqueItems = new();
@@ -58,26 +61,32 @@ internal sealed class SceneDrawer : IDisposable
         opaqueItems.Clear();
         seeThrough.Clear();
 
+        worldToClip = camera.DrawWorldToCameraMatrix * camera.ProjectionMatrix;
         Rlgl.SetCullFace(CullFrontFaces); // front faces wind clockwise on screen
         var renderers = engine.Rendering.Renderers;
         // merged meshes left unused while the drawing is plain keep their places: the next update compares them anew
         var batches = arranged ? staticBatches : null;
+        var movers = arranged ? movingBatches : null;
         batches?.Update(renderers, viewer);
+        movers?.Update(renderers);
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.IsVisible) continue;
             if (batches is not null && renderer is MeshRenderer { IsStatic: true } still && batches.Holds(still)) continue;
+            if (movers is not null && renderer is MeshRenderer { IsStatic: false } moving && movers.Holds(moving)) continue;
             if (renderer is MeshRenderer { Mesh: { } source } mesh && (mesh.DrawMaterial ?? DefaultMaterial) is { Transparent: false } material)
             {
                 // an opaque surface with a see-through colour blends with what was drawn before it: it keeps its turn
                 if (batches is null) DrawMesh(mesh);
                 else if (material.Color.a < 1f) seeThrough.Add(mesh);
-                else opaqueItems.Add(new DrawItem(mesh, null, FarthestCorner(source.Bounds, mesh.Transform.LocalToWorldMatrix, viewer)));
+                // out of view, it is not drawn (a blended mesh may reach beyond its rest shape's box)
+                else if (mesh is SkinnedMeshRenderer || !ViewVolume.Outside(source.Bounds, mesh.Transform.LocalToWorldMatrix * worldToClip))
+                    opaqueItems.Add(new DrawItem(mesh, null, null, FarthestCorner(source.Bounds, mesh.Transform.LocalToWorldMatrix, viewer)));
             }
             else
             {
-                lateItems.Add(new DrawItem(renderer, null, Vec3.Distance(renderer.Transform.Position, viewer)));
+                lateItems.Add(new DrawItem(renderer, null, null, Vec3.Distance(renderer.Transform.Position, viewer)));
             }
         }
         if (batches is not null)
@@ -85,16 +94,23 @@ internal sealed class SceneDrawer : IDisposable
             foreach (var batch in batches.Batches)
             {
                 if (!batch.Drawable) continue;
-                if (batch.Kind.Transparent) lateItems.Add(new DrawItem(null, batch, batch.FarthestFrom(viewer)));
-                else opaqueItems.Add(new DrawItem(null, batch, FarthestCorner(batch.Bounds, Matrix4x4.Identity, viewer)));
+                if (batch.Kind.Transparent) lateItems.Add(new DrawItem(null, batch, null, batch.FarthestFrom(viewer)));
+                else opaqueItems.Add(new DrawItem(null, batch, null, FarthestCorner(batch.Bounds, Matrix4x4.Identity, viewer)));
             }
+            foreach (var moving in movers!.Batches)
+                if (moving.Drawable) opaqueItems.Add(new DrawItem(null, null, moving, FarthestCorner(moving.Bounds, Matrix4x4.Identity, viewer)));
             // Nearest first: what lies in front fills the depth buffer early, and the pixels it hides
             // behind it (the sky, the landscape) are not shaded at all.
             opaqueItems.Sort(NearestFirst);
-            foreach (var (renderer, batch, _) in opaqueItems)
+            foreach (var (renderer, batch, moving, _) in opaqueItems)
             {
+                if (moving is not null)
+                {
+                    lit.DrawMoving(moving.Gpu, moving.Places, moving.Count, moving.Kind.Tint, moving.Kind.Glow, moving.Kind.Shading == MaterialShading.Unlit);
+                    continue;
+                }
                 if (batch is not null) DrawBatch(batch);
-                else DrawMesh((MeshRenderer)renderer!);
+                else DrawInPieces((MeshRenderer)renderer!);
             }
             foreach (var mesh in seeThrough) DrawMesh(mesh);
             DrawSkyBehind(camera, width, height);
@@ -106,7 +122,7 @@ internal sealed class SceneDrawer : IDisposable
         // lines are seen from both sides.
         Rlgl.DisableDepthMask();
         bool culling = true;
-        foreach (var (renderer, batch, _) in lateItems)
+        foreach (var (renderer, batch, _, _) in lateItems)
         {
             bool mesh = batch is not null || renderer is MeshRenderer { Mesh: not null };
             if (mesh != culling)
@@ -134,6 +150,7 @@ internal sealed class SceneDrawer : IDisposable
     public void EndFrame()
     {
         meshes.EndFrame();
+        chunked.EndFrame();
         blended.EndFrame();
     }
 
@@ -224,6 +241,25 @@ internal sealed class SceneDrawer : IDisposable
             material.Shading == MaterialShading.Unlit);
     }
 
+    /// <summary>Draws a large plain mesh as its pieces in view (<see cref="MeshChunks"/>), and any other as <see cref="DrawMesh"/> does.</summary>
+    private void DrawInPieces(MeshRenderer renderer)
+    {
+        var source = renderer.Mesh!;
+        if (source.Vertices.Length <= MeshChunks.MinVertices || renderer is SkinnedMeshRenderer { Mesh.BlendShapes.Count: > 0 })
+        {
+            DrawMesh(renderer);
+            return;
+        }
+        var material = renderer.DrawMaterial ?? DefaultMaterial;
+        var world = renderer.Transform.LocalToWorldMatrix;
+        var toClip = world * worldToClip;
+        foreach (var (gpu, bounds) in chunked.Get(source).Pieces)
+        {
+            if (ViewVolume.Outside(bounds, toClip)) continue;
+            lit.Draw(gpu, world, material.Color, material.GetColor(Material.EmissionColorProperty), material.Shading == MaterialShading.Unlit);
+        }
+    }
+
     private void DrawBatch(StaticBatches.Batch batch)
     {
         var kind = batch.Kind;
@@ -293,7 +329,9 @@ internal sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         staticBatches.Dispose();
+        movingBatches.Dispose();
         meshes.Dispose();
+        chunked.Dispose();
         blended.Dispose();
         plainLight.Dispose();
         splitLight.Dispose();
@@ -316,8 +354,8 @@ internal sealed class SceneDrawer : IDisposable
         return MathF.Sqrt(farthest);
     }
 
-    /// <summary>Something of a sorted pass: a renderer, or a merged mesh of scenery.</summary>
-    private readonly record struct DrawItem(Renderer? Renderer, StaticBatches.Batch? Batch, float Distance);
+    /// <summary>Something of a sorted pass: a renderer, a merged mesh of still scenery or one of moving renderers.</summary>
+    private readonly record struct DrawItem(Renderer? Renderer, StaticBatches.Batch? Batch, MovingBatches.Batch? Moving, float Distance);
 
     /// <summary>A mesh whose positions follow its renderer's blend-shape weights, updated when they change.</summary>
     private sealed class BlendedMesh : IDisposable

@@ -78,12 +78,19 @@ internal static class Shaders
     /// the wrapped diffuse light, the material and vertex colours, the glow) is worked out at the
     /// vertices, so that a pixel only adds the highlight and the fog; on a curved surface the
     /// diffuse light is blended from its corners rather than worked out at each pixel. Compiled
-    /// once for each set of switches (<c>LIT</c>, <c>FOG</c>), so that no pixel tests them.
+    /// once for each set of switches (<c>LIT</c>, <c>FOG</c>, and <c>MOVING</c>, the size of an
+    /// array of places: each vertex's first texture coordinate picks its place, whose offset is
+    /// added to its position, and whose fourth component, 0, collapses it to nothing), so that no
+    /// pixel tests them.
     /// </summary>
     public const string SplitLitVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef MOVING
+        in vec2 vertexTexCoord;
+        uniform vec4 places[MOVING];
+        #endif
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -103,7 +110,12 @@ internal static class Shaders
         void main()
         {
             vec4 surface = baseColor * vertexColor;
-            toViewer = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vertexPosition;
+        #ifdef MOVING
+            vec4 place = places[int(vertexTexCoord.x + 0.5)];
+            position = (position + place.xyz) * place.w;
+        #endif
+            toViewer = viewPosition - vec3(matModel * vec4(position, 1.0));
         #ifdef LIT
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             worldNormal = n;
@@ -114,7 +126,7 @@ internal static class Shaders
         #else
             shade = vec4(surface.rgb + emission, surface.a);
         #endif
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(position, 1.0);
         }
         """;
 

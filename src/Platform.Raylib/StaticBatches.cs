@@ -298,7 +298,11 @@ internal sealed class StaticBatches : IDisposable
 
         public void Build(Vec3 viewer)
         {
+            // Transparent surfaces farthest first, to cover each other as drawn one by one; opaque
+            // ones nearest first, so that what lies in front fills the depth buffer before the
+            // pixels it hides are shaded.
             if (Kind.Transparent) members.Sort((a, b) => Vec3.Distance(Position(b), viewer).CompareTo(Vec3.Distance(Position(a), viewer)));
+            else members.Sort((a, b) => Vec3.Distance(Position(a), viewer).CompareTo(Vec3.Distance(Position(b), viewer)));
             int triangles = 0;
             foreach (var member in members) triangles += member.SlotMesh!.Triangles.Length / 3;
             Release();
