@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using SceneMesh = Hexburg.Platform.Mesh;
@@ -164,6 +165,9 @@ internal sealed class StaticBatches : IDisposable
 
         public SceneMesh? SlotMesh { get; set; }
 
+        /// <summary>How its place's vertices come from <see cref="SlotMesh"/>'s.</summary>
+        public VertexLayout? SlotLayout { get; set; }
+
         /// <summary>The colour goes into the vertex colours when it is a plain colour.</summary>
         public bool BakesColor => InUnitRange(Color.r) && InUnitRange(Color.g) && InUnitRange(Color.b) && InUnitRange(Color.a);
 
@@ -250,8 +254,9 @@ internal sealed class StaticBatches : IDisposable
             members.Add(member);
             member.Batch = this;
             member.SlotMesh = member.Mesh;
+            member.SlotLayout = VertexLayout.Of(member.Mesh!, welded: Kind.Shading == MaterialShading.Unlit);
             member.Placed = true;
-            VertexCount += member.VertexCount;
+            VertexCount += member.SlotLayout.Count;
             Dirty = true;
         }
 
@@ -261,8 +266,9 @@ internal sealed class StaticBatches : IDisposable
             members.Remove(member);
             member.Batch = null;
             member.Placed = false;
-            VertexCount -= member.SlotMesh?.Vertices.Length ?? 0;
+            VertexCount -= member.SlotLayout?.Count ?? 0;
             member.SlotMesh = null;
+            member.SlotLayout = null;
             Dirty = true;
         }
 
@@ -286,13 +292,13 @@ internal sealed class StaticBatches : IDisposable
             member.Placed = false;
             if (!Drawable) return;
             var positions = gpu.VerticesAs<Vector3>();
-            positions.Slice(member.Offset, member.SlotMesh!.Vertices.Length).Clear();
+            positions.Slice(member.Offset, member.SlotLayout!.Count).Clear();
             Upload(member, PositionBuffer, positions);
         }
 
         private void Upload<T>(Member member, int buffer, Span<T> data) where T : unmanaged
         {
-            int count = member.SlotMesh!.Vertices.Length;
+            int count = member.SlotLayout!.Count;
             RL.UpdateMeshBuffer<T>(gpu, buffer, data.Slice(member.Offset, count), member.Offset * System.Runtime.CompilerServices.Unsafe.SizeOf<T>());
         }
 
@@ -318,11 +324,12 @@ internal sealed class StaticBatches : IDisposable
             foreach (var member in members)
             {
                 var mesh = member.SlotMesh!;
+                var layout = member.SlotLayout!;
                 member.Offset = vertex;
                 if (member.Placed) Write(member, vertex, ref low, ref high);
-                else gpu.VerticesAs<Vector3>().Slice(vertex, mesh.Vertices.Length).Clear();
-                foreach (int i in mesh.Triangles) indices[index++] = (ushort)(vertex + i);
-                vertex += mesh.Vertices.Length;
+                else gpu.VerticesAs<Vector3>().Slice(vertex, layout.Count).Clear();
+                foreach (int i in mesh.Triangles) indices[index++] = (ushort)(vertex + layout.Place(i));
+                vertex += layout.Count;
             }
             RL.UploadMesh(ref gpu, false);
             Bounds = (Vec3.FromNumerics(low), Vec3.FromNumerics(high));
@@ -341,14 +348,16 @@ internal sealed class StaticBatches : IDisposable
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             var tint = member.BakesColor ? member.Color : ColorRGBA.White;
-            for (int v = 0; v < mesh.Vertices.Length; v++)
+            var layout = member.SlotLayout!;
+            for (int k = 0; k < layout.Count; k++)
             {
+                int v = layout.Source(k);
                 var position = Vector3.Transform(mesh.Vertices[v].ToNumerics(), world);
-                positions[offset + v] = position;
+                positions[offset + k] = position;
                 low = Vector3.Min(low, position);
                 high = Vector3.Max(high, position);
-                normals[offset + v] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v].ToNumerics(), normalMatrix));
-                colors[offset + v] = GpuUpload.ToColor(mesh.Colors is { } c ? c[v] * tint : tint);
+                normals[offset + k] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v].ToNumerics(), normalMatrix));
+                colors[offset + k] = GpuUpload.ToColor(mesh.Colors is { } c ? c[v] * tint : tint);
             }
         }
 
@@ -362,5 +371,56 @@ internal sealed class StaticBatches : IDisposable
         }
 
         public void Dispose() => Release();
+    }
+
+    /// <summary>
+    /// Which of a mesh's vertices a place holds: all of them in order, or, for an unlit surface
+    /// (whose light does not depend on its normals), one of each set of vertices at the same
+    /// position with the same colour, which the faces meeting there then share: the windows of
+    /// the house models are boxes of faces with vertices of their own, a third of them distinct.
+    /// </summary>
+    internal sealed class VertexLayout
+    {
+        private static readonly ConditionalWeakTable<SceneMesh, VertexLayout> Welded = new();
+
+        private readonly int[]? sources;
+        private readonly int[]? places;
+
+        private VertexLayout(int count, int[]? sources, int[]? places)
+        {
+            Count = count;
+            this.sources = sources;
+            this.places = places;
+        }
+
+        /// <summary>The vertices of the place.</summary>
+        public int Count { get; }
+
+        /// <summary>The mesh's vertex that the place's <paramref name="k"/>th vertex is.</summary>
+        public int Source(int k) => sources?[k] ?? k;
+
+        /// <summary>The place's vertex that stands for the mesh's vertex <paramref name="v"/>.</summary>
+        public int Place(int v) => places?[v] ?? v;
+
+        public static VertexLayout Of(SceneMesh mesh, bool welded) =>
+            welded ? Welded.GetValue(mesh, Weld) : new VertexLayout(mesh.Vertices.Length, null, null);
+
+        private static VertexLayout Weld(SceneMesh mesh)
+        {
+            var first = new Dictionary<(Vec3, ColorRGBA), int>();
+            var sources = new List<int>();
+            var places = new int[mesh.Vertices.Length];
+            for (int v = 0; v < places.Length; v++)
+            {
+                var key = (mesh.Vertices[v], mesh.Colors?[v] ?? ColorRGBA.White);
+                if (!first.TryGetValue(key, out int place))
+                {
+                    first[key] = place = sources.Count;
+                    sources.Add(v);
+                }
+                places[v] = place;
+            }
+            return new VertexLayout(sources.Count, sources.ToArray(), places);
+        }
     }
 }
