@@ -23,6 +23,9 @@ internal sealed class FrameRenderer : IDisposable
         if (!fonts.HasSystemFont) Log.Info("No TrueType font was found on this machine; text uses Raylib's built-in font.");
     }
 
+    /// <summary>The meshes the last frame's scene drew.</summary>
+    public MeshDraws MeshDraws => scene.MeshDraws;
+
     /// <summary>The drawing step handed to the engine's frame.</summary>
     public Action Draw { get; }
 

@@ -19,6 +19,9 @@ internal sealed class LitShader : IDisposable
     private readonly Program[] programs;
     private bool fog;
 
+    /// <summary>The meshes drawn since the frame began.</summary>
+    public MeshDraws Drawn { get; private set; }
+
     private LitShader(Program[] programs) => this.programs = programs;
 
     /// <summary>The program of <see cref="Shaders.LitVertex"/> and <see cref="Shaders.LitFragment"/>, for every draw.</summary>
@@ -45,13 +48,17 @@ internal sealed class LitShader : IDisposable
     {
         float density = settings.Fog ? Math.Max(0f, settings.FogDensity) : 0f;
         fog = density > 0f;
+        Drawn = default;
         for (int i = 0; i < programs.Length; i++)
             if (Array.IndexOf(programs, programs[i]) == i) programs[i].BeginFrame(settings, viewer, density);
     }
 
     /// <summary>Draws <paramref name="mesh"/> with the model matrix (row-vector convention) and the surface values.</summary>
-    public void Draw(Raylib_cs.Mesh mesh, Matrix4x4 model, ColorRGBA color, ColorRGBA glow, bool isUnlit) =>
+    public void Draw(Raylib_cs.Mesh mesh, Matrix4x4 model, ColorRGBA color, ColorRGBA glow, bool isUnlit)
+    {
         programs[(isUnlit ? 1 : 0) + (fog ? 2 : 0)].Draw(mesh, model, color, glow, isUnlit);
+        Drawn = Drawn.Add(mesh);
+    }
 
     /// <summary>
     /// Draws a world-space <paramref name="mesh"/> whose vertices each name a place (the first
@@ -63,6 +70,7 @@ internal sealed class LitShader : IDisposable
         var program = programs[(isUnlit ? 1 : 0) + (fog ? 2 : 0) + 4];
         program.SetPlaces(places, count);
         program.Draw(mesh, Matrix4x4.Identity, color, glow, isUnlit);
+        Drawn = Drawn.Add(mesh);
     }
 
     public void Dispose()

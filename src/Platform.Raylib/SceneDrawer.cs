@@ -45,12 +45,16 @@ internal sealed class SceneDrawer : IDisposable
         lit = plainLight;
     }
 
+    /// <summary>The meshes the last frame drew.</summary>
+    public MeshDraws MeshDraws { get; private set; }
+
     /// <summary>Draws into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(Camera? camera, int width, int height)
     {
         bool arranged = arrange();
         // arranged, the sky is drawn after the opaque meshes, only where they left the background showing
         DrawBackground(camera, width, height, sky: !arranged);
+        MeshDraws = default;
         if (camera is null) return;
 
         Begin3D(camera);
@@ -145,6 +149,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         End3D();
+        MeshDraws = lit.Drawn;
     }
 
     public void EndFrame()

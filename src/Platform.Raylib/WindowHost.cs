@@ -86,6 +86,7 @@ public static class WindowHost
             audio?.Update();
             RL.PollInputEvents();
             if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+            options.MeshesDrawn?.Invoke(renderer.MeshDraws);
             options.FrameCompleted?.Invoke(clock.WorkTime);
             if (frame % RememberEvery == 0) WindowStart.Remember(options);
             if (last) break;

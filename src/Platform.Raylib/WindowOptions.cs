@@ -62,6 +62,9 @@ public sealed class WindowOptions
     /// <summary>Called after every frame with the time its work took (update, drawing and presenting, without the wait).</summary>
     public Action<TimeSpan>? FrameCompleted { get; init; }
 
+    /// <summary>Called after every frame with the meshes its scene drew (before <see cref="FrameCompleted"/>).</summary>
+    public Action<MeshDraws>? MeshesDrawn { get; init; }
+
     /// <summary>Given the window's mouse and keyboard, the input source the game reads instead (a script, a recorder around them); unset, the window's own.</summary>
     public Func<IInputSource, IInputSource>? Input { get; init; }
 }
