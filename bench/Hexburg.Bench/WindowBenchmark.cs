@@ -72,11 +72,13 @@ internal static class WindowBenchmark
         var plain = new List<double>();
         var ratios = new List<double>();
         long allocated = 0;
+        MeshDraws arrangedDraws = default, plainDraws = default;
         for (int round = 1; round <= rounds; round++)
         {
             var sample = Measure(run, paced: false, interleave: true);
             if (sample is null) return 1;
             allocated = sample.Allocated;
+            (arrangedDraws, plainDraws) = (sample.ArrangedDraws, sample.PlainDraws);
             arranged.AddRange(sample.Arranged);
             plain.AddRange(sample.Plain);
             double ratio = Median(sample.Arranged) / Median(sample.Plain);
@@ -91,6 +93,7 @@ internal static class WindowBenchmark
         Report("unpaced frame work, plain (every renderer alone, in the scene's order)", plain);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame work arranged / plain: {Median(ratios):0.00}x (median of the rounds; {ratios.Min():0.00}x to {ratios.Max():0.00}x)"));
+        Console.WriteLine($"meshes drawn in the last frame of each way: arranged {Describe(arrangedDraws)}; plain {Describe(plainDraws)}");
         Report("paced frame work", paced.Arranged);
         Console.WriteLine($"paced frame rate: {paced.Arranged.Count / paced.WallSeconds:0.0} frames/s (target 60)");
         Console.WriteLine($"allocated on the main thread: {allocated / (double)frames:0} bytes per frame");
@@ -101,7 +104,7 @@ internal static class WindowBenchmark
     private sealed record Setup(string Scene, int TowerLevel, int Frames, (int Width, int Height) Size, int Supersampling);
 
     /// <summary>One window's measured frames: the work of each, drawn arranged or plain, the wall-clock time and the bytes allocated.</summary>
-    private sealed record Sample(List<double> Arranged, List<double> Plain, double WallSeconds, long Allocated);
+    private sealed record Sample(List<double> Arranged, List<double> Plain, double WallSeconds, long Allocated, MeshDraws ArrangedDraws, MeshDraws PlainDraws);
 
     private static double Median(List<double> values)
     {
@@ -122,6 +125,7 @@ internal static class WindowBenchmark
         var wall = new Stopwatch();
         int seen = 0;
         long allocatedAtStart = 0, allocatedAtEnd = 0;
+        MeshDraws drawn = default, arrangedDraws = default, plainDraws = default;
         bool Arranged() => !interleave || seen < WarmUpFrames || (seen - WarmUpFrames) / Stretch % 2 == 0;
         using var engine = new Engine(new EngineOptions
         {
@@ -139,6 +143,7 @@ internal static class WindowBenchmark
             LimitFrameRate = paced,
             Supersampling = run.Supersampling,
             ArrangeScene = Arranged,
+            MeshesDrawn = d => drawn = d,
             FrameCompleted = work =>
             {
                 bool wasArranged = Arranged();
@@ -148,11 +153,13 @@ internal static class WindowBenchmark
                     allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 }
                 if (seen <= WarmUpFrames) return;
+                if (wasArranged) arrangedDraws = drawn;
+                else plainDraws = drawn;
                 if ((seen - WarmUpFrames - 1) % Stretch >= SwitchFrames || !interleave) (wasArranged ? arranged : plain).Add(work.TotalMilliseconds);
                 allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             },
         });
-        if (exit == 0) return new Sample(arranged, plain, wall.Elapsed.TotalSeconds, allocatedAtEnd - allocatedAtStart);
+        if (exit == 0) return new Sample(arranged, plain, wall.Elapsed.TotalSeconds, allocatedAtEnd - allocatedAtStart, arrangedDraws, plainDraws);
         Console.Error.WriteLine("hexburg-bench: the window did not run (no display? run under xvfb-run)");
         return null;
     }
@@ -178,6 +185,9 @@ internal static class WindowBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{what}: mean {sorted.Average():0.00} ms, median {Percentile(0.5):0.00} ms, p95 {Percentile(0.95):0.00} ms, max {sorted[^1]:0.00} ms"));
     }
+
+    private static string Describe(MeshDraws d) =>
+        string.Create(CultureInfo.InvariantCulture, $"{d.Draws} draws, {d.Vertices:N0} vertices, {d.Triangles:N0} triangles");
 
     private static bool TryParseSize(string text, out (int, int) size)
     {
