@@ -36,7 +36,7 @@ internal sealed class MeshChunks : IDisposable
             if (piece.Count > 0) pieces.Add(Upload(source, piece));
     }
 
-    public IReadOnlyList<(Raylib_cs.Mesh Gpu, (Vec3 Min, Vec3 Max) Bounds)> Pieces => pieces;
+    public List<(Raylib_cs.Mesh Gpu, (Vec3 Min, Vec3 Max) Bounds)> Pieces => pieces;
 
     private static int Cell(float value, float min, float size) =>
         size <= 0f ? 0 : Math.Clamp((int)((value - min) / size * Divisions), 0, Divisions - 1);

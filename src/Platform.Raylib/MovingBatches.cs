@@ -28,7 +28,7 @@ internal sealed class MovingBatches : IDisposable
     private long frame;
 
     /// <summary>The merged meshes.</summary>
-    public IReadOnlyList<Batch> Batches => batches;
+    public List<Batch> Batches => batches;
 
     /// <summary>True when <paramref name="renderer"/> is drawn inside a merged mesh this frame.</summary>
     public bool Holds(MeshRenderer renderer) => members.TryGetValue(renderer, out var member) && member.Batch is not null;

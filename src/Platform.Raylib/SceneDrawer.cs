@@ -101,8 +101,9 @@ internal sealed class SceneDrawer : IDisposable
                 if (batch.Kind.Transparent) lateItems.Add(new DrawItem(null, batch, null, batch.FarthestFrom(viewer)));
                 else opaqueItems.Add(new DrawItem(null, batch, null, FarthestCorner(batch.Bounds, Matrix4x4.Identity, viewer)));
             }
-            foreach (var moving in movers!.Batches)
-                if (moving.Drawable) opaqueItems.Add(new DrawItem(null, null, moving, FarthestCorner(moving.Bounds, Matrix4x4.Identity, viewer)));
+            var moved = movingBatches.Batches;
+            for (int i = 0; i < moved.Count; i++)
+                if (moved[i].Drawable) opaqueItems.Add(new DrawItem(null, null, moved[i], FarthestCorner(moved[i].Bounds, Matrix4x4.Identity, viewer)));
             // Nearest first: what lies in front fills the depth buffer early, and the pixels it hides
             // behind it (the sky, the landscape) are not shaded at all.
             opaqueItems.Sort(NearestFirst);
@@ -258,8 +259,10 @@ internal sealed class SceneDrawer : IDisposable
         var material = renderer.DrawMaterial ?? DefaultMaterial;
         var world = renderer.Transform.LocalToWorldMatrix;
         var toClip = world * worldToClip;
-        foreach (var (gpu, bounds) in chunked.Get(source).Pieces)
+        var pieces = chunked.Get(source).Pieces;
+        for (int i = 0; i < pieces.Count; i++)
         {
+            var (gpu, bounds) = pieces[i];
             if (ViewVolume.Outside(bounds, toClip)) continue;
             lit.Draw(gpu, world, material.Color, material.GetColor(Material.EmissionColorProperty), material.Shading == MaterialShading.Unlit);
         }
