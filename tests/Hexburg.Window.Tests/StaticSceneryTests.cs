@@ -4,9 +4,11 @@ using Color = Raylib_cs.Color;
 namespace Hexburg.Window.Tests;
 
 /// <summary>
-/// Still scenery drawn merged: the picture is the one every renderer drawn alone makes, and a
-/// merged renderer that moves, recolours, hides or goes shows as it is now, both while it is drawn
-/// alone after the change and once it has been merged again.
+/// Scenery drawn arranged (still renderers merged, small moving ones merged and moved by their
+/// places, large meshes in pieces, what is out of view left out, the sky drawn behind): the
+/// picture is the one every renderer drawn alone makes, and a merged renderer that moves,
+/// recolours, hides or goes shows as it is now, both while it is drawn alone after the change and
+/// once it has been merged again.
 /// </summary>
 public sealed class StaticSceneryTests : IDisposable
 {
@@ -58,6 +60,9 @@ public sealed class StaticSceneryTests : IDisposable
         Assert.True(recoloured.B > 100 && recoloured.B > 2 * (recoloured.R + recoloured.G), $"the recoloured box is not blue: {recoloured}");
         Assert.True(IsBackground(p.At(scene.Hidden)), $"the hidden box shows: {p.At(scene.Hidden)}");
         Assert.True(IsBackground(p.At(scene.Destroyed)), $"the destroyed box shows: {p.At(scene.Destroyed)}");
+        Assert.True(IsRed(p.At(scene.RisenTo)), $"the moving box is not at the height it rose to: {p.At(scene.RisenTo)}");
+        Assert.True(IsBackground(p.At(scene.RisenFrom)), $"the moving box still shows where it was: {p.At(scene.RisenFrom)}");
+        Assert.True(IsBackground(p.At(scene.HiddenMover)), $"the hidden moving box shows: {p.At(scene.HiddenMover)}");
     }
 
     private static bool IsRed(Color c) => c.R > 120 && c.G < 80 && c.B < 80;
@@ -122,21 +127,32 @@ public sealed class StaticSceneryTests : IDisposable
             return ((int)screen.x, Size - 1 - (int)screen.y);
         }
 
+        protected Camera View => camera;
+
         protected static MeshRenderer Still(string name, Mesh mesh, Material material, Vec3 position)
+        {
+            var renderer = Moving(name, mesh, material, position);
+            renderer.IsStatic = true;
+            return renderer;
+        }
+
+        /// <summary>A renderer not marked static: merged with the moving ones once it has rested.</summary>
+        protected static MeshRenderer Moving(string name, Mesh mesh, Material material, Vec3 position)
         {
             var o = new SceneObject(name);
             o.Transform.Position = position;
             var renderer = o.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = material;
-            renderer.IsStatic = true;
             return renderer;
         }
     }
 
     /// <summary>
     /// Every kind of still renderer: turned and stretched, mirrored, with vertex colours, unlit
-    /// with a glow, a colour brighter than 1, and a transparent mark over another.
+    /// with a glow, a colour brighter than 1, and a transparent mark over another; small renderers
+    /// not marked static, turned and lit or unlit; a globe of more vertices than are drawn whole,
+    /// reaching out of view over the right-hand edge; and the sky's gradient round them.
     /// </summary>
     private sealed class Showroom : Scene
     {
@@ -160,10 +176,18 @@ public sealed class StaticSceneryTests : IDisposable
             Still("Bright", Meshes.Sphere(0.5f), new Material("Bright", new ColorRGBA(1.5f, 0.6f, 0.2f, 1f)), new Vec3(2f, 0.5f, 1.5f));
             Still("Plinth", Meshes.Box(new Vec3(1.5f, 0.3f, 1.5f)), new Material("Plinth", Blue), new Vec3(0f, 0.15f, 1.5f));
             Still("Mark", Meshes.HexPrism(1.2f, 0.02f), new Material("Mark", new ColorRGBA(1f, 1f, 1f, 0.4f)) { Transparent = true }, new Vec3(0f, 0.32f, 1.5f));
+            Moving("Resting", Meshes.Box(0.6f), new Material("Resting", Green), new Vec3(-3f, 0.3f, 0f)).Transform.EulerAngles = new Vec3(0f, 30f, 0f);
+            Moving("Lamp", Meshes.Sphere(0.3f), new Material("Lamp", new ColorRGBA(1f, 0.9f, 0.4f, 1f), MaterialShading.Unlit), new Vec3(3f, 0.3f, 0f));
+            var globe = Moving("Globe", Meshes.Sphere(2f, 64, 48), new Material("Globe", new ColorRGBA(0.7f, 0.5f, 0.9f, 1f)), new Vec3(5.5f, 0.5f, 3.5f));
+            Assert.True(globe.Mesh!.Vertices.Length > MeshChunks.MinVertices, "the globe is small enough to be drawn whole");
+            View.ClearMode = CameraClearMode.Skybox;
         }
     }
 
-    /// <summary>Four boxes merged at first; at <see cref="ChangeFrame"/> one moves, one turns blue, one hides and one goes.</summary>
+    /// <summary>
+    /// Four still boxes merged at first; at <see cref="ChangeFrame"/> one moves, one turns blue, one
+    /// hides and one goes; of two boxes not marked static, one rises and one hides.
+    /// </summary>
     private sealed class Changes : Scene
     {
         public override string Name => "changes";
@@ -173,6 +197,9 @@ public sealed class StaticSceneryTests : IDisposable
         public Vec3 Recoloured { get; } = new(-1f, 0.5f, 0f);
         public Vec3 Hidden { get; } = new(1f, 0.5f, 0f);
         public Vec3 Destroyed { get; } = new(3f, 0.5f, 0f);
+        public Vec3 RisenFrom { get; } = new(1f, 0.5f, 3f);
+        public Vec3 RisenTo { get; } = new(1f, 1.5f, 3f);
+        public Vec3 HiddenMover { get; } = new(3f, 0.5f, 3f);
 
         protected override void BuildScenery()
         {
@@ -183,13 +210,16 @@ public sealed class StaticSceneryTests : IDisposable
             changer.recoloured = Still("Recoloured", box, new Material("Recoloured", Green), Recoloured);
             changer.hidden = Still("Hidden", box, new Material("Hidden", Green), Hidden);
             changer.destroyed = Still("Destroyed", box, new Material("Destroyed", Green), Destroyed);
+            changer.rising = Moving("Rising", box, new Material("Rising", Red), RisenFrom);
+            changer.risesTo = RisenTo;
+            changer.hiddenMover = Moving("Hidden mover", box, new Material("Hidden mover", Green), HiddenMover);
         }
     }
 
     private sealed class Changer : Component
     {
-        public MeshRenderer moved = null!, recoloured = null!, hidden = null!, destroyed = null!;
-        public Vec3 movedTo;
+        public MeshRenderer moved = null!, recoloured = null!, hidden = null!, destroyed = null!, rising = null!, hiddenMover = null!;
+        public Vec3 movedTo, risesTo;
 
         protected override void OnFrameUpdate()
         {
@@ -198,6 +228,8 @@ public sealed class StaticSceneryTests : IDisposable
             recoloured.Material.Color = Blue;
             hidden.SceneObject.SetActive(false);
             SceneObject.Destroy(destroyed.SceneObject);
+            rising.Transform.Position = risesTo;
+            hiddenMover.SceneObject.SetActive(false);
         }
     }
 }
