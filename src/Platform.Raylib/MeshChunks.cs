@@ -1,4 +1,3 @@
-using System.Numerics;
 using RL = Raylib_cs.Raylib;
 using SceneMesh = Hexburg.Platform.Mesh;
 
