@@ -68,7 +68,11 @@ public abstract class Collider : Component
     private (Vec3 Min, Vec3 Max) bounds;
 
     /// <summary>Called by a shape when its dimensions change, so that what is kept of its place in the world is worked out again.</summary>
-    protected void ShapeChanged() => shapeVersion++;
+    protected void ShapeChanged()
+    {
+        shapeVersion++;
+        world?.Moved(SceneObject.Layer);
+    }
 
     private void Place()
     {
@@ -150,12 +154,16 @@ public abstract class Collider : Component
     internal override void OnAttachedToEngine()
     {
         world = SceneObject.Engine.Physics;
+        SceneObject.Colliders++;
         world.Register(this);
     }
 
     internal override void OnDetachedFromEngine()
     {
+        SceneObject.Colliders--;
         SceneObject.Engine.Physics.Unregister(this);
         world = null;
     }
+
+    internal override void OnEnabledChanged() => world?.Changed();
 }

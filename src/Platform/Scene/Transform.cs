@@ -324,7 +324,7 @@ public sealed class Transform : EngineObject
 
     private void MarkDirty()
     {
-        if (SceneObject.InInterface) SceneObject.Engine.UI.Changed();
+        Moved();
         if (worldDirty) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyForced();
@@ -332,9 +332,19 @@ public sealed class Transform : EngineObject
 
     private void MarkDirtyForced()
     {
-        if (SceneObject.InInterface) SceneObject.Engine.UI.Changed();
+        Moved();
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyForced();
+    }
+
+    // A collider that moves changes what ray casts see; an interface element that moves calls for a new layout.
+    // Once a transform is dirty its descendants are too, so a move of a dirty transform reaches no
+    // collider below it that a ray cast has placed since (placing one refreshes its whole chain).
+    private void Moved()
+    {
+        var owner = SceneObject;
+        if (owner.InInterface) owner.Engine.UI.Changed();
+        if (owner.Colliders != 0) owner.Engine.Physics.Moved(owner.Layer);
     }
 
     private void Refresh()
