@@ -127,12 +127,20 @@ internal sealed class ComponentLifecycle(Engine engine)
         }
     }
 
+    // The two passes of every frame call the callback directly rather than through Invoke's delegate.
     public void RunFixedSteps()
     {
         foreach (var c in fixedSteps.Snapshot())
         {
             if (c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
-            Invoke(c, static x => x.InvokeFixedStep(), "fixed step");
+            try
+            {
+                c.InvokeFixedStep();
+            }
+            catch (Exception ex)
+            {
+                engine.ReportException(ex, c, "fixed step");
+            }
         }
     }
 
@@ -141,7 +149,14 @@ internal sealed class ComponentLifecycle(Engine engine)
         foreach (var c in frameUpdates.Snapshot())
         {
             if (c.FrameUpdateIdle || c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
-            Invoke(c, static x => x.InvokeFrameUpdate(), "frame update");
+            try
+            {
+                c.InvokeFrameUpdate();
+            }
+            catch (Exception ex)
+            {
+                engine.ReportException(ex, c, "frame update");
+            }
         }
     }
 

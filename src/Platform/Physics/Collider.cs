@@ -112,8 +112,12 @@ public abstract class Collider : Component
     public Vec3 Support(Vec3 direction)
     {
         Place();
-        var toWorld = shapeToWorld;
-        var local = Vector3.TransformNormal(direction.ToNumerics(), Matrix4x4.Transpose(toWorld));
+        return SupportPlaced(direction, shapeToWorld, Matrix4x4.Transpose(shapeToWorld));
+    }
+
+    private Vec3 SupportPlaced(Vec3 direction, in Matrix4x4 toWorld, in Matrix4x4 transposed)
+    {
+        var local = Vector3.TransformNormal(direction.ToNumerics(), transposed);
         return Vec3.FromNumerics(Vector3.Transform(ShapeSupport(Vec3.FromNumerics(local)).ToNumerics(), toWorld));
     }
 
@@ -125,8 +129,10 @@ public abstract class Collider : Component
             Place();
             if (!boundsKnown)
             {
-                bounds = (new Vec3(Support(Vec3.Left).x, Support(Vec3.Down).y, Support(Vec3.Back).z),
-                          new Vec3(Support(Vec3.Right).x, Support(Vec3.Up).y, Support(Vec3.Forward).z));
+                var toWorld = shapeToWorld;
+                var transposed = Matrix4x4.Transpose(toWorld);
+                bounds = (new Vec3(SupportPlaced(Vec3.Left, toWorld, transposed).x, SupportPlaced(Vec3.Down, toWorld, transposed).y, SupportPlaced(Vec3.Back, toWorld, transposed).z),
+                          new Vec3(SupportPlaced(Vec3.Right, toWorld, transposed).x, SupportPlaced(Vec3.Up, toWorld, transposed).y, SupportPlaced(Vec3.Forward, toWorld, transposed).z));
                 boundsKnown = true;
             }
             return bounds;

@@ -23,6 +23,18 @@ public abstract class Component : EngineObject
     // Set by a component of the engine whose frame update would return at once (an animator
     // playing nothing): the frame's pass skips it without a call.
     internal bool FrameUpdateIdle;
+
+    /// <summary>
+    /// While true, the frame's pass goes by this component without calling <see cref="OnFrameUpdate"/>:
+    /// for a component whose update would do nothing until something it watches changes, which
+    /// sets this back to false. Checked as the pass reaches the component, so a change made earlier
+    /// in the same pass counts at once.
+    /// </summary>
+    protected bool SkipFrameUpdates
+    {
+        get => FrameUpdateIdle;
+        set => FrameUpdateIdle = value;
+    }
     internal bool StartQueued;
     internal bool TornDown;
     internal ComponentCallbacks Callbacks;

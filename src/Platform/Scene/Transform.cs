@@ -40,6 +40,9 @@ public sealed class Transform : EngineObject
         set => SceneObject.Name = value;
     }
 
+    /// <summary>Raised after the list of direct children changed: a child came, left or moved to another place among them.</summary>
+    public event Action? ChildrenChanged;
+
     /// <summary>The parent, or none at the scene root.</summary>
     public Transform? Parent => parent;
 
@@ -241,7 +244,8 @@ public sealed class Transform : EngineObject
             ws = LossyScale;
         }
 
-        parent?.children.Remove(this);
+        var oldParent = parent;
+        oldParent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
         SceneObject.OnParentChanged();
@@ -258,6 +262,8 @@ public sealed class Transform : EngineObject
         {
             MarkDirty();
         }
+        oldParent?.ChildrenChanged?.Invoke();
+        newParent?.ChildrenChanged?.Invoke();
     }
 
     private static bool SameBits(Vec3 a, Vec3 b) =>
@@ -285,6 +291,7 @@ public sealed class Transform : EngineObject
         }
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.ChildrenChanged?.Invoke();
     }
 
     /// <summary>The direct child with that name, or a path "a/b/c" of names below this transform.</summary>
@@ -318,8 +325,10 @@ public sealed class Transform : EngineObject
 
     internal void DetachFromParentForDestruction()
     {
-        parent?.children.Remove(this);
+        var oldParent = parent;
+        oldParent?.children.Remove(this);
         parent = null;
+        oldParent?.ChildrenChanged?.Invoke();
     }
 
     private void MarkDirty()
