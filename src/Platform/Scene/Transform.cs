@@ -15,6 +15,11 @@ public sealed class Transform : EngineObject
     private readonly List<Transform> children = new();
 
     private bool worldDirty = true;
+
+    // The matrix of the local values alone, kept until one of them changes: a transform that only
+    // follows its parent (a house on a bobbing cell) costs one product when its world is worked out.
+    private Matrix4x4 localMatrix;
+    private bool localStale = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quat worldRotation = Quat.Identity;
 
@@ -75,6 +80,7 @@ public sealed class Transform : EngineObject
             // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
             if (SameBits(localPosition, value)) return;
             localPosition = value;
+            localStale = true;
             MarkDirty();
         }
     }
@@ -88,6 +94,7 @@ public sealed class Transform : EngineObject
             // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
             if (SameBits(localRotation, value)) return;
             localRotation = value;
+            localStale = true;
             MarkDirty();
         }
     }
@@ -101,6 +108,7 @@ public sealed class Transform : EngineObject
             // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
             if (SameBits(localScale, value)) return;
             localScale = value;
+            localStale = true;
             MarkDirty();
         }
     }
@@ -255,6 +263,7 @@ public sealed class Transform : EngineObject
             var ps = newParent?.LossyScale ?? Vec3.One;
             localScale = new Vec3(SafeDiv(ws.x, ps.x), SafeDiv(ws.y, ps.y), SafeDiv(ws.z, ps.z));
             localRotation = newParent is null ? wr : newParent.Rotation.Inverse * wr;
+            localStale = true;
             MarkDirty();
             Position = wp;
         }
@@ -359,9 +368,14 @@ public sealed class Transform : EngineObject
     private void Refresh()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale.ToNumerics())
-                    * Matrix4x4.CreateFromQuaternion(localRotation.ToNumerics())
-                    * Matrix4x4.CreateTranslation(localPosition.ToNumerics());
+        if (localStale)
+        {
+            localMatrix = Matrix4x4.CreateScale(localScale.ToNumerics())
+                          * Matrix4x4.CreateFromQuaternion(localRotation.ToNumerics())
+                          * Matrix4x4.CreateTranslation(localPosition.ToNumerics());
+            localStale = false;
+        }
+        var local = localMatrix;
         if (parent is null)
         {
             localToWorld = local;
