@@ -88,9 +88,35 @@ public abstract class Collider : Component
     /// <summary>Intersects a world-space ray with the shape; the distance is along the ray.</summary>
     public bool Raycast(Ray ray, float maxDistance, out float distance, out Vec3 normal)
     {
+        Place();
+        if (!MayBeHit(ray, shapeToWorld))
+        {
+            distance = 0f;
+            normal = default;
+            return false;
+        }
+        return RaycastInShape(ray, maxDistance, out distance, out normal);
+    }
+
+    /// <summary>
+    /// False only when the ray surely passes the shape by, placed in the world by
+    /// <paramref name="shapeToWorld"/>, by so far that the exact test in the shape's own space
+    /// could not find a hit whatever its rounding: a ray cast that misses a moving shape then
+    /// costs no inverse. True when the ray may hit, or when the shape cannot tell.
+    /// </summary>
+    internal virtual bool MayBeHit(Ray ray, in Matrix4x4 shapeToWorld) => true;
+
+    /// <summary>The exact test of <see cref="Raycast"/>, in the shape's own space, without <see cref="MayBeHit"/> first.</summary>
+    internal bool RaycastExact(Ray ray, float maxDistance, out float distance, out Vec3 normal)
+    {
+        Place();
+        return RaycastInShape(ray, maxDistance, out distance, out normal);
+    }
+
+    private bool RaycastInShape(Ray ray, float maxDistance, out float distance, out Vec3 normal)
+    {
         distance = 0f;
         normal = default;
-        Place();
         if (!inverseKnown)
         {
             invertible = Matrix4x4.Invert(shapeToWorld, out worldToShape);
