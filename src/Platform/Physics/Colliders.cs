@@ -65,15 +65,17 @@ public sealed class SphereCollider : Collider
         float limit = tolerance * scale2;
         if (MathF.Abs(y.LengthSquared() - scale2) > limit || MathF.Abs(z.LengthSquared() - scale2) > limit) return true;
         if (MathF.Abs(Vector3.Dot(x, y)) > limit || MathF.Abs(Vector3.Dot(y, z)) > limit || MathF.Abs(Vector3.Dot(x, z)) > limit) return true;
-        float worldRadius = MathF.Abs(Radius) * MathF.Sqrt(scale2);
         var centre = new Vector3(shapeToWorld.M41, shapeToWorld.M42, shapeToWorld.M43);
         var origin = ray.Origin.ToNumerics();
         var toCentre = centre - origin;
-        float far = toCentre.Length();
-        float apart = Vector3.Cross(toCentre, ray.Direction.ToNumerics()).Length();
-        float grown = worldRadius * 1.02f;
-        float bound = MathF.Sqrt(grown * grown + 1e-4f * far * far) + 1e-4f * (origin.Length() + centre.Length() + far);
-        return !(apart > bound);
+        float apart2 = Vector3.Cross(toCentre, ray.Direction.ToNumerics()).LengthSquared();
+        // The bound (grown radius² + 1e-4 × distance²)^½ + 1e-4 × (|origin| + |centre| + distance),
+        // squared and widened to spare the roots: (a + b)² ≤ 2a² + 2b², and a sum of magnitudes is no less than a length.
+        float grown2 = 1.0404f * Radius * Radius * scale2;
+        float linear = 1e-4f * (Sum(origin) + Sum(centre) + Sum(toCentre));
+        return !(apart2 > 2f * (grown2 + 1e-4f * toCentre.LengthSquared() + linear * linear));
+
+        static float Sum(Vector3 v) => MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z);
     }
 
     /// <inheritdoc />
