@@ -20,8 +20,6 @@ internal sealed class MovingBatches : IDisposable
     /// <summary>The largest mesh merged: bigger ones gain little from it.</summary>
     public const int MaxMeshVertices = 1024;
 
-    private static readonly Material DefaultMaterial = new("Default", ColorRGBA.White);
-
     private readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> batches = new();
     private readonly List<Member> gone = new();
@@ -138,42 +136,29 @@ internal sealed class MovingBatches : IDisposable
         /// <summary>Where it was when its merged mesh was built.</summary>
         public Vector3 BuiltAt { get; set; }
 
-        public ColorRGBA Color { get; private set; }
-        public ColorRGBA Glow { get; private set; }
-        public MaterialShading Shading { get; private set; }
-        public bool Transparent { get; private set; }
+        public StaticBatches.Surface Surface { get; private set; }
 
         public int VertexCount => Mesh?.Vertices.Length ?? 0;
 
-        public StaticBatches.BatchKind Kind => new(Shading, false, Glow, BakesColor ? ColorRGBA.White : Color);
+        /// <summary>How its vertices in its merged mesh come from its mesh's.</summary>
+        public StaticBatches.VertexLayout? Layout { get; set; }
 
-        public bool BakesColor => InUnitRange(Color.r) && InUnitRange(Color.g) && InUnitRange(Color.b) && InUnitRange(Color.a);
+        public StaticBatches.BatchKind Kind => Surface.Kind;
 
         /// <summary>Opaque, of an opaque colour (a see-through one keeps its own turn), placed without a mirroring or a flattening.</summary>
-        public bool Mergeable => Mesh is { } mesh && mesh.Vertices.Length > 0 && !Transparent && Color.a >= 1f && Shape.GetDeterminant() > 1e-12f;
+        public bool Mergeable => Mesh is { } mesh && mesh.Vertices.Length > 0 && !Surface.Transparent && Surface.Color.a >= 1f && Shape.GetDeterminant() > 1e-12f;
 
         public void Take()
         {
-            var material = Renderer.DrawMaterial ?? DefaultMaterial;
             Mesh = Renderer.Mesh;
             Shape = ShapeOf(Renderer.Transform.LocalToWorldMatrix);
-            Color = material.Color;
-            Glow = material.GetColor(Material.EmissionColorProperty);
-            Shading = material.Shading;
-            Transparent = material.Transparent;
+            Surface = StaticBatches.Surface.Of(Renderer);
         }
 
-        public bool Unchanged()
-        {
-            var material = Renderer.DrawMaterial ?? DefaultMaterial;
-            return ReferenceEquals(Mesh, Renderer.Mesh) && Shape == ShapeOf(Renderer.Transform.LocalToWorldMatrix)
-                && Color == material.Color && Shading == material.Shading && Transparent == material.Transparent
-                && Glow == material.GetColor(Material.EmissionColorProperty);
-        }
+        public bool Unchanged() =>
+            ReferenceEquals(Mesh, Renderer.Mesh) && Shape == ShapeOf(Renderer.Transform.LocalToWorldMatrix) && Surface == StaticBatches.Surface.Of(Renderer);
 
         private static Matrix4x4 ShapeOf(Matrix4x4 world) => world with { M41 = 0f, M42 = 0f, M43 = 0f };
-
-        private static bool InUnitRange(float v) => v is >= 0f and <= 1f;
     }
 
     /// <summary>One merged mesh of moving renderers and the places it draws them at.</summary>
@@ -209,7 +194,8 @@ internal sealed class MovingBatches : IDisposable
         {
             members.Add(member);
             member.Batch = this;
-            VertexCount += member.VertexCount;
+            member.Layout = StaticBatches.VertexLayout.Of(member.Mesh!, welded: Kind.Shading == MaterialShading.Unlit);
+            VertexCount += member.Layout.Count;
             Dirty = true;
         }
 
@@ -217,7 +203,8 @@ internal sealed class MovingBatches : IDisposable
         {
             members.Remove(member);
             member.Batch = null;
-            VertexCount -= member.VertexCount;
+            VertexCount -= member.Layout?.Count ?? 0;
+            member.Layout = null;
             Dirty = true;
         }
 
@@ -255,9 +242,6 @@ internal sealed class MovingBatches : IDisposable
             gpu.AllocColors();
             gpu.AllocTexCoords();
             gpu.AllocIndices();
-            var positions = gpu.VerticesAs<Vector3>();
-            var normals = gpu.NormalsAs<Vector3>();
-            var colors = gpu.ColorsAs<Color>();
             var numbers = gpu.TexCoordsAs<Vector2>();
             var indices = gpu.IndicesAs<ushort>();
             int vertex = 0, index = 0;
@@ -267,25 +251,16 @@ internal sealed class MovingBatches : IDisposable
             {
                 var member = members[place];
                 var mesh = member.Mesh!;
+                var layout = member.Layout!;
                 var world = member.Renderer.Transform.LocalToWorldMatrix;
                 member.Place = place;
                 member.BuiltAt = world.Translation;
                 places[place] = new Vector4(Vector3.Zero, member.Renderer.IsVisible ? 1f : 0f);
-                Matrix4x4.Invert(world, out var inverse);
-                var normalMatrix = Matrix4x4.Transpose(inverse);
-                var tint = member.BakesColor ? member.Color : ColorRGBA.White;
-                for (int v = 0; v < mesh.Vertices.Length; v++)
-                {
-                    var position = Vector3.Transform(mesh.Vertices[v].ToNumerics(), world);
-                    positions[vertex + v] = position;
-                    low = Vector3.Min(low, position);
-                    high = Vector3.Max(high, position);
-                    normals[vertex + v] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v].ToNumerics(), normalMatrix));
-                    colors[vertex + v] = GpuUpload.ToColor(mesh.Colors is { } c ? c[v] * tint : tint);
-                    numbers[vertex + v] = new Vector2(place, 0f);
-                }
-                foreach (int i in mesh.Triangles) indices[index++] = (ushort)(vertex + i);
-                vertex += mesh.Vertices.Length;
+                var tint = member.Surface.BakesColor ? member.Surface.Color : ColorRGBA.White;
+                StaticBatches.WriteVertices(gpu, vertex, mesh, layout, world, tint, ref low, ref high);
+                numbers.Slice(vertex, layout.Count).Fill(new Vector2(place, 0f));
+                foreach (int i in mesh.Triangles) indices[index++] = (ushort)(vertex + layout.Place(i));
+                vertex += layout.Count;
             }
             RL.UploadMesh(ref gpu, false);
             built = (low, high);

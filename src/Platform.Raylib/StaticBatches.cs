@@ -149,10 +149,9 @@ internal sealed class StaticBatches : IDisposable
 
         public SceneMesh? Mesh { get; private set; }
         public Matrix4x4 World { get; private set; }
-        public ColorRGBA Color { get; private set; }
-        public ColorRGBA Glow { get; private set; }
-        public MaterialShading Shading { get; private set; }
-        public bool Transparent { get; private set; }
+        public Surface Surface { get; private set; }
+        public ColorRGBA Color => Surface.Color;
+        public bool Transparent => Surface.Transparent;
         public bool Visible { get; private set; }
 
         public int VertexCount => Mesh?.Vertices.Length ?? 0;
@@ -168,10 +167,9 @@ internal sealed class StaticBatches : IDisposable
         /// <summary>How its place's vertices come from <see cref="SlotMesh"/>'s.</summary>
         public VertexLayout? SlotLayout { get; set; }
 
-        /// <summary>The colour goes into the vertex colours when it is a plain colour.</summary>
-        public bool BakesColor => InUnitRange(Color.r) && InUnitRange(Color.g) && InUnitRange(Color.b) && InUnitRange(Color.a);
+        public bool BakesColor => Surface.BakesColor;
 
-        public BatchKind Kind => new(Shading, Transparent, Glow, BakesColor ? ColorRGBA.White : Color);
+        public BatchKind Kind => Surface.Kind;
 
         /// <summary>
         /// Visible, with a mesh that fits a merged one, placed without a mirroring (which turns the
@@ -184,23 +182,30 @@ internal sealed class StaticBatches : IDisposable
 
         public void Take()
         {
-            var material = Renderer.DrawMaterial ?? DefaultMaterial;
             Mesh = Renderer.Mesh;
             World = Renderer.Transform.LocalToWorldMatrix;
-            Color = material.Color;
-            Glow = material.GetColor(Material.EmissionColorProperty);
-            Shading = material.Shading;
-            Transparent = material.Transparent;
+            Surface = Surface.Of(Renderer);
             Visible = Renderer.IsVisible;
         }
 
-        public bool Unchanged()
+        public bool Unchanged() =>
+            ReferenceEquals(Mesh, Renderer.Mesh) && Visible == Renderer.IsVisible && World == Renderer.Transform.LocalToWorldMatrix && Surface == Surface.Of(Renderer);
+    }
+
+    /// <summary>What a renderer's material makes of its surface: the main colour, the glow, the shading, and whether it is see-through.</summary>
+    internal readonly record struct Surface(ColorRGBA Color, ColorRGBA Glow, MaterialShading Shading, bool Transparent)
+    {
+        public static Surface Of(MeshRenderer renderer)
         {
-            var material = Renderer.DrawMaterial ?? DefaultMaterial;
-            return ReferenceEquals(Mesh, Renderer.Mesh) && Visible == Renderer.IsVisible && World == Renderer.Transform.LocalToWorldMatrix
-                && Color == material.Color && Shading == material.Shading && Transparent == material.Transparent
-                && Glow == material.GetColor(Material.EmissionColorProperty);
+            var material = renderer.DrawMaterial ?? DefaultMaterial;
+            return new Surface(material.Color, material.GetColor(Material.EmissionColorProperty), material.Shading, material.Transparent);
         }
+
+        /// <summary>The colour goes into the vertex colours when it is a plain colour.</summary>
+        public bool BakesColor => InUnitRange(Color.r) && InUnitRange(Color.g) && InUnitRange(Color.b) && InUnitRange(Color.a);
+
+        /// <summary>The merged meshes it may join.</summary>
+        public BatchKind Kind => new(Shading, Transparent, Glow, BakesColor ? ColorRGBA.White : Color);
 
         private static bool InUnitRange(float v) => v is >= 0f and <= 1f;
     }
@@ -340,25 +345,7 @@ internal sealed class StaticBatches : IDisposable
         /// <summary>The renderer's vertices in world space, with their normals and its colour baked in, from <paramref name="offset"/> on.</summary>
         private void Write(Member member, int offset, ref Vector3 low, ref Vector3 high)
         {
-            var positions = gpu.VerticesAs<Vector3>();
-            var normals = gpu.NormalsAs<Vector3>();
-            var colors = gpu.ColorsAs<Color>();
-            var mesh = member.SlotMesh!;
-            var world = member.World;
-            Matrix4x4.Invert(world, out var inverse);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
-            var tint = member.BakesColor ? member.Color : ColorRGBA.White;
-            var layout = member.SlotLayout!;
-            for (int k = 0; k < layout.Count; k++)
-            {
-                int v = layout.Source(k);
-                var position = Vector3.Transform(mesh.Vertices[v].ToNumerics(), world);
-                positions[offset + k] = position;
-                low = Vector3.Min(low, position);
-                high = Vector3.Max(high, position);
-                normals[offset + k] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v].ToNumerics(), normalMatrix));
-                colors[offset + k] = GpuUpload.ToColor(mesh.Colors is { } c ? c[v] * tint : tint);
-            }
+            WriteVertices(gpu, offset, member.SlotMesh!, member.SlotLayout!, member.World, member.BakesColor ? member.Color : ColorRGBA.White, ref low, ref high);
         }
 
         private static Vec3 Position(Member member) => Vec3.FromNumerics(member.World.Translation);
@@ -371,6 +358,32 @@ internal sealed class StaticBatches : IDisposable
         }
 
         public void Dispose() => Release();
+    }
+
+    /// <summary>
+    /// Writes into <paramref name="gpu"/> from <paramref name="offset"/> on the vertices of
+    /// <paramref name="mesh"/> that <paramref name="layout"/> holds, placed by <paramref name="world"/>,
+    /// their normals turned with them and their colours tinted by <paramref name="tint"/>, widening
+    /// the box from <paramref name="low"/> to <paramref name="high"/> round them.
+    /// </summary>
+    internal static void WriteVertices(Raylib_cs.Mesh gpu, int offset, SceneMesh mesh, VertexLayout layout, Matrix4x4 world, ColorRGBA tint,
+        ref Vector3 low, ref Vector3 high)
+    {
+        var positions = gpu.VerticesAs<Vector3>();
+        var normals = gpu.NormalsAs<Vector3>();
+        var colors = gpu.ColorsAs<Color>();
+        Matrix4x4.Invert(world, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        for (int k = 0; k < layout.Count; k++)
+        {
+            int v = layout.Source(k);
+            var position = Vector3.Transform(mesh.Vertices[v].ToNumerics(), world);
+            positions[offset + k] = position;
+            low = Vector3.Min(low, position);
+            high = Vector3.Max(high, position);
+            normals[offset + k] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v].ToNumerics(), normalMatrix));
+            colors[offset + k] = GpuUpload.ToColor(mesh.Colors is { } c ? c[v] * tint : tint);
+        }
     }
 
     /// <summary>
