@@ -55,7 +55,7 @@ internal static class StartupBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"start-up to the first window frame (and out), median of {Launches} launches each: bare Raylib-cs window drawing the same {drawCount} meshes {bareMedian:0} ms; " +
                 $"game, shipped build {publishedMedian:0} ms ({publishedMedian / bareMedian:0.00}x), JIT-only build {gameMedian:0} ms ({gameMedian / bareMedian:0.00}x)"));
-            Console.WriteLine($"  the shipped build: {shipped.Description}");
+            Console.WriteLine($"  {shipped.Description}");
             return 0;
 
             string Fresh(string name)
