@@ -184,16 +184,9 @@ internal static class HeadlessBenchmark
     /// <summary>Runs a program to its end; returns its processor time in seconds.</summary>
     private static double Exec(string program, string[] args, string[]? prefix = null)
     {
-        var command = prefix is null ? program : prefix[0];
         double childrenBefore = ChildrenProcessorSeconds();
-        var info = new ProcessStartInfo(command) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in prefix is null ? args : [.. prefix[1..], program, .. args]) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException($"{command} {string.Join(' ', info.ArgumentList)} failed ({process.ExitCode}): {error.Result}{output.Result}");
+        var run = prefix is null ? ChildRun.Run(program, args) : ChildRun.Run(prefix[0], [.. prefix[1..], program, .. args]);
+        if (run.ExitCode != 0) throw new InvalidOperationException(run.Failure);
         return ChildrenProcessorSeconds() - childrenBefore;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 
@@ -47,22 +46,15 @@ internal sealed class ShippedBuild : IDisposable
         }
         string rid = RuntimeInformation.RuntimeIdentifier;
         string folder = Path.Combine(Path.GetTempPath(), "hexburg-bench-shipped-" + Guid.NewGuid().ToString("N"));
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "publish", project, "-c", "Release", "-r", rid, "--self-contained", "false", "-o", folder, "--nologo", "-v", "quiet", "--disable-build-servers" })
-            info.ArgumentList.Add(arg);
-        var clock = Stopwatch.StartNew();
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
-        if (process.ExitCode != 0 || !File.Exists(Path.Combine(folder, "hexburg.dll")))
+        var run = ChildRun.Run("dotnet", ["publish", project, "-c", "Release", "-r", rid, "--self-contained", "false", "-o", folder, "--nologo", "-v", "quiet", "--disable-build-servers"]);
+        if (run.ExitCode != 0 || !File.Exists(Path.Combine(folder, "hexburg.dll")))
         {
-            Console.Error.WriteLine($"hexburg-bench: dotnet {string.Join(' ', info.ArgumentList)} failed ({process.ExitCode}):\n{output.Result}{errors.Result}");
+            Console.Error.WriteLine($"hexburg-bench: {run.Failure}");
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
             return null;
         }
         return new ShippedBuild(folder, string.Create(CultureInfo.InvariantCulture,
-            $"the shipped build (dotnet publish src/App -c Release -r {rid} --self-contained false: ReadyToRun), published for this run in {clock.Elapsed.TotalSeconds:0.0} s"), folder);
+            $"the shipped build (dotnet publish src/App -c Release -r {rid} --self-contained false: ReadyToRun), published for this run in {run.Elapsed.TotalSeconds:0.0} s"), folder);
     }
 
     public void Dispose()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Hexburg.Content;
@@ -74,17 +73,9 @@ internal static class StartupBenchmark
 
     private static double? Launch(string dll, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(dll);
-        foreach (var arg in args) info.ArgumentList.Add(arg);
-        var clock = Stopwatch.StartNew();
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
-        double milliseconds = clock.Elapsed.TotalMilliseconds;
-        if (process.ExitCode == 0) return milliseconds;
-        Console.Error.WriteLine($"hexburg-bench: {Path.GetFileName(dll)} {string.Join(' ', args)} exited with {process.ExitCode}\n{output.Result}{errors.Result}");
+        var run = ChildRun.Run("dotnet", [dll, .. args]);
+        if (run.ExitCode == 0) return run.Elapsed.TotalMilliseconds;
+        Console.Error.WriteLine($"hexburg-bench: {run.Failure}");
         return null;
     }
 
