@@ -18,8 +18,25 @@ internal sealed class HouseHitBox : Component
 
     private SceneObject? fitted;
 
+    private Transform? watched;
+
+    protected override void OnSceneStart()
+    {
+        watched = modelAnchor;
+        watched.ChildrenChanged += ModelMayHaveChanged;
+    }
+
+    protected override void OnDestruction()
+    {
+        if (watched is not null) watched.ChildrenChanged -= ModelMayHaveChanged;
+    }
+
+    // The model is the anchor's last child: nothing is fitted anew until the anchor's children change.
+    private void ModelMayHaveChanged() => SkipFrameUpdates = false;
+
     protected override void OnFrameUpdate()
     {
+        SkipFrameUpdates = true;
         var model = modelAnchor.ChildCount > 0 ? modelAnchor.GetChild(modelAnchor.ChildCount - 1).SceneObject : null;
         if (model is null || ReferenceEquals(model, fitted)) return;
         fitted = model;

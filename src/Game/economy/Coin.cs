@@ -30,9 +30,14 @@ public sealed class Coin : Component
 
     protected override void OnWake() => Engine.RequireCurrent().Slots.GetOrAdd<Count>().Value++;
 
+    // The turn of one frame, as Transform.Rotate works it out, kept while the speed stays.
+    private (int SpeedBits, Quat Turn)? turn;
+
     protected override void OnFrameUpdate()
     {
-        Transform.Rotate(Vec3.Up, speed);
+        int bits = BitConverter.SingleToInt32Bits(speed);
+        if (turn is not { } t || t.SpeedBits != bits) turn = t = (bits, Quat.AngleAxis(speed, Vec3.Up));
+        Transform.LocalRotation *= t.Turn;
         if (!Input.PointerDown || !IsUnderPointer()) return;
         merge.hasCoin = false;
         CoinManager.Require().CoinFeedback(numberOfMiniCoins, Transform.Position);

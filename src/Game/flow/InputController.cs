@@ -289,7 +289,7 @@ public sealed class InputController : SingletonComponent<InputController>
     public bool DragInput()
     {
         // The first call of a frame polls; the others see what it found. No ray is cast while no pointer is down.
-        long frame = Time.FrameCount;
+        long frame = SceneObject.Engine.FrameCount;
         if (frame == polledFrame) return holdingSomething;
         polledFrame = frame;
         if (Input.PointerDown && !holdingSomething)

@@ -84,7 +84,7 @@ public sealed class MergeElement : Component
 
     protected override void OnFrameUpdate()
     {
-        var input = InputController.Require();
+        var input = InputController.Require(SceneObject.Engine);
         input.DragInput();
         // A press released before the drag started raises no drag events, yet the controller
         // has moved the piece under the pointer: it goes back onto its cell.

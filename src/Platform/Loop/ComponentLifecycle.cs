@@ -91,9 +91,21 @@ internal sealed class ComponentLifecycle(Engine engine)
         c.Woken = true;
         if ((c.Callbacks & ComponentCallbacks.Wake) != 0) Invoke(c, static x => x.InvokeWake(), "wake");
         if (c.IsDestroyed) return;
-        if ((c.Callbacks & ComponentCallbacks.FrameUpdate) != 0) frameUpdates.Add(c);
+        if ((c.Callbacks & ComponentCallbacks.FrameUpdate) != 0)
+        {
+            c.HasFrameUpdates = true;
+            if (!c.FrameUpdateIdle) frameUpdates.Add(c);
+        }
         if ((c.Callbacks & ComponentCallbacks.FixedStep) != 0) fixedSteps.Add(c);
         QueueStart(c);
+    }
+
+    /// <summary>A component went idle (it leaves the frame's pass) or busy again (it rejoins it in its place).</summary>
+    public void FrameUpdateIdleChanged(Component c)
+    {
+        if (!c.HasFrameUpdates || c.IsDestroyed) return;
+        if (c.FrameUpdateIdle) frameUpdates.Remove(c);
+        else if (!frameUpdates.Holds(c)) frameUpdates.Add(c);
     }
 
     private void QueueStart(Component c)
@@ -127,21 +139,47 @@ internal sealed class ComponentLifecycle(Engine engine)
         }
     }
 
+    // The two passes of every frame call the callback directly rather than through Invoke's delegate.
     public void RunFixedSteps()
     {
         foreach (var c in fixedSteps.Snapshot())
         {
             if (c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
-            Invoke(c, static x => x.InvokeFixedStep(), "fixed step");
+            try
+            {
+                c.InvokeFixedStep();
+            }
+            catch (Exception ex)
+            {
+                engine.ReportException(ex, c, "fixed step");
+            }
         }
     }
 
+    // The frame's pass walks the list itself, not a copy: idle components leave it and come back
+    // while it runs, and one that comes back ahead of the pass is called in it. A component woken
+    // during the pass has not started, so it is passed by, as if it were not there yet.
     public void RunFrameUpdates()
     {
-        foreach (var c in frameUpdates.Snapshot())
+        frameUpdates.BeginPass();
+        try
         {
-            if (c.FrameUpdateIdle || c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
-            Invoke(c, static x => x.InvokeFrameUpdate(), "frame update");
+            while (frameUpdates.Next(out var c))
+            {
+                if (c.IsDestroyed || !c.Started || !c.IsActiveAndEnabled) continue;
+                try
+                {
+                    c.InvokeFrameUpdate();
+                }
+                catch (Exception ex)
+                {
+                    engine.ReportException(ex, c, "frame update");
+                }
+            }
+        }
+        finally
+        {
+            frameUpdates.EndPass();
         }
     }
 

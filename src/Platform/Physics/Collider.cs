@@ -68,7 +68,11 @@ public abstract class Collider : Component
     private (Vec3 Min, Vec3 Max) bounds;
 
     /// <summary>Called by a shape when its dimensions change, so that what is kept of its place in the world is worked out again.</summary>
-    protected void ShapeChanged() => shapeVersion++;
+    protected void ShapeChanged()
+    {
+        shapeVersion++;
+        world?.Moved(SceneObject.Layer);
+    }
 
     private void Place()
     {
@@ -84,9 +88,35 @@ public abstract class Collider : Component
     /// <summary>Intersects a world-space ray with the shape; the distance is along the ray.</summary>
     public bool Raycast(Ray ray, float maxDistance, out float distance, out Vec3 normal)
     {
+        Place();
+        if (!MayBeHit(ray, shapeToWorld))
+        {
+            distance = 0f;
+            normal = default;
+            return false;
+        }
+        return RaycastInShape(ray, maxDistance, out distance, out normal);
+    }
+
+    /// <summary>
+    /// False only when the ray surely passes the shape by, placed in the world by
+    /// <paramref name="shapeToWorld"/>, by so far that the exact test in the shape's own space
+    /// could not find a hit whatever its rounding: a ray cast that misses a moving shape then
+    /// costs no inverse. True when the ray may hit, or when the shape cannot tell.
+    /// </summary>
+    internal virtual bool MayBeHit(Ray ray, in Matrix4x4 shapeToWorld) => true;
+
+    /// <summary>The exact test of <see cref="Raycast"/>, in the shape's own space, without <see cref="MayBeHit"/> first.</summary>
+    internal bool RaycastExact(Ray ray, float maxDistance, out float distance, out Vec3 normal)
+    {
+        Place();
+        return RaycastInShape(ray, maxDistance, out distance, out normal);
+    }
+
+    private bool RaycastInShape(Ray ray, float maxDistance, out float distance, out Vec3 normal)
+    {
         distance = 0f;
         normal = default;
-        Place();
         if (!inverseKnown)
         {
             invertible = Matrix4x4.Invert(shapeToWorld, out worldToShape);
@@ -108,8 +138,12 @@ public abstract class Collider : Component
     public Vec3 Support(Vec3 direction)
     {
         Place();
-        var toWorld = shapeToWorld;
-        var local = Vector3.TransformNormal(direction.ToNumerics(), Matrix4x4.Transpose(toWorld));
+        return SupportPlaced(direction, shapeToWorld, Matrix4x4.Transpose(shapeToWorld));
+    }
+
+    private Vec3 SupportPlaced(Vec3 direction, in Matrix4x4 toWorld, in Matrix4x4 transposed)
+    {
+        var local = Vector3.TransformNormal(direction.ToNumerics(), transposed);
         return Vec3.FromNumerics(Vector3.Transform(ShapeSupport(Vec3.FromNumerics(local)).ToNumerics(), toWorld));
     }
 
@@ -121,8 +155,10 @@ public abstract class Collider : Component
             Place();
             if (!boundsKnown)
             {
-                bounds = (new Vec3(Support(Vec3.Left).x, Support(Vec3.Down).y, Support(Vec3.Back).z),
-                          new Vec3(Support(Vec3.Right).x, Support(Vec3.Up).y, Support(Vec3.Forward).z));
+                var toWorld = shapeToWorld;
+                var transposed = Matrix4x4.Transpose(toWorld);
+                bounds = (new Vec3(SupportPlaced(Vec3.Left, toWorld, transposed).x, SupportPlaced(Vec3.Down, toWorld, transposed).y, SupportPlaced(Vec3.Back, toWorld, transposed).z),
+                          new Vec3(SupportPlaced(Vec3.Right, toWorld, transposed).x, SupportPlaced(Vec3.Up, toWorld, transposed).y, SupportPlaced(Vec3.Forward, toWorld, transposed).z));
                 boundsKnown = true;
             }
             return bounds;
@@ -150,12 +186,16 @@ public abstract class Collider : Component
     internal override void OnAttachedToEngine()
     {
         world = SceneObject.Engine.Physics;
+        SceneObject.Colliders++;
         world.Register(this);
     }
 
     internal override void OnDetachedFromEngine()
     {
+        SceneObject.Colliders--;
         SceneObject.Engine.Physics.Unregister(this);
         world = null;
     }
+
+    internal override void OnEnabledChanged() => world?.Changed();
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hexburg.Platform;
 
 /// <summary>A box of <see cref="Size"/> (edge lengths in the object's space) around the centre.</summary>
@@ -45,6 +47,36 @@ public sealed class SphereCollider : Collider
     }
 
     private float radius = 0.5f;
+
+    // A sphere placed by a similarity (axes at right angles, equal scales) stays a sphere in the
+    // world. The exact test, in the sphere's own space, rounds the ray's origin by a few units in
+    // the last place of the world coordinates involved, and its discriminant by a few of the
+    // squared distance to the sphere; the bound below is a hundred times those errors over the
+    // sphere's radius, grown by a hundredth, so a line that passes outside it misses there too.
+    // Other placements are not judged here.
+    internal override bool MayBeHit(Ray ray, in Matrix4x4 shapeToWorld)
+    {
+        const float tolerance = 1e-3f;
+        var x = new Vector3(shapeToWorld.M11, shapeToWorld.M12, shapeToWorld.M13);
+        var y = new Vector3(shapeToWorld.M21, shapeToWorld.M22, shapeToWorld.M23);
+        var z = new Vector3(shapeToWorld.M31, shapeToWorld.M32, shapeToWorld.M33);
+        float scale2 = x.LengthSquared();
+        if (!(scale2 > 0f) || !float.IsFinite(scale2)) return true;
+        float limit = tolerance * scale2;
+        if (MathF.Abs(y.LengthSquared() - scale2) > limit || MathF.Abs(z.LengthSquared() - scale2) > limit) return true;
+        if (MathF.Abs(Vector3.Dot(x, y)) > limit || MathF.Abs(Vector3.Dot(y, z)) > limit || MathF.Abs(Vector3.Dot(x, z)) > limit) return true;
+        var centre = new Vector3(shapeToWorld.M41, shapeToWorld.M42, shapeToWorld.M43);
+        var origin = ray.Origin.ToNumerics();
+        var toCentre = centre - origin;
+        float apart2 = Vector3.Cross(toCentre, ray.Direction.ToNumerics()).LengthSquared();
+        // The bound (grown radius² + 1e-4 × distance²)^½ + 1e-4 × (|origin| + |centre| + distance),
+        // squared and widened to spare the roots: (a + b)² ≤ 2a² + 2b², and a sum of magnitudes is no less than a length.
+        float grown2 = 1.0404f * Radius * Radius * scale2;
+        float linear = 1e-4f * (Sum(origin) + Sum(centre) + Sum(toCentre));
+        return !(apart2 > 2f * (grown2 + 1e-4f * toCentre.LengthSquared() + linear * linear));
+
+        static float Sum(Vector3 v) => MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z);
+    }
 
     /// <inheritdoc />
     protected override bool RaycastShape(Vec3 origin, Vec3 direction, out float t, out Vec3 normal)

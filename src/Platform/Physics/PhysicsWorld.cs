@@ -19,17 +19,50 @@ public sealed class PhysicsWorld
     internal void Register(Collider c)
     {
         colliders.Add(c);
-        sortStale = true;
+        SortChanged();
     }
 
     internal void Unregister(Collider c)
     {
         colliders.Remove(c);
-        sortStale = true;
+        SortChanged();
     }
 
     /// <summary>A collider's object moved to another layer, or a collider became or stopped being a trigger.</summary>
-    internal void SortChanged() => sortStale = true;
+    internal void SortChanged()
+    {
+        sortStale = true;
+        everyLayerVersion++;
+    }
+
+    // What a ray cast sees changes only with these counts: one per layer, for a collider of that
+    // layer that moved or changed its shape, and one for every layer, for a collider added,
+    // removed, destroyed, switched on or off, or moved to another layer. A ray cast asked again
+    // with the same ray, length and mask while none of its layers' counts moved has the same
+    // result, kept from the last time.
+    private readonly long[] layerVersions = new long[32];
+    private long everyLayerVersion;
+
+    /// <summary>A collider on <paramref name="layer"/> moved or changed its shape.</summary>
+    internal void Moved(int layer) => layerVersions[layer]++;
+
+    /// <summary>A collider was switched on or off, made active or inactive, or destroyed: any ray cast may see otherwise.</summary>
+    internal void Changed() => everyLayerVersion++;
+
+    /// <summary>A count that changes whenever a collider on a layer of <paramref name="mask"/> may look otherwise to a ray cast.</summary>
+    private long VersionOf(LayerMask mask)
+    {
+        long sum = everyLayerVersion;
+        for (uint bits = (uint)mask.Value; bits != 0; bits &= bits - 1)
+            sum += layerVersions[System.Numerics.BitOperations.TrailingZeroCount(bits)];
+        return sum;
+    }
+
+    private readonly record struct KeptCast(Ray Ray, float MaxDistance, int Mask, long Version, bool Found, RaycastHit Hit);
+
+    // The last few ray casts: the game asks the same ones frame after frame while the pointer rests.
+    private readonly KeptCast?[] kept = new KeptCast?[4];
+    private int nextKept;
 
     // The colliders of each layer, and the triggers, each in the order of the whole list, which
     // Collider.ListIndex gives: a ray cast on one layer, and the trigger test, go through these
@@ -73,6 +106,37 @@ public sealed class PhysicsWorld
     /// <summary>The nearest hit of the ray among active colliders on the layers of <paramref name="mask"/>.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, LayerMask mask)
     {
+        long version = VersionOf(mask);
+        int slot = -1;
+        for (int i = 0; i < kept.Length; i++)
+        {
+            if (kept[i] is not { } k || k.Mask != mask.Value || !SameBits(k.MaxDistance, maxDistance) || !SameRay(k.Ray, ray)) continue;
+            if (k.Version == version)
+            {
+                hit = k.Hit;
+                return k.Found;
+            }
+            slot = i; // the same cast, out of date: its place is taken by the new result
+            break;
+        }
+        bool found = Cast(ray, out hit, maxDistance, mask);
+        if (slot < 0)
+        {
+            slot = nextKept;
+            nextKept = (nextKept + 1) % kept.Length;
+        }
+        kept[slot] = new KeptCast(ray, maxDistance, mask.Value, version, found, hit);
+        return found;
+    }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool SameRay(Ray a, Ray b) =>
+        SameBits(a.Origin.x, b.Origin.x) && SameBits(a.Origin.y, b.Origin.y) && SameBits(a.Origin.z, b.Origin.z) &&
+        SameBits(a.Direction.x, b.Direction.x) && SameBits(a.Direction.y, b.Direction.y) && SameBits(a.Direction.z, b.Direction.z);
+
+    private bool Cast(Ray ray, out RaycastHit hit, float maxDistance, LayerMask mask)
+    {
         hit = default;
         float best = maxDistance;
         bool found = false;
@@ -105,7 +169,8 @@ public sealed class PhysicsWorld
     internal void Clear()
     {
         colliders.Clear();
-        sortStale = true;
+        SortChanged();
+        Array.Clear(kept);
         contacts.Clear();
     }
 }

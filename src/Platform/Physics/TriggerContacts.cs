@@ -14,8 +14,8 @@ internal sealed class TriggerContacts
 
     private List<(Collider A, Collider B)> touching = new();
     private List<(Collider A, Collider B)> touchingNext = new();
-    private HashSet<(Collider, Collider)> previous = new();
-    private HashSet<(Collider, Collider)> current = new();
+    private HashSet<(Collider, Collider)> previous = new(SamePair.Instance);
+    private HashSet<(Collider, Collider)> current = new(SamePair.Instance);
     private readonly List<Collider> active = new();
     private readonly List<Collider> candidates = new();
     private readonly List<(Vec3 Min, Vec3 Max)?> bounds = new();
@@ -101,6 +101,17 @@ internal sealed class TriggerContacts
 
     private static bool BoundsMeet((Vec3 Min, Vec3 Max) a, (Vec3 Min, Vec3 Max) b) =>
         a.Min.x <= b.Max.x && b.Min.x <= a.Max.x && a.Min.y <= b.Max.y && b.Min.y <= a.Max.y && a.Min.z <= b.Max.z && b.Min.z <= a.Max.z;
+
+    /// <summary>Pairs of the same two colliders, by reference.</summary>
+    private sealed class SamePair : IEqualityComparer<(Collider, Collider)>
+    {
+        public static readonly SamePair Instance = new();
+
+        public bool Equals((Collider, Collider) x, (Collider, Collider) y) => ReferenceEquals(x.Item1, y.Item1) && ReferenceEquals(x.Item2, y.Item2);
+
+        public int GetHashCode((Collider, Collider) pair) =>
+            HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(pair.Item1), System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(pair.Item2));
+    }
 
     public void Clear()
     {

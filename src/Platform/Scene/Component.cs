@@ -20,9 +20,35 @@ public abstract class Component : EngineObject
     internal bool Woken;
     internal bool Started;
 
-    // Set by a component of the engine whose frame update would return at once (an animator
-    // playing nothing): the frame's pass skips it without a call.
-    internal bool FrameUpdateIdle;
+    // Set by a component whose frame update would return at once (an animator playing nothing):
+    // it leaves the frame's pass until it is cleared.
+    internal bool FrameUpdateIdle
+    {
+        get => frameUpdateIdle;
+        set
+        {
+            if (frameUpdateIdle == value) return;
+            frameUpdateIdle = value;
+            owner?.Engine.Lifecycle.FrameUpdateIdleChanged(this);
+        }
+    }
+
+    private bool frameUpdateIdle;
+
+    // Woken, with a frame update of its own: on the frame's pass whenever it is not idle.
+    internal bool HasFrameUpdates;
+
+    /// <summary>
+    /// While true, the frame's pass goes by this component without calling <see cref="OnFrameUpdate"/>
+    /// (and without looking at it): for a component whose update would do nothing until something
+    /// it watches changes, which sets this back to false. A change made during the pass counts at
+    /// once: a component set going again before the pass reaches it is called in that pass.
+    /// </summary>
+    protected bool SkipFrameUpdates
+    {
+        get => FrameUpdateIdle;
+        set => FrameUpdateIdle = value;
+    }
     internal bool StartQueued;
     internal bool TornDown;
     internal ComponentCallbacks Callbacks;

@@ -153,6 +153,7 @@ internal sealed class SceneGraph(ComponentLifecycle lifecycle)
 
     private static void MarkDestroyed(SceneObject obj)
     {
+        if (obj.Colliders != 0) obj.Engine.Physics.Changed();
         obj.IsDestroyed = true;
         obj.Transform.IsDestroyed = true;
         foreach (var c in obj.Components) c.IsDestroyed = true;

@@ -75,6 +75,9 @@ public sealed class SceneObject : EngineObject
 
     internal bool TornDown;
 
+    /// <summary>The colliders on the object: its moves change what ray casts see.</summary>
+    internal int Colliders;
+
     /// <summary>True once an interface component (canvas, rectangle, graphic, panel group, button) is on the object: its changes call for a new layout.</summary>
     internal bool InInterface;
 
@@ -91,6 +94,7 @@ public sealed class SceneObject : EngineObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         if (InInterface) Engine.UI.Changed();
+        if (Colliders != 0) Engine.Physics.Changed();
         if (now) Engine.Lifecycle.ObjectActivated(this);
         foreach (var child in Transform.Children) child.SceneObject.RefreshActiveInHierarchy();
     }

@@ -15,6 +15,11 @@ public sealed class Transform : EngineObject
     private readonly List<Transform> children = new();
 
     private bool worldDirty = true;
+
+    // The matrix of the local values alone, kept until one of them changes: a transform that only
+    // follows its parent (a house on a bobbing cell) costs one product when its world is worked out.
+    private Matrix4x4 localMatrix;
+    private bool localStale = true;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quat worldRotation = Quat.Identity;
 
@@ -39,6 +44,9 @@ public sealed class Transform : EngineObject
         get => SceneObject.Name;
         set => SceneObject.Name = value;
     }
+
+    /// <summary>Raised after the list of direct children changed: a child came, left or moved to another place among them.</summary>
+    public event Action? ChildrenChanged;
 
     /// <summary>The parent, or none at the scene root.</summary>
     public Transform? Parent => parent;
@@ -72,6 +80,7 @@ public sealed class Transform : EngineObject
             // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
             if (SameBits(localPosition, value)) return;
             localPosition = value;
+            localStale = true;
             MarkDirty();
         }
     }
@@ -85,6 +94,7 @@ public sealed class Transform : EngineObject
             // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
             if (SameBits(localRotation, value)) return;
             localRotation = value;
+            localStale = true;
             MarkDirty();
         }
     }
@@ -98,6 +108,7 @@ public sealed class Transform : EngineObject
             // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
             if (SameBits(localScale, value)) return;
             localScale = value;
+            localStale = true;
             MarkDirty();
         }
     }
@@ -241,7 +252,8 @@ public sealed class Transform : EngineObject
             ws = LossyScale;
         }
 
-        parent?.children.Remove(this);
+        var oldParent = parent;
+        oldParent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
         SceneObject.OnParentChanged();
@@ -251,6 +263,7 @@ public sealed class Transform : EngineObject
             var ps = newParent?.LossyScale ?? Vec3.One;
             localScale = new Vec3(SafeDiv(ws.x, ps.x), SafeDiv(ws.y, ps.y), SafeDiv(ws.z, ps.z));
             localRotation = newParent is null ? wr : newParent.Rotation.Inverse * wr;
+            localStale = true;
             MarkDirty();
             Position = wp;
         }
@@ -258,6 +271,8 @@ public sealed class Transform : EngineObject
         {
             MarkDirty();
         }
+        oldParent?.ChildrenChanged?.Invoke();
+        newParent?.ChildrenChanged?.Invoke();
     }
 
     private static bool SameBits(Vec3 a, Vec3 b) =>
@@ -285,6 +300,7 @@ public sealed class Transform : EngineObject
         }
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.ChildrenChanged?.Invoke();
     }
 
     /// <summary>The direct child with that name, or a path "a/b/c" of names below this transform.</summary>
@@ -318,13 +334,15 @@ public sealed class Transform : EngineObject
 
     internal void DetachFromParentForDestruction()
     {
-        parent?.children.Remove(this);
+        var oldParent = parent;
+        oldParent?.children.Remove(this);
         parent = null;
+        oldParent?.ChildrenChanged?.Invoke();
     }
 
     private void MarkDirty()
     {
-        if (SceneObject.InInterface) SceneObject.Engine.UI.Changed();
+        Moved();
         if (worldDirty) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyForced();
@@ -332,17 +350,32 @@ public sealed class Transform : EngineObject
 
     private void MarkDirtyForced()
     {
-        if (SceneObject.InInterface) SceneObject.Engine.UI.Changed();
+        Moved();
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyForced();
+    }
+
+    // A collider that moves changes what ray casts see; an interface element that moves calls for a new layout.
+    // Once a transform is dirty its descendants are too, so a move of a dirty transform reaches no
+    // collider below it that a ray cast has placed since (placing one refreshes its whole chain).
+    private void Moved()
+    {
+        var owner = SceneObject;
+        if (owner.InInterface) owner.Engine.UI.Changed();
+        if (owner.Colliders != 0) owner.Engine.Physics.Moved(owner.Layer);
     }
 
     private void Refresh()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale.ToNumerics())
-                    * Matrix4x4.CreateFromQuaternion(localRotation.ToNumerics())
-                    * Matrix4x4.CreateTranslation(localPosition.ToNumerics());
+        if (localStale)
+        {
+            localMatrix = Matrix4x4.CreateScale(localScale.ToNumerics())
+                          * Matrix4x4.CreateFromQuaternion(localRotation.ToNumerics())
+                          * Matrix4x4.CreateTranslation(localPosition.ToNumerics());
+            localStale = false;
+        }
+        var local = localMatrix;
         if (parent is null)
         {
             localToWorld = local;

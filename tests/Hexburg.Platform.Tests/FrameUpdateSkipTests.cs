@@ -1,0 +1,91 @@
+namespace Hexburg.Platform.Tests;
+
+/// <summary>
+/// Components that skip their frame updates leave the frame's pass, which walks its list while
+/// they come and go: each one that is going when the pass reaches it is called once, in order,
+/// whatever the others did before it.
+/// </summary>
+public sealed class FrameUpdateSkipTests
+{
+    public sealed class Walker : Component
+    {
+        public string Label { get; set; } = "";
+        public List<string> Log { get; set; } = null!;
+        public Action? OnUpdate { get; set; }
+
+        public bool Skip
+        {
+            get => SkipFrameUpdates;
+            set => SkipFrameUpdates = value;
+        }
+
+        protected override void OnFrameUpdate()
+        {
+            Log.Add(Label);
+            OnUpdate?.Invoke();
+        }
+    }
+
+    /// <summary>Steps a, b, c, d in creation order, d skipping unless asked otherwise.</summary>
+    private static (Walker[] Steps, List<string> Log) Row(TestEngine t, bool dSkips = true)
+    {
+        var log = new List<string>();
+        var steps = "abcd".Select(l =>
+        {
+            var s = new SceneObject(l.ToString()).AddComponent<Walker>();
+            s.Label = l.ToString();
+            s.Log = log;
+            return s;
+        }).ToArray();
+        steps[3].Skip = dSkips;
+        t.Frames(1);
+        log.Clear();
+        return (steps, log);
+    }
+
+    public static TheoryData<string, int, Action<Walker[]>, string, string> Changes => new()
+    {
+        // (who acts, what it does) -> this frame's calls, the next frame's
+        { "a sets d going, ahead of the pass", 0, s => s[3].Skip = false, "abcd", "abcd" },
+        { "d is set going by c, just ahead", 2, s => s[3].Skip = false, "abcd", "abcd" },
+        { "c sets a going, behind the pass", 2, s => { s[0].Skip = true; s[0].Skip = false; }, "abc", "abc" },
+        { "b skips from now on", 1, s => s[1].Skip = true, "abc", "ac" },
+        { "b makes a skip, behind it", 1, s => s[0].Skip = true, "abc", "bc" },
+        { "b makes c skip, ahead of it", 1, s => s[2].Skip = true, "ab", "ab" },
+        { "a makes b skip and go again", 0, s => { s[1].Skip = true; s[1].Skip = false; }, "abc", "abc" },
+        { "b makes itself and a skip", 1, s => { s[1].Skip = true; s[0].Skip = true; }, "abc", "c" },
+        { "c destroys a and sets d going", 2, s => { Component.Destroy(s[0]); s[3].Skip = false; }, "abcd", "bcd" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_pass_calls_each_going_component_once_in_order(string change, int actor, Action<Walker[]> act, string thisFrame, string nextFrame)
+    {
+        using var t = new TestEngine();
+        var (steps, log) = Row(t);
+        bool done = false;
+        steps[actor].OnUpdate = () =>
+        {
+            if (done) return;
+            done = true;
+            act(steps);
+        };
+        t.Frames(1);
+        Assert.True(string.Concat(log) == thisFrame, $"{change}: {string.Concat(log)}");
+        log.Clear();
+        t.Frames(1);
+        Assert.True(string.Concat(log) == nextFrame, $"{change}, next frame: {string.Concat(log)}");
+    }
+
+    [Fact]
+    public void A_component_skipping_from_its_start_is_called_once_it_goes()
+    {
+        using var t = new TestEngine();
+        var (steps, log) = Row(t);
+        t.Frames(2);
+        Assert.Equal("abcabc", string.Concat(log));
+        steps[3].Skip = false;
+        t.Frames(1);
+        Assert.Equal("abcabcabcd", string.Concat(log));
+    }
+}
