@@ -30,9 +30,17 @@ public static class WindowPrefetch
         var effects = music is null ? [] : GameSounds.All;
         var thread = new Thread(() =>
         {
-            if (music is not null) _ = music.Length;
-            foreach (var sprite in sprites) _ = sprite.Pixels;
-            foreach (var clip in effects) _ = clip.Length;
+            // A failure here must not end the game from a thread of its own: the drawing thread
+            // makes the same sprite or clip again when it needs it and reports the fault there.
+            try
+            {
+                if (music is not null) _ = music.Length;
+                foreach (var sprite in sprites) _ = sprite.Pixels;
+                foreach (var clip in effects) _ = clip.Length;
+            }
+            catch (Exception)
+            {
+            }
         })
         { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Window prefetch" };
         thread.Start();
