@@ -20,6 +20,30 @@ public sealed class BoxCollider : Collider
 
     private Vec3 size = Vec3.One;
 
+    // The axes of the last world matrix met: a box that only moves keeps their bits, and the test
+    // of their right angles and lengths is not made again.
+    private (Vector3 X, Vector3 Y, Vector3 Z)? squareRows;
+    private bool square;
+    private BoxAxes squareAxes;
+
+    /// <summary>The box's axes in the world with their lengths, when they stand at right angles and none is of length zero; false otherwise.</summary>
+    internal bool SquareInWorld(out BoxAxes axes)
+    {
+        var b = Transform.LocalToWorldMatrix;
+        var rows = (new Vector3(b.M11, b.M12, b.M13), new Vector3(b.M21, b.M22, b.M23), new Vector3(b.M31, b.M32, b.M33));
+        if (squareRows is not { } kept || !SameBits(kept.X, rows.Item1) || !SameBits(kept.Y, rows.Item2) || !SameBits(kept.Z, rows.Item3))
+        {
+            square = ConvexOverlap.Square(b, out squareAxes);
+            squareRows = rows;
+        }
+        axes = squareAxes;
+        return square;
+
+        static bool SameBits(Vector3 a, Vector3 c) =>
+            BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(c.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(c.Y) &&
+            BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(c.Z);
+    }
+
     /// <inheritdoc />
     protected override bool RaycastShape(Vec3 origin, Vec3 direction, out float t, out Vec3 normal)
     {
@@ -30,6 +54,27 @@ public sealed class BoxCollider : Collider
     /// <inheritdoc />
     protected override Vec3 ShapeSupport(Vec3 direction) =>
         new(MathF.CopySign(Size.x * 0.5f, direction.x), MathF.CopySign(Size.y * 0.5f, direction.y), MathF.CopySign(Size.z * 0.5f, direction.z));
+
+    // The support path turns each world axis into the box's space, where only the signs of the
+    // result pick the corner. Along world axis k that result is ±(M1k, M2k, M3k) plus products by
+    // zero, which leave a nonzero finite number as it is: with every such entry nonzero and finite
+    // the corners come from the entries' signs, and only the corner's placement is worked out.
+    private protected override (Vec3 Min, Vec3 Max) BoundsPlaced(in Matrix4x4 m)
+    {
+        if (!Plain(m.M11) || !Plain(m.M12) || !Plain(m.M13) || !Plain(m.M21) || !Plain(m.M22) || !Plain(m.M23) ||
+            !Plain(m.M31) || !Plain(m.M32) || !Plain(m.M33) || !float.IsFinite(m.M14) || !float.IsFinite(m.M24) || !float.IsFinite(m.M34) ||
+            !float.IsFinite(m.M41) || !float.IsFinite(m.M42) || !float.IsFinite(m.M43) || !float.IsFinite(m.M44))
+            return BoundsBySupport(m);
+        float hx = Size.x * 0.5f, hy = Size.y * 0.5f, hz = Size.z * 0.5f;
+        if (!float.IsFinite(hx) || !float.IsFinite(hy) || !float.IsFinite(hz)) return BoundsBySupport(m);
+        Vector3 maxX = new(MathF.CopySign(hx, m.M11), MathF.CopySign(hy, m.M21), MathF.CopySign(hz, m.M31));
+        Vector3 maxY = new(MathF.CopySign(hx, m.M12), MathF.CopySign(hy, m.M22), MathF.CopySign(hz, m.M32));
+        Vector3 maxZ = new(MathF.CopySign(hx, m.M13), MathF.CopySign(hy, m.M23), MathF.CopySign(hz, m.M33));
+        return (new Vec3(Vector3.Transform(-maxX, m).X, Vector3.Transform(-maxY, m).Y, Vector3.Transform(-maxZ, m).Z),
+                new Vec3(Vector3.Transform(maxX, m).X, Vector3.Transform(maxY, m).Y, Vector3.Transform(maxZ, m).Z));
+
+        static bool Plain(float v) => v != 0f && float.IsFinite(v);
+    }
 }
 
 /// <summary>A sphere of <see cref="Radius"/> (in the object's space) around the centre.</summary>
@@ -47,6 +92,27 @@ public sealed class SphereCollider : Collider
     }
 
     private float radius = 0.5f;
+
+    // The world middle and radius of the last placement met, kept while neither it nor the shape changes.
+    private int roundWorldVersion = -1;
+    private int roundShapeVersion = -1;
+    private bool round;
+    private Vec3 roundCentre;
+    private float roundRadius;
+
+    /// <summary>The sphere's middle and radius in the world when its placement keeps it round; false otherwise.</summary>
+    internal bool RoundInWorld(out Vec3 centre, out float worldRadius)
+    {
+        var s = Transform.WorldMatrix(out int version);
+        if (version != roundWorldVersion || ShapeVersion != roundShapeVersion)
+        {
+            round = ConvexOverlap.Round(this, s, out roundCentre, out roundRadius);
+            roundWorldVersion = version;
+            roundShapeVersion = ShapeVersion;
+        }
+        (centre, worldRadius) = (roundCentre, roundRadius);
+        return round;
+    }
 
     // A sphere placed by a similarity (axes at right angles, equal scales) stays a sphere in the
     // world. The exact test, in the sphere's own space, rounds the ray's origin by a few units in
