@@ -11,29 +11,55 @@ public sealed class BoxBoundsTests
     [InlineData(0f)]   // turned freely
     [InlineData(90f)]  // quarter turns: entries of zero and of rounding size
     [InlineData(-1f)]  // mirrored and squashed
+    [InlineData(-2f)]  // not turned at all, mirrored: entries of +0 and -0
     public void A_box_s_bounds_have_the_bits_of_the_support_path(float quarter)
     {
         using var t = new TestEngine();
         var random = new Random(11);
         float Range(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
-        float Angle() => quarter > 0f ? quarter * random.Next(4) : Range(0f, 360f);
+        float Angle() => quarter > 0f ? quarter * random.Next(4) : quarter < -1f ? 0f : Range(0f, 360f);
 
         for (int i = 0; i < 300; i++)
         {
             var parent = new SceneObject("parent");
             parent.Transform.LocalRotation = Quat.Euler(Angle(), Angle(), Angle());
-            parent.Transform.LocalScale = quarter < 0f ? new Vec3(-Range(0.1f, 3f), Range(0f, 0.01f), Range(0.1f, 3f)) : Vec3.One * Range(0.1f, 10f);
+            float Flip() => random.Next(2) == 0 ? -1f : 1f;
+            parent.Transform.LocalScale = quarter < 0f ? new Vec3(Flip() * Range(0.1f, 3f), Flip() * Range(0f, 0.01f), Flip() * Range(0.1f, 3f)) : Vec3.One * Range(0.1f, 10f);
             parent.Transform.Position = new Vec3(Range(-50f, 50f), Range(-5f, 5f), Range(-50f, 50f));
+            if (quarter < -1f && i % 2 == 0)
+            {
+                // flattened to nothing at the origin: bounds of ±0, whose signs come from every term
+                parent.Transform.LocalScale = new Vec3(Flip() * Range(0.1f, 3f), Flip() * 0f, Flip() * Range(0.1f, 3f));
+                parent.Transform.Position = Vec3.Zero;
+            }
             var child = new SceneObject("box", parent.Transform);
             child.Transform.LocalRotation = Quat.Euler(Angle(), Angle(), 0f);
-            child.Transform.LocalPosition = new Vec3(Range(-2f, 2f), Range(-2f, 2f), 0f);
+            child.Transform.LocalPosition = quarter < -1f && i % 2 == 0 ? Vec3.Zero : new Vec3(Range(-2f, 2f), Range(-2f, 2f), 0f);
             var box = child.AddComponent<BoxCollider>();
             box.Size = new Vec3(Range(0.1f, 4f), Range(0.1f, 4f), Range(0.1f, 4f));
-            box.Center = new Vec3(0f, Range(-1f, 1f), 0f);
+            box.Center = quarter < -1f && i % 2 == 0 ? Vec3.Zero : new Vec3(0f, Range(-1f, 1f), 0f);
 
             var (min, max) = box.Bounds;
             var (expectedMin, expectedMax) = box.BoundsBySupport(box.ShapeToWorld);
             Assert.True(SameBits(min, expectedMin) && SameBits(max, expectedMax), $"placement {i}: {min} {max} against {expectedMin} {expectedMax}");
+        }
+    }
+
+    [Fact]
+    public void Matrices_with_zeros_of_either_sign_give_the_bits_of_the_support_path()
+    {
+        using var t = new TestEngine();
+        var box = new SceneObject("box").AddComponent<BoxCollider>();
+        box.Size = new Vec3(1f, 2f, 3f);
+        var random = new Random(5);
+        float[] entries = { 0f, -0f, 1f, -1f, 0.5f, -2f };
+        for (int i = 0; i < 4000; i++)
+        {
+            float E() => entries[random.Next(entries.Length)];
+            var m = new System.Numerics.Matrix4x4(E(), E(), E(), 0f, E(), E(), E(), 0f, E(), E(), E(), 0f, E(), E(), E(), 1f);
+            var (min, max) = box.BoundsAt(m);
+            var (expectedMin, expectedMax) = box.BoundsBySupport(m);
+            Assert.True(SameBits(min, expectedMin) && SameBits(max, expectedMax), $"{m}: {min} {max} against {expectedMin} {expectedMax}");
         }
     }
 

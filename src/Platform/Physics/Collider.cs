@@ -168,6 +168,9 @@ public abstract class Collider : Component
     /// <summary>The world bounds of the shape placed by <paramref name="toWorld"/>: its support points along the six world axes.</summary>
     private protected virtual (Vec3 Min, Vec3 Max) BoundsPlaced(in Matrix4x4 toWorld) => BoundsBySupport(toWorld);
 
+    /// <summary>The world bounds of the shape were it placed by <paramref name="toWorld"/>.</summary>
+    internal (Vec3 Min, Vec3 Max) BoundsAt(in Matrix4x4 toWorld) => BoundsPlaced(toWorld);
+
     /// <summary>The bounds by the general support path, which <see cref="BoundsPlaced"/> of a shape may shorten but must match bit for bit.</summary>
     internal (Vec3 Min, Vec3 Max) BoundsBySupport(in Matrix4x4 toWorld)
     {

@@ -55,25 +55,37 @@ public sealed class BoxCollider : Collider
     protected override Vec3 ShapeSupport(Vec3 direction) =>
         new(MathF.CopySign(Size.x * 0.5f, direction.x), MathF.CopySign(Size.y * 0.5f, direction.y), MathF.CopySign(Size.z * 0.5f, direction.z));
 
-    // The support path turns each world axis into the box's space, where only the signs of the
-    // result pick the corner. Along world axis k that result is ±(M1k, M2k, M3k) plus products by
-    // zero, which leave a nonzero finite number as it is: with every such entry nonzero and finite
-    // the corners come from the entries' signs, and only the corner's placement is worked out.
+    // The support path turns each world axis ±e_k into the box's space, where only the signs of
+    // the result pick the corner: its component j is ±M_jk plus the products of +0 by the row's
+    // other two entries. A nonzero finite ±M_jk stays as it is; sums of zeros are -0 only when
+    // every term is. With the whole matrix finite the corners come from the entries' signs, and
+    // only the corner's placement is worked out.
     private protected override (Vec3 Min, Vec3 Max) BoundsPlaced(in Matrix4x4 m)
     {
-        if (!Plain(m.M11) || !Plain(m.M12) || !Plain(m.M13) || !Plain(m.M21) || !Plain(m.M22) || !Plain(m.M23) ||
-            !Plain(m.M31) || !Plain(m.M32) || !Plain(m.M33) || !float.IsFinite(m.M14) || !float.IsFinite(m.M24) || !float.IsFinite(m.M34) ||
-            !float.IsFinite(m.M41) || !float.IsFinite(m.M42) || !float.IsFinite(m.M43) || !float.IsFinite(m.M44))
-            return BoundsBySupport(m);
         float hx = Size.x * 0.5f, hy = Size.y * 0.5f, hz = Size.z * 0.5f;
-        if (!float.IsFinite(hx) || !float.IsFinite(hy) || !float.IsFinite(hz)) return BoundsBySupport(m);
-        Vector3 maxX = new(MathF.CopySign(hx, m.M11), MathF.CopySign(hy, m.M21), MathF.CopySign(hz, m.M31));
-        Vector3 maxY = new(MathF.CopySign(hx, m.M12), MathF.CopySign(hy, m.M22), MathF.CopySign(hz, m.M32));
-        Vector3 maxZ = new(MathF.CopySign(hx, m.M13), MathF.CopySign(hy, m.M23), MathF.CopySign(hz, m.M33));
-        return (new Vec3(Vector3.Transform(-maxX, m).X, Vector3.Transform(-maxY, m).Y, Vector3.Transform(-maxZ, m).Z),
-                new Vec3(Vector3.Transform(maxX, m).X, Vector3.Transform(maxY, m).Y, Vector3.Transform(maxZ, m).Z));
+        if (!Finite(m) || !float.IsFinite(hx) || !float.IsFinite(hy) || !float.IsFinite(hz)) return BoundsBySupport(m);
+        var max = new Vec3(
+            Vector3.Transform(Corner(1f, m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33), m).X,
+            Vector3.Transform(Corner(1f, m.M12, m.M11, m.M13, m.M22, m.M21, m.M23, m.M32, m.M31, m.M33), m).Y,
+            Vector3.Transform(Corner(1f, m.M13, m.M11, m.M12, m.M23, m.M21, m.M22, m.M33, m.M31, m.M32), m).Z);
+        var min = new Vec3(
+            Vector3.Transform(Corner(-1f, m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33), m).X,
+            Vector3.Transform(Corner(-1f, m.M12, m.M11, m.M13, m.M22, m.M21, m.M23, m.M32, m.M31, m.M33), m).Y,
+            Vector3.Transform(Corner(-1f, m.M13, m.M11, m.M12, m.M23, m.M21, m.M22, m.M33, m.M31, m.M32), m).Z);
+        return (min, max);
 
-        static bool Plain(float v) => v != 0f && float.IsFinite(v);
+        // The corner along s × e_k: per row j, its entry M_jk and the row's two others.
+        Vector3 Corner(float s, float x, float x1, float x2, float y, float y1, float y2, float z, float z1, float z2) =>
+            new(MathF.CopySign(hx, Sign(s * x, x1, x2)), MathF.CopySign(hy, Sign(s * y, y1, y2)), MathF.CopySign(hz, Sign(s * z, z1, z2)));
+
+        static float Sign(float v, float other1, float other2) =>
+            v != 0f ? v : float.IsNegative(v) && float.IsNegative(other1) && float.IsNegative(other2) ? -0f : 0f;
+
+        static bool Finite(in Matrix4x4 m) =>
+            float.IsFinite(m.M11) && float.IsFinite(m.M12) && float.IsFinite(m.M13) && float.IsFinite(m.M14) &&
+            float.IsFinite(m.M21) && float.IsFinite(m.M22) && float.IsFinite(m.M23) && float.IsFinite(m.M24) &&
+            float.IsFinite(m.M31) && float.IsFinite(m.M32) && float.IsFinite(m.M33) && float.IsFinite(m.M34) &&
+            float.IsFinite(m.M41) && float.IsFinite(m.M42) && float.IsFinite(m.M43) && float.IsFinite(m.M44);
     }
 }
 
