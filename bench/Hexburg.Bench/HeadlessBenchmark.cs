@@ -21,6 +21,9 @@ namespace Hexburg.Bench;
 /// <item>start-up: hexburg --headless --frames 1 against a hello-world, the harness's own
 /// <c>hello</c> mode.</item>
 /// </list>
+/// The game as a process is the shipped build (<see cref="ShippedBuild"/>), published for the run
+/// unless <c>--game DIR</c> names one; the start-up of the JIT-only build beside the harness is
+/// given beside it.
 /// </summary>
 internal static class HeadlessBenchmark
 {
@@ -32,6 +35,7 @@ internal static class HeadlessBenchmark
         double minutes = 10;
         int startRuns = 5;
         bool quick = false;
+        string? gameFolder = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -44,7 +48,7 @@ internal static class HeadlessBenchmark
                     quick = true;
                     break;
                 case "--game" when i + 1 < args.Length && File.Exists(Path.Combine(args[i + 1], "hexburg.dll")):
-                    GameFolder = Path.GetFullPath(args[++i]);
+                    gameFolder = Path.GetFullPath(args[++i]);
                     break;
                 default:
                     Console.Error.WriteLine($"hexburg-bench: bad headless option '{args[i]}' (expected --minutes M, --quick or --game DIR, a folder holding hexburg.dll)");
@@ -54,6 +58,9 @@ internal static class HeadlessBenchmark
 
         var content = GameContent.Default;
         Console.WriteLine($"Headless, idle on a full board; {Environment.ProcessorCount} cores, {RuntimeInformationText()}");
+        // Published first, so that a build that fails ends the run before anything is measured.
+        using var game = gameFolder is null ? ShippedBuild.Publish() : ShippedBuild.Given(gameFolder);
+        if (game is null) return 1;
 
         // Warm-up: the code reaches its optimised tier before anything is timed.
         using (var warm = Board.Open(content, sqlite: true)) warm.Run(FramesPerMinute * 2);
@@ -103,8 +110,8 @@ internal static class HeadlessBenchmark
             }
         }
 
-        Console.WriteLine($"The game as a process: {GameFolder}");
-        WholeProcess(minutes, quick ? 1 : startRuns);
+        Console.WriteLine($"The game as a process: {game.Description}");
+        WholeProcess(game, minutes, quick ? 3 : startRuns);
         return 0;
     }
 
@@ -120,7 +127,7 @@ internal static class HeadlessBenchmark
     }
 
     /// <summary>The game as a process of its own: a long idle run, then the fsyncs of a shorter one, then its start-up.</summary>
-    private static void WholeProcess(double minutes, int startRuns)
+    private static void WholeProcess(ShippedBuild game, double minutes, int startRuns)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "hexburg-bench-headless-" + Guid.NewGuid().ToString("N"));
         try
@@ -129,7 +136,7 @@ internal static class HeadlessBenchmark
             using (var store = GameRun.OpenStore(dataDir)) FillBoard(store, GameContent.Default);
             int frames = Frames(Math.Max(minutes, 30));
             double cpu = 0;
-            double wall = Time(() => cpu = RunGame(dataDir, frames, strace: null));
+            double wall = Time(() => cpu = RunGame(game.Program, dataDir, frames, strace: null));
             Console.WriteLine($"whole process, hexburg --headless --frames {frames} on the full board: {wall:0.00} s, {frames * FrameDelta / wall:0}x real time " +
                               $"(start-up and quit included; {cpu:0.00} s of processor time, {frames * FrameDelta / cpu:0}x)");
 
@@ -137,7 +144,7 @@ internal static class HeadlessBenchmark
             {
                 int fsyncFrames = FramesPerMinute * 2;
                 string counts = Path.Combine(dataDir, "strace.txt");
-                RunGame(dataDir, fsyncFrames, (strace, counts));
+                RunGame(game.Program, dataDir, fsyncFrames, (strace, counts));
                 long fsyncs = File.ReadLines(counts).Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
                     .Where(f => f.Length >= 5 && f[^1] is "fsync" or "fdatasync")
                     .Sum(f => long.Parse(f[3], CultureInfo.InvariantCulture));
@@ -148,14 +155,18 @@ internal static class HeadlessBenchmark
                 Console.WriteLine("  fsyncs: not counted (no strace on this machine)");
             }
 
-            var game = new double[startRuns];
+            // interleaved, so that the three meet the same load of the machine
+            var shipped = new double[startRuns];
+            var jitOnly = new double[startRuns];
             var hello = new double[startRuns];
             for (int i = 0; i < startRuns; i++)
             {
                 hello[i] = Time(() => Exec("dotnet", [Path.Combine(AppContext.BaseDirectory, "hexburg-bench.dll"), "hello"]));
-                game[i] = Time(() => RunGame(dataDir, 1, strace: null));
+                shipped[i] = Time(() => RunGame(game.Program, dataDir, 1, strace: null));
+                jitOnly[i] = Time(() => RunGame(ShippedBuild.BesideHarness, dataDir, 1, strace: null));
             }
-            Console.WriteLine($"start-up, median of {startRuns}: hexburg --headless --frames 1 {Median(game):0.000} s, a hello-world {Median(hello):0.000} s: {Median(game) / Median(hello):0.0}x");
+            Console.WriteLine($"start-up, median of {startRuns}: hexburg --headless --frames 1 {Median(shipped):0.000} s, a hello-world {Median(hello):0.000} s: {Median(shipped) / Median(hello):0.0}x " +
+                              $"(the JIT-only build beside the harness: {Median(jitOnly):0.000} s)");
         }
         finally
         {
@@ -163,29 +174,19 @@ internal static class HeadlessBenchmark
         }
     }
 
-    /// <summary>Runs the game headless; returns its processor time in seconds.</summary>
-    private static double RunGame(string dataDir, int frames, (string Path, string Output)? strace)
+    /// <summary>Runs the game's <paramref name="program"/> headless; returns its processor time in seconds.</summary>
+    private static double RunGame(string program, string dataDir, int frames, (string Path, string Output)? strace)
     {
-        string[] game = [Path.Combine(GameFolder, "hexburg.dll"), "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir];
+        string[] game = [program, "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir];
         return strace is { } s ? Exec("dotnet", game, [s.Path, "-f", "-c", "-e", "trace=fsync,fdatasync", "-o", s.Output]) : Exec("dotnet", game);
     }
-
-    /// <summary>The folder of the game that runs as a process: beside the harness, or a published build (--game DIR).</summary>
-    private static string GameFolder { get; set; } = AppContext.BaseDirectory;
 
     /// <summary>Runs a program to its end; returns its processor time in seconds.</summary>
     private static double Exec(string program, string[] args, string[]? prefix = null)
     {
-        var command = prefix is null ? program : prefix[0];
         double childrenBefore = ChildrenProcessorSeconds();
-        var info = new ProcessStartInfo(command) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in prefix is null ? args : [.. prefix[1..], program, .. args]) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException($"{command} {string.Join(' ', info.ArgumentList)} failed ({process.ExitCode}): {error.Result}{output.Result}");
+        var run = prefix is null ? ChildRun.Run(program, args) : ChildRun.Run(prefix[0], [.. prefix[1..], program, .. args]);
+        if (run.ExitCode != 0) throw new InvalidOperationException(run.Failure);
         return ChildrenProcessorSeconds() - childrenBefore;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Hexburg.Content;
@@ -13,8 +12,10 @@ namespace Hexburg.Bench;
 /// draws the same scene: launches of the real program on a save of the board (one frame, then
 /// out) alternate with launches of this harness's <c>bare-window</c> mode, which reads the
 /// scene's meshes as one frame of the game drew them (already in world space and coloured), opens
-/// a window, uploads and draws them with Raylib's own shader and quits. Both are whole processes
-/// started with <c>dotnet</c>, timed from start to exit.
+/// a window, uploads and draws them with Raylib's own shader and quits. The game is launched as
+/// the JIT-only build beside the harness (built as the harness is) and as the shipped build
+/// (<see cref="ShippedBuild"/>, published for the run). All are whole processes started with
+/// <c>dotnet</c>, timed from start to exit.
 /// </summary>
 internal static class StartupBenchmark
 {
@@ -32,27 +33,37 @@ internal static class StartupBenchmark
             string draws = Path.Combine(folder, "draws.bin");
             int drawCount = DrawList.Record(towerLevel, size, draws);
             string sizeText = $"{size.Width}x{size.Height}";
-            string app = Path.Combine(AppContext.BaseDirectory, "hexburg.dll");
             string self = Path.Combine(AppContext.BaseDirectory, "hexburg-bench.dll");
+            using var shipped = ShippedBuild.Publish();
+            if (shipped is null) return 1;
 
             var game = new List<double>();
+            var published = new List<double>();
             var bare = new List<double>();
             for (int i = 0; i < Launches; i++)
             {
-                string data = Path.Combine(folder, $"run{i}");
-                Directory.CreateDirectory(data);
-                File.Copy(save, Path.Combine(data, DataFolder.SettingsFileName));
-                double? g = Launch(app, "--data-dir", data, "--size", sizeText, "--frames", "1");
+                double? g = Launch(ShippedBuild.BesideHarness, "--data-dir", Fresh($"jit{i}"), "--size", sizeText, "--frames", "1");
+                double? p = Launch(shipped.Program, "--data-dir", Fresh($"shipped{i}"), "--size", sizeText, "--frames", "1");
                 double? b = Launch(self, "bare-window", draws, sizeText);
-                if (g is null || b is null) return 1;
+                if (g is null || p is null || b is null) return 1;
                 game.Add(g.Value);
+                published.Add(p.Value);
                 bare.Add(b.Value);
             }
-            double gameMedian = Median(game), bareMedian = Median(bare);
+            double gameMedian = Median(game), publishedMedian = Median(published), bareMedian = Median(bare);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"start-up to the first window frame (and out), median of {Launches} launches each: game {gameMedian:0} ms, " +
-                $"bare Raylib-cs window drawing the same {drawCount} meshes {bareMedian:0} ms: {gameMedian / bareMedian:0.00}x"));
+                $"start-up to the first window frame (and out), median of {Launches} launches each: bare Raylib-cs window drawing the same {drawCount} meshes {bareMedian:0} ms; " +
+                $"game, shipped build {publishedMedian:0} ms ({publishedMedian / bareMedian:0.00}x), JIT-only build {gameMedian:0} ms ({gameMedian / bareMedian:0.00}x)"));
+            Console.WriteLine($"  {shipped.Description}");
             return 0;
+
+            string Fresh(string name)
+            {
+                string data = Path.Combine(folder, name);
+                Directory.CreateDirectory(data);
+                File.Copy(save, Path.Combine(data, DataFolder.SettingsFileName));
+                return data;
+            }
         }
         finally
         {
@@ -62,17 +73,9 @@ internal static class StartupBenchmark
 
     private static double? Launch(string dll, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(dll);
-        foreach (var arg in args) info.ArgumentList.Add(arg);
-        var clock = Stopwatch.StartNew();
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
-        double milliseconds = clock.Elapsed.TotalMilliseconds;
-        if (process.ExitCode == 0) return milliseconds;
-        Console.Error.WriteLine($"hexburg-bench: {Path.GetFileName(dll)} {string.Join(' ', args)} exited with {process.ExitCode}\n{output.Result}{errors.Result}");
+        var run = ChildRun.Run("dotnet", [dll, .. args]);
+        if (run.ExitCode == 0) return run.Elapsed.TotalMilliseconds;
+        Console.Error.WriteLine($"hexburg-bench: {run.Failure}");
         return null;
     }
 

@@ -67,6 +67,7 @@ internal static class GameRun
         }))
         {
             engine.LoadScene(command.ShowCursor ? CursorOverlay.Around(scene) : scene);
+            if (!command.Headless) WindowPrefetch.Begin(engine);
             exitCode = command.Headless
                 ? RunHeadless(engine, command.Frames ?? throw new ArgumentException("A headless run needs a frame count.", nameof(command)))
                 : WindowHost.Run(engine, new WindowOptions

@@ -1,7 +1,7 @@
 namespace Hexburg.Content;
 
 /// <summary>
-/// The game's sound effects, made by the engine's synthesiser when first asked for: soft plucks,
+/// The game's sound effects, made by the engine's synthesiser when first played: soft plucks,
 /// bells and breaths, short and quiet, pitched to sit together (notes of C major). Each clip is
 /// made once per run and shared; clips are read-only.
 /// </summary>
@@ -13,11 +13,11 @@ internal static class GameSounds
     public const float MergeSemitonesPerLevel = 1f;
     public const int MergeTopLevel = 14;
 
-    private static readonly Lazy<SoundClip> click = Clip("click", 0.07f, s => s
+    private static readonly SoundClip click = Clip("click", 0.07f, s => s
         .Tone(0f, 0.004f, 1320f, Envelope.Pluck(0.002f, 0.05f), 0.5f, Waveform.Sine, glideTo: 1180f)
         .Noise(0f, 0.004f, Envelope.Pluck(0.001f, 0.02f), 0.15f, 3000f, seed: 3), 0.5f);
 
-    private static readonly Lazy<SoundClip> buy = Clip("buy", 0.42f, s =>
+    private static readonly SoundClip buy = Clip("buy", 0.42f, s =>
     {
         // a little pop, then two rising notes (E5, B5)
         s.Tone(0f, 0.01f, 260f, Envelope.Pluck(0.003f, 0.08f), 0.7f, Waveform.Sine, glideTo: 520f);
@@ -26,15 +26,15 @@ internal static class GameSounds
         s.Echo(0.09f, 0.25f).LowPass(6000f);
     }, 0.7f);
 
-    private static readonly Lazy<SoundClip> pickUp = Clip("pickup", 0.16f, s => s
+    private static readonly SoundClip pickUp = Clip("pickup", 0.16f, s => s
         .Tone(0f, 0.08f, 330f, new Envelope(0.01f, 0.1f, 0f, 0.02f), 0.8f, Waveform.Sine, glideTo: 560f)
         .Noise(0f, 0.05f, Envelope.Pluck(0.01f, 0.06f), 0.08f, 1800f, seed: 5), 0.55f);
 
-    private static readonly Lazy<SoundClip> drop = Clip("drop", 0.2f, s => s
+    private static readonly SoundClip drop = Clip("drop", 0.2f, s => s
         .Tone(0f, 0.1f, 440f, new Envelope(0.004f, 0.14f, 0f, 0.02f), 0.8f, Waveform.Sine, glideTo: 210f)
         .Noise(0f, 0.03f, Envelope.Pluck(0.002f, 0.07f), 0.25f, 700f, seed: 7), 0.6f);
 
-    private static readonly Lazy<SoundClip> merge = Clip("merge", 0.7f, s =>
+    private static readonly SoundClip merge = Clip("merge", 0.7f, s =>
     {
         // a soft whoosh under a quick rising arpeggio of C major (C5 E5 G5 C6), played higher for higher levels
         s.Noise(0f, 0.12f, new Envelope(0.08f, 0.15f, 0f, 0.05f), 0.12f, 2200f, seed: 11);
@@ -45,7 +45,7 @@ internal static class GameSounds
         s.Echo(0.11f, 0.3f).LowPass(7000f);
     }, 0.75f);
 
-    private static readonly Lazy<SoundClip> coin = Clip("coin", 0.38f, s =>
+    private static readonly SoundClip coin = Clip("coin", 0.38f, s =>
     {
         // the two bright notes of a coin (B5, E6) with a touch of shimmer
         s.Tone(0f, 0.06f, Note(83), new Envelope(0.002f, 0.05f, 0.5f, 0.05f), 0.35f, Waveform.Triangle);
@@ -54,7 +54,7 @@ internal static class GameSounds
         s.LowPass(7500f);
     }, 0.6f);
 
-    private static readonly Lazy<SoundClip> upgrade = Clip("upgrade", 1.5f, s =>
+    private static readonly SoundClip upgrade = Clip("upgrade", 1.5f, s =>
     {
         // a rising breath, a climbing arpeggio, and a held chord that rings out (C major, G on top)
         s.Noise(0f, 0.5f, new Envelope(0.45f, 0.2f, 0f, 0.25f), 0.12f, 1600f, seed: 17);
@@ -67,7 +67,7 @@ internal static class GameSounds
         s.Echo(0.16f, 0.3f).LowPass(5500f);
     }, 0.75f);
 
-    private static readonly Lazy<SoundClip> unlock = Clip("unlock", 1.6f, s =>
+    private static readonly SoundClip unlock = Clip("unlock", 1.6f, s =>
     {
         // bells climbing two octaves of G major, then the chord held softly
         int[] bells = [67, 71, 74, 79, 83, 86];
@@ -77,14 +77,14 @@ internal static class GameSounds
         s.Echo(0.14f, 0.35f).LowPass(6500f);
     }, 0.75f);
 
-    public static SoundClip Click => click.Value;
-    public static SoundClip Buy => buy.Value;
-    public static SoundClip PickUp => pickUp.Value;
-    public static SoundClip Drop => drop.Value;
-    public static SoundClip Merge => merge.Value;
-    public static SoundClip Coin => coin.Value;
-    public static SoundClip Upgrade => upgrade.Value;
-    public static SoundClip Unlock => unlock.Value;
+    public static SoundClip Click => click;
+    public static SoundClip Buy => buy;
+    public static SoundClip PickUp => pickUp;
+    public static SoundClip Drop => drop;
+    public static SoundClip Merge => merge;
+    public static SoundClip Coin => coin;
+    public static SoundClip Upgrade => upgrade;
+    public static SoundClip Unlock => unlock;
 
     /// <summary>Every effect, for tests and tools.</summary>
     public static IReadOnlyList<SoundClip> All => [Click, Buy, PickUp, Drop, Merge, Coin, Upgrade, Unlock];
@@ -103,10 +103,6 @@ internal static class GameSounds
         s.Tone(start, 0.01f, frequency * 5.4f, Envelope.Pluck(0.001f, 0.12f), gain * 0.1f, Waveform.Sine);
     }
 
-    private static Lazy<SoundClip> Clip(string name, float seconds, Action<SynthBuffer> compose, float peak) => new(() =>
-    {
-        var buffer = new SynthBuffer(SampleRate, seconds);
-        compose(buffer);
-        return buffer.ToClip(name, peak);
-    });
+    private static SoundClip Clip(string name, float seconds, Action<SynthBuffer> compose, float peak) =>
+        SynthBuffer.Compose(name, SampleRate, seconds, compose, peak);
 }

@@ -1,10 +1,10 @@
 namespace Hexburg.Content;
 
 /// <summary>
-/// The music: one quiet loop per tower level, made by the engine's synthesiser when first asked
-/// for. Each loop is eight bars of four chords — a soft pad, a round bass on the first and third
-/// beats, and a gentle arpeggio with an echo — in a key, tempo and brightness of its own: a sunny
-/// morning at level 0, deepening to a slow, dark-blue evening at the top. A loop ends where it
+/// The music: one quiet loop per tower level, made by the engine's synthesiser when first
+/// played. Each loop is eight bars of four chords — a soft pad, a round bass on the first and
+/// third beats, and a gentle arpeggio with an echo — in a key, tempo and brightness of its own: a
+/// sunny morning at level 0, deepening to a slow, dark-blue evening at the top. A loop ends where it
 /// began, so it plays on without a seam.
 /// </summary>
 internal static class MusicLoops
@@ -27,12 +27,12 @@ internal static class MusicLoops
         new("music-night", 63, [5, 3, 0, 4], 72f, 0.55f, [0, -1, 2, -1, 3, -1, 1, -1]),
     ];
 
-    private static readonly Lazy<SoundClip>[] Loops = Themes.Select(t => new Lazy<SoundClip>(() => Make(t))).ToArray();
+    private static readonly SoundClip[] Loops = Themes.Select(Make).ToArray();
 
     public static int Count => Themes.Length;
 
     /// <summary>The loop of tower level <paramref name="level"/>; levels past the last share the last one's.</summary>
-    public static SoundClip ForLevel(int level) => Loops[Math.Clamp(level, 0, Loops.Length - 1)].Value;
+    public static SoundClip ForLevel(int level) => Loops[Math.Clamp(level, 0, Loops.Length - 1)];
 
     /// <summary>The length of level <paramref name="level"/>'s loop in seconds, without making it.</summary>
     public static float Seconds(int level)
@@ -44,7 +44,11 @@ internal static class MusicLoops
     private static SoundClip Make(Theme theme)
     {
         float beat = 60f / theme.BeatsPerMinute;
-        var s = new SynthBuffer(SampleRate, theme.Chords.Length * BeatsPerChord * beat, loop: true);
+        return SynthBuffer.Compose(theme.Name, SampleRate, theme.Chords.Length * BeatsPerChord * beat, s => Compose(s, theme, beat), 0.5f, loop: true);
+    }
+
+    private static void Compose(SynthBuffer s, Theme theme, float beat)
+    {
         for (int c = 0; c < theme.Chords.Length; c++)
         {
             var chord = Triad(theme.Key, theme.Chords[c]);
@@ -69,7 +73,6 @@ internal static class MusicLoops
         }
         s.Echo(beat * 0.75f, 0.3f);
         s.LowPass(1200f + 3000f * theme.Brightness);
-        return s.ToClip(theme.Name, 0.5f);
     }
 
     /// <summary>The root, third and fifth of the chord on scale degree <paramref name="degree"/> of the major key on <paramref name="key"/>.</summary>

@@ -24,37 +24,41 @@ internal static class ModelPrefabs
         [PartRole.Light] = ModelColoring.HouseLightTag,
     };
 
-    /// <summary>A house model: a <see cref="House"/> whose antenna is above the top, and an animator with the pick-up and drop clips.</summary>
-    public static Prefab House(ModelMeshes model)
+    /// <summary>
+    /// The house model <paramref name="model"/> (one of <see cref="HouseModels.Names"/>): a
+    /// <see cref="House"/> whose antenna is above the top, and an animator with the pick-up and
+    /// drop clips. Its meshes are built when the first copy is made, so levels nobody reaches cost nothing.
+    /// </summary>
+    public static Prefab House(string model) => new(model, root =>
     {
-        var antennaAt = new Vec3(0f, model.Height + AntennaClearance, 0f);
-        return new Prefab(model.Name, root =>
-        {
-            AddParts(root, model, WindowGlow);
-            var antenna = new SceneObject(AntennaName, root.Transform);
-            antenna.Transform.LocalPosition = antennaAt;
-            root.AddComponent<House>().antenna = antenna.Transform;
-            var animator = root.AddComponent<Animator>();
-            animator.AddTrigger(MergeElement.PickUpTrigger, Clips.PickUp);
-            animator.AddTrigger(MergeElement.DropTrigger, Clips.Drop);
-        });
-    }
+        var meshes = HouseModels.Meshes(model);
+        AddParts(root, meshes, WindowGlow);
+        var antenna = new SceneObject(AntennaName, root.Transform);
+        antenna.Transform.LocalPosition = new Vec3(0f, meshes.Height + AntennaClearance, 0f);
+        root.AddComponent<House>().antenna = antenna.Transform;
+        var animator = root.AddComponent<Animator>();
+        animator.AddTrigger(MergeElement.PickUpTrigger, Clips.PickUp);
+        animator.AddTrigger(MergeElement.DropTrigger, Clips.Drop);
+    });
 
     /// <summary>
-    /// A tower model: an <see cref="EnergyTower"/> whose light glows in <paramref name="lightColor"/>,
-    /// with a soft halo around it, and, when <paramref name="reach"/> is above 0, its reach: a
-    /// sphere of that radius round the light that links the pylons it touches.
+    /// The tower model <paramref name="model"/> (one of <see cref="TowerModels.Names"/>): an
+    /// <see cref="EnergyTower"/> whose light glows in <paramref name="lightColor"/>, with a soft
+    /// halo around it, and, when <paramref name="reach"/> is above 0, its reach: a sphere of that
+    /// radius round the light that links the pylons it touches. Its meshes are built when the
+    /// first copy is made.
     /// </summary>
-    public static Prefab Tower(ModelMeshes model, ColorRGBA lightColor, float reach = 0f) => new($"Tower ({model.Name})", root =>
+    public static Prefab Tower(string model, ColorRGBA lightColor, float reach = 0f) => new($"Tower ({model})", root =>
     {
+        var meshes = TowerModels.Meshes(model);
         if (reach > 0f)
         {
             root.Layer = Layers.TowerReach;
             var sphere = root.AddComponent<SphereCollider>();
-            sphere.Center = model.LightCenter;
+            sphere.Center = meshes.LightCenter;
             sphere.Radius = reach;
         }
-        var light = AddParts(root, model, new Material("Tower light", lightColor, MaterialShading.Unlit));
+        var light = AddParts(root, meshes, new Material("Tower light", lightColor, MaterialShading.Unlit));
         var halo = new SceneObject("Halo", light.Transform).AddComponent<MeshRenderer>();
         halo.Mesh = EffectPrefabs.Ball;
         halo.IsStatic = true;

@@ -23,7 +23,7 @@ public sealed class GalleryScene : ISceneDefinition
         var level = content.Towers[0];
         LevelAtmosphere.Apply(engine.RenderSettings, level.Atmosphere);
         var tile = Meshes.HexPrism(0.94f, 0.1f);
-        var light = ModelPrefabs.Tower(TowerModels.Meshes(level.Model), level.LightColor).Instantiate();
+        var light = ModelPrefabs.Tower(level.Model, level.LightColor).Instantiate();
         light.Transform.Position = new Vec3(0f, -50f, 0f);
         var lightMaterial = light.GetComponent<EnergyTower>()!.lightRend.Material;
 
@@ -31,14 +31,14 @@ public sealed class GalleryScene : ISceneDefinition
         {
             var at = new Vec3((i % PerRow - (PerRow - 1) * 0.5f) * Spacing, 0f, (i / PerRow) * Spacing * 1.6f);
             Tile(tile, at, level.Colors.AreaColor);
-            var model = ModelPrefabs.House(HouseModels.Meshes(content.Houses[i].Model)).Instantiate();
+            var model = ModelPrefabs.House(content.Houses[i].Model).Instantiate();
             model.Transform.Position = at;
             Colour(model.Transform, level.Colors, lightMaterial);
         }
         for (int i = 0; i < content.Towers.Count; i++)
         {
             var t = content.Towers[i];
-            var tower = ModelPrefabs.Tower(TowerModels.Meshes(t.Model), t.LightColor).Instantiate();
+            var tower = ModelPrefabs.Tower(t.Model, t.LightColor).Instantiate();
             tower.Transform.Position = new Vec3((i - (content.Towers.Count - 1) * 0.5f) * Spacing * 1.2f, 0f, Spacing * 5.4f);
         }
 

@@ -94,7 +94,7 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
         merge.elements = content.Houses.Select(h => new MergeElementSettings
         {
             displayName = h.Name,
-            meshPrefab = ModelPrefabs.House(HouseModels.Meshes(h.Model)),
+            meshPrefab = ModelPrefabs.House(h.Model),
             scaleFactor = h.ScaleFactor,
             progression = true,
         }).ToList();
@@ -127,7 +127,7 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
     private EnergyTowerSettings TowerSettings(TowerLevel level)
     {
         var settings = Settings(level);
-        settings.meshPrefab = ModelPrefabs.Tower(TowerModels.Meshes(level.Model), level.LightColor, content.Tuning.Tower.Reach.At(settings.radius));
+        settings.meshPrefab = ModelPrefabs.Tower(level.Model, level.LightColor, content.Tuning.Tower.Reach.At(settings.radius));
         return settings;
     }
 

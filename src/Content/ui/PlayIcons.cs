@@ -64,14 +64,15 @@ internal static class PlayIcons
         return painter.ToSprite("Hand");
     }
 
-    private static Sprite UpsideDown(Sprite sprite, string name)
+    private static Sprite UpsideDown(Sprite sprite, string name) => new(name, sprite.Width, sprite.Height, () =>
     {
         int row = sprite.Width * 4;
-        var pixels = new byte[sprite.Pixels.Length];
+        var source = sprite.Pixels;
+        var pixels = new byte[source.Length];
         for (int y = 0; y < sprite.Height; y++)
-            Array.Copy(sprite.Pixels, y * row, pixels, (sprite.Height - 1 - y) * row, row);
-        return new Sprite(name, sprite.Width, sprite.Height, pixels);
-    }
+            Array.Copy(source, y * row, pixels, (sprite.Height - 1 - y) * row, row);
+        return pixels;
+    });
 
     /// <summary>The shape widened by <paramref name="by"/> pixels all round.</summary>
     private static Func<float, float, float> Grown(Func<float, float, float> shape, float by) => (x, y) => shape(x, y) - by;

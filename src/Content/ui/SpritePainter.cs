@@ -2,13 +2,17 @@ namespace Hexburg.Content;
 
 /// <summary>
 /// Paints a sprite from shapes given by signed distance (in pixels, negative inside), with
-/// smooth edges. Shapes are laid over what is there, or erase it.
+/// smooth edges. Shapes are laid over what is there, or erase it. The painter notes the steps
+/// and the sprite runs them when its pixels are first read (a window uploading it), so shapes and
+/// colours must not depend on anything that changes after they are given.
 /// </summary>
 internal sealed class SpritePainter
 {
+    private delegate ColorRGBA Blend(ColorRGBA under, float cover, float x, float y);
+
     private readonly int width;
     private readonly int height;
-    private readonly ColorRGBA[] pixels;
+    private readonly List<(Func<float, float, float> Shape, Blend Blend)> steps = new();
 
     /// <summary>A square sprite of <paramref name="size"/> pixels.</summary>
     public SpritePainter(int size) : this(size, size) { }
@@ -17,14 +21,13 @@ internal sealed class SpritePainter
     {
         this.width = width;
         this.height = height;
-        pixels = new ColorRGBA[width * height];
     }
 
     /// <summary>Lays <paramref name="color"/> over every pixel inside <paramref name="shape"/>.</summary>
     public SpritePainter Paint(Func<float, float, float> shape, ColorRGBA color) => Paint(shape, (_, _) => color);
 
     /// <summary>Lays the colour <paramref name="color"/> gives at each pixel over every pixel inside <paramref name="shape"/>.</summary>
-    public SpritePainter Paint(Func<float, float, float> shape, Func<float, float, ColorRGBA> color) => Apply(shape, (under, cover, x, y) =>
+    public SpritePainter Paint(Func<float, float, float> shape, Func<float, float, ColorRGBA> color) => Add(shape, (under, cover, x, y) =>
     {
         var c = color(x, y);
         float a = c.a * cover;
@@ -35,10 +38,37 @@ internal sealed class SpritePainter
     });
 
     /// <summary>Clears every pixel inside <paramref name="shape"/>.</summary>
-    public SpritePainter Erase(Func<float, float, float> shape) => Apply(shape, (under, cover, _, _) => under.WithAlpha(under.a * (1f - cover)));
+    public SpritePainter Erase(Func<float, float, float> shape) => Add(shape, (under, cover, _, _) => under.WithAlpha(under.a * (1f - cover)));
 
+    /// <summary>The sprite of the steps given so far, painted when its pixels are first read.</summary>
     public Sprite ToSprite(string name)
     {
+        var taken = steps.ToArray();
+        int w = width, h = height;
+        return new Sprite(name, w, h, () => Render(w, h, taken));
+    }
+
+    private SpritePainter Add(Func<float, float, float> shape, Blend blend)
+    {
+        steps.Add((shape, blend));
+        return this;
+    }
+
+    private static byte[] Render(int width, int height, (Func<float, float, float> Shape, Blend Blend)[] steps)
+    {
+        var pixels = new ColorRGBA[width * height];
+        foreach (var (shape, blend) in steps)
+        {
+            for (int y = 0; y < height; y++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    float px = x + 0.5f, py = y + 0.5f;
+                    float cover = Math.Clamp(0.5f - shape(px, py), 0f, 1f);
+                    if (cover > 0f) pixels[y * width + x] = blend(pixels[y * width + x], cover, px, py);
+                }
+            }
+        }
         var bytes = new byte[width * height * 4];
         for (int i = 0; i < pixels.Length; i++)
         {
@@ -48,21 +78,7 @@ internal sealed class SpritePainter
             bytes[i * 4 + 2] = ToByte(c.b);
             bytes[i * 4 + 3] = ToByte(c.a);
         }
-        return new Sprite(name, width, height, bytes);
-    }
-
-    private SpritePainter Apply(Func<float, float, float> shape, Func<ColorRGBA, float, float, float, ColorRGBA> blend)
-    {
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                float px = x + 0.5f, py = y + 0.5f;
-                float cover = Math.Clamp(0.5f - shape(px, py), 0f, 1f);
-                if (cover > 0f) pixels[y * width + x] = blend(pixels[y * width + x], cover, px, py);
-            }
-        }
-        return this;
+        return bytes;
     }
 
     private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);

@@ -4,24 +4,42 @@ namespace Hexburg.Platform;
 
 /// <summary>
 /// A sound: mono samples from −1 to 1 at a sample rate, made in code. Clips are read-only once
-/// made, so one clip can be played by any number of engines and voices.
+/// made, so one clip can be played by any number of engines and voices. A clip can be made with
+/// the code that makes its samples: they are made on the first read of anything about them (an
+/// audio device playing the clip), so a run whose sound goes nowhere never pays for them.
 /// </summary>
 public sealed class SoundClip
 {
-    private readonly float[] samples;
+    private readonly Lazy<float[]> samples;
 
     /// <summary>
     /// A clip named <paramref name="name"/> of <paramref name="samples"/> (kept, not copied: do not change them after) at <paramref name="sampleRate"/> samples a second.
     /// </summary>
     public SoundClip(string name, int sampleRate, float[] samples)
+        : this(name, sampleRate, new Lazy<float[]>(samples ?? throw new ArgumentNullException(nameof(samples))))
+    {
+    }
+
+    /// <summary>
+    /// A clip named <paramref name="name"/> at <paramref name="sampleRate"/> samples a second whose samples <paramref name="make"/> makes
+    /// when they are first read; it runs once, and its samples are kept as it returns them.
+    /// </summary>
+    public SoundClip(string name, int sampleRate, Func<float[]> make)
+        : this(name, sampleRate, new Lazy<float[]>(make ?? throw new ArgumentNullException(nameof(make))))
+    {
+    }
+
+    private SoundClip(string name, int sampleRate, Lazy<float[]> samples)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
-        ArgumentNullException.ThrowIfNull(samples);
         Name = name;
         SampleRate = sampleRate;
         this.samples = samples;
     }
+
+    /// <summary>True once the samples exist: given, or made by a first read.</summary>
+    public bool IsMade => samples.IsValueCreated;
 
     /// <summary>The clip's name, as recorders and logs show it.</summary>
     public string Name { get; }
@@ -30,13 +48,13 @@ public sealed class SoundClip
     public int SampleRate { get; }
 
     /// <summary>The mono samples, −1 to 1.</summary>
-    public ReadOnlySpan<float> Samples => samples;
+    public ReadOnlySpan<float> Samples => samples.Value;
 
     /// <summary>The number of samples.</summary>
-    public int Length => samples.Length;
+    public int Length => samples.Value.Length;
 
     /// <summary>Length in seconds.</summary>
-    public float Duration => (float)samples.Length / SampleRate;
+    public float Duration => (float)samples.Value.Length / SampleRate;
 
     /// <summary>The largest absolute sample.</summary>
     public float Peak
@@ -44,7 +62,7 @@ public sealed class SoundClip
         get
         {
             float peak = 0f;
-            foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
+            foreach (float s in samples.Value) peak = MathF.Max(peak, MathF.Abs(s));
             return peak;
         }
     }
@@ -54,18 +72,20 @@ public sealed class SoundClip
     {
         get
         {
-            if (samples.Length == 0) return 0f;
+            var all = samples.Value;
+            if (all.Length == 0) return 0f;
             double sum = 0;
-            foreach (float s in samples) sum += (double)s * s;
-            return (float)Math.Sqrt(sum / samples.Length);
+            foreach (float s in all) sum += (double)s * s;
+            return (float)Math.Sqrt(sum / all.Length);
         }
     }
 
     /// <summary>The samples as 16-bit integers, clipped to their range.</summary>
     public short[] ToPcm16()
     {
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = ToPcm16(samples[i]);
+        var all = samples.Value;
+        var pcm = new short[all.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = ToPcm16(all[i]);
         return pcm;
     }
 
@@ -76,7 +96,8 @@ public sealed class SoundClip
     public void WriteWav(Stream stream)
     {
         const int headerSize = 44;
-        int dataSize = samples.Length * 2;
+        var all = samples.Value;
+        int dataSize = all.Length * 2;
         var bytes = new byte[headerSize + dataSize];
         var span = bytes.AsSpan();
         "RIFF"u8.CopyTo(span);
@@ -91,8 +112,8 @@ public sealed class SoundClip
         BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16); // bits per sample
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataSize);
-        for (int i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(span[(headerSize + i * 2)..], ToPcm16(samples[i]));
+        for (int i = 0; i < all.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(span[(headerSize + i * 2)..], ToPcm16(all[i]));
         stream.Write(bytes);
     }
 

@@ -163,7 +163,26 @@ public sealed class SynthBuffer
     /// buffer stays silent). A clip that does not loop fades in and out over a few milliseconds, so
     /// that it starts and stops without a click.
     /// </summary>
-    public SoundClip ToClip(string name, float peak = 0.8f)
+    public SoundClip ToClip(string name, float peak = 0.8f) => new(name, SampleRate, ToSamples(peak));
+
+    /// <summary>
+    /// A clip named <paramref name="name"/> whose samples are made when they are first read: a
+    /// buffer of <paramref name="seconds"/> at <paramref name="sampleRate"/> (wrapping if
+    /// <paramref name="loop"/>), filled by <paramref name="compose"/>, as <see cref="ToClip"/>
+    /// makes it with <paramref name="peak"/>. A run that never plays the clip never makes it.
+    /// </summary>
+    public static SoundClip Compose(string name, int sampleRate, float seconds, Action<SynthBuffer> compose, float peak = 0.8f, bool loop = false)
+    {
+        ArgumentNullException.ThrowIfNull(compose);
+        return new SoundClip(name, sampleRate, () =>
+        {
+            var buffer = new SynthBuffer(sampleRate, seconds, loop);
+            compose(buffer);
+            return buffer.ToSamples(peak);
+        });
+    }
+
+    private float[] ToSamples(float peak)
     {
         var output = (float[])samples.Clone();
         if (!Loop)
@@ -183,7 +202,7 @@ public sealed class SynthBuffer
             float scale = peak / loudest;
             for (int i = 0; i < output.Length; i++) output[i] *= scale;
         }
-        return new SoundClip(name, SampleRate, output);
+        return output;
     }
 
     private void Add(int index, float value)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Hexburg.Platform;
@@ -47,20 +48,41 @@ public sealed class FileAnalytics : IAnalytics
     public string FilePath => path;
 
     /// <inheritdoc />
-    public void GameStarted(string level) =>
-        Append(new Dictionary<string, object> { ["event"] = "game_started", ["level"] = level, ["time"] = Now() });
+    public void GameStarted(string level) => Append(json =>
+    {
+        json.WriteString("event", "game_started");
+        json.WriteString("level", level);
+    });
 
     /// <inheritdoc />
-    public void GameFinished(bool won, int score, string level) =>
-        Append(new Dictionary<string, object> { ["event"] = "game_finished", ["won"] = won, ["score"] = score, ["level"] = level, ["time"] = Now() });
-
-    private static string Now() => DateTimeOffset.UtcNow.ToString("O");
-
-    private void Append(Dictionary<string, object> record)
+    public void GameFinished(bool won, int score, string level) => Append(json =>
     {
+        json.WriteString("event", "game_finished");
+        json.WriteBoolean("won", won);
+        json.WriteNumber("score", score);
+        json.WriteString("level", level);
+    });
+
+    /// <summary>
+    /// Appends one line: the object <paramref name="fields"/> writes, then the time. Written field by
+    /// field rather than through the serializer, whose set-up on first use costs a start of the game
+    /// tens of milliseconds.
+    /// </summary>
+    private void Append(Action<Utf8JsonWriter> fields)
+    {
+        var line = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(line))
+        {
+            json.WriteStartObject();
+            fields(json);
+            json.WriteString("time", DateTimeOffset.UtcNow.ToString("O"));
+            json.WriteEndObject();
+        }
+        line.Write("\n"u8);
         try
         {
-            File.AppendAllText(path, JsonSerializer.Serialize(record) + "\n");
+            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            file.Write(line.WrittenSpan);
         }
         catch (IOException ex)
         {
