@@ -422,4 +422,45 @@ public sealed class UITests
         t.Frames(1);
         Assert.False(t.Engine.PointerCapturedByUI);
     }
+
+    [Fact]
+    public void A_label_set_to_a_number_shows_the_latest_one_formatted_once_under_the_culture_it_was_set_in()
+    {
+        var previous = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            using var t = new TestEngine();
+            UIText label = null!;
+            t.Load(_ => label = new SceneObject("label").AddComponent<UIText>());
+            int formatted = 0;
+            string Format(float v)
+            {
+                formatted++;
+                return v.ToString("N1", System.Globalization.CultureInfo.CurrentCulture);
+            }
+
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+            for (int i = 1; i <= 60; i++) label.SetNumber(1000f + i, Format);
+            Assert.Equal(0, formatted);
+            Assert.Equal("1,060.0", label.Text);
+            Assert.Equal("1,060.0", label.Text);
+            Assert.Equal(1, formatted);
+
+            // set under one culture, read under another: the text is the one its setter would have made
+            label.SetNumber(2500.5f, Format);
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            Assert.Equal("2,500.5", label.Text);
+            Assert.Equal("de-DE", System.Globalization.CultureInfo.CurrentCulture.Name);
+
+            // a text set afterwards replaces the number waiting
+            label.SetNumber(7f, Format);
+            label.Text = "plain";
+            Assert.Equal("plain", label.Text);
+            Assert.Equal(2, formatted);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = previous;
+        }
+    }
 }

@@ -51,7 +51,7 @@ public sealed class CellBob : Component
             float elapsed = (float)(clock - bob.Started);
             bool ended = elapsed >= bob.Duration;
             float y = ended ? bob.To : bob.From + (bob.To - bob.From) * bob.Ease(elapsed / bob.Duration);
-            bob.Cell.Transform.LocalPosition = bob.LocalAtFrom + bob.LocalPerWorldY * (y - bob.From);
+            bob.Place.LocalPosition = bob.LocalAtFrom + bob.LocalPerWorldY * (y - bob.From);
             // The next half starts where this one ended.
             if (ended) bob = bob.Rising ? bob.Fall(clock) : Bob.Rise(bob.Cell, RandomSource.Range(bob.Cell.minYOffset, bob.Cell.maxYOffset), clock, y);
         }
@@ -62,8 +62,9 @@ public sealed class CellBob : Component
     /// One half of a cell's bob: from one world height to another, over a duration from a start
     /// time. The cell moves along the world's up axis, written as its local position: the local
     /// position at the start height plus the local offset of one unit up times the rise so far.
+    /// <see cref="Place"/> is the cell's transform, kept at hand for the step's walk.
     /// </summary>
-    private readonly record struct Bob(GridElement Cell, bool Rising, float Height, float From, float To, double Started, float Duration, Easing.EasingMethod Ease,
+    private readonly record struct Bob(GridElement Cell, Transform Place, bool Rising, float Height, float From, float To, double Started, float Duration, Easing.EasingMethod Ease,
         Vec3 LocalAtFrom, Vec3 LocalPerWorldY)
     {
         /// <summary>A rise by <paramref name="height"/> from <paramref name="from"/> (the cell's height when none is given).</summary>
@@ -71,7 +72,7 @@ public sealed class CellBob : Component
         {
             var t = cell.Transform;
             float y = from ?? t.Position.y;
-            return new Bob(cell, true, height, y, y + height, now, HalfDuration(cell), Easing.GetEasing(cell.easing), t.LocalPosition, LocalUp(t));
+            return new Bob(cell, t, true, height, y, y + height, now, HalfDuration(cell), Easing.GetEasing(cell.easing), t.LocalPosition, LocalUp(t));
         }
 
         /// <summary>The fall by the same height that follows a rise.</summary>
@@ -83,8 +84,8 @@ public sealed class CellBob : Component
             Started = now,
             Duration = HalfDuration(Cell),
             Ease = Easing.GetEasing(Cell.easing),
-            LocalAtFrom = Cell.Transform.LocalPosition,
-            LocalPerWorldY = LocalUp(Cell.Transform),
+            LocalAtFrom = Place.LocalPosition,
+            LocalPerWorldY = LocalUp(Place),
         };
 
         /// <summary>One unit up the world, in the local space of <paramref name="t"/>'s position (its parent's).</summary>

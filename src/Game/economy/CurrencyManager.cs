@@ -74,10 +74,12 @@ public sealed class CurrencyManager : SingletonComponent<CurrencyManager>
     /// <summary>Takes back what was gained since the level began; the level's count is 0 afterwards. Nothing keeps the currency from going below zero.</summary>
     public void RemoveLevelCurrency() => AddCurrency(-levelCurrency);
 
+    private static readonly Func<float, string> PriceFormat = DisplayPrice;
+
     /// <summary>Rewrites every currency label.</summary>
     public void ShowCurrency()
     {
-        foreach (var label in currencyTexts) label.Text = DisplayPrice(currency);
+        foreach (var label in currencyTexts) label.SetNumber(currency, PriceFormat);
     }
 
     /// <summary>One burst at <paramref name="currencyStartPos"/>; <paramref name="total"/> is not used.</summary>

@@ -81,11 +81,8 @@ public sealed class EconomyManager : SingletonComponent<EconomyManager>
     /// <summary>Rewrites every currency and income label.</summary>
     public void ShowCurrency()
     {
-        if (currencyTexts.Length > 0)
-        {
-            string shown = DisplayPrice(currency);
-            foreach (var label in currencyTexts) label.Text = shown;
-        }
+        // Formatted when the label is read or drawn: a tick's many earnings format it once.
+        foreach (var label in currencyTexts) label.SetNumber(currency, PriceFormat);
         // The income changes far less often than the currency (not with each house's earning of a tick).
         if (shownIncome is null || shownIncome.Value.Income != currencyPerSecond || !ReferenceEquals(shownIncome.Value.Culture, System.Globalization.CultureInfo.CurrentCulture))
             shownIncome = (currencyPerSecond, System.Globalization.CultureInfo.CurrentCulture, DisplayPrice(currencyPerSecond));
@@ -93,4 +90,6 @@ public sealed class EconomyManager : SingletonComponent<EconomyManager>
     }
 
     private (int Income, System.Globalization.CultureInfo Culture, string Text)? shownIncome;
+
+    private static readonly Func<float, string> PriceFormat = DisplayPrice;
 }

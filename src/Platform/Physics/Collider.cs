@@ -67,6 +67,9 @@ public abstract class Collider : Component
     private bool boundsKnown;
     private (Vec3 Min, Vec3 Max) bounds;
 
+    /// <summary>The count of changes to the shape's centre and dimensions.</summary>
+    private protected int ShapeVersion => shapeVersion;
+
     /// <summary>Called by a shape when its dimensions change, so that what is kept of its place in the world is worked out again.</summary>
     protected void ShapeChanged()
     {
@@ -155,13 +158,34 @@ public abstract class Collider : Component
             Place();
             if (!boundsKnown)
             {
-                var toWorld = shapeToWorld;
-                var transposed = Matrix4x4.Transpose(toWorld);
-                bounds = (new Vec3(SupportPlaced(Vec3.Left, toWorld, transposed).x, SupportPlaced(Vec3.Down, toWorld, transposed).y, SupportPlaced(Vec3.Back, toWorld, transposed).z),
-                          new Vec3(SupportPlaced(Vec3.Right, toWorld, transposed).x, SupportPlaced(Vec3.Up, toWorld, transposed).y, SupportPlaced(Vec3.Forward, toWorld, transposed).z));
+                bounds = BoundsPlaced(shapeToWorld);
                 boundsKnown = true;
             }
             return bounds;
+        }
+    }
+
+    /// <summary>The world bounds of the shape placed by <paramref name="toWorld"/>: its support points along the six world axes.</summary>
+    private protected virtual (Vec3 Min, Vec3 Max) BoundsPlaced(in Matrix4x4 toWorld) => BoundsBySupport(toWorld);
+
+    /// <summary>The world bounds of the shape were it placed by <paramref name="toWorld"/>.</summary>
+    internal (Vec3 Min, Vec3 Max) BoundsAt(in Matrix4x4 toWorld) => BoundsPlaced(toWorld);
+
+    /// <summary>The bounds by the general support path, which <see cref="BoundsPlaced"/> of a shape may shorten but must match bit for bit.</summary>
+    internal (Vec3 Min, Vec3 Max) BoundsBySupport(in Matrix4x4 toWorld)
+    {
+        var transposed = Matrix4x4.Transpose(toWorld);
+        return (new Vec3(SupportPlaced(Vec3.Left, toWorld, transposed).x, SupportPlaced(Vec3.Down, toWorld, transposed).y, SupportPlaced(Vec3.Back, toWorld, transposed).z),
+                new Vec3(SupportPlaced(Vec3.Right, toWorld, transposed).x, SupportPlaced(Vec3.Up, toWorld, transposed).y, SupportPlaced(Vec3.Forward, toWorld, transposed).z));
+    }
+
+    /// <summary>The shape's placement in the world, brought up to date.</summary>
+    internal Matrix4x4 ShapeToWorld
+    {
+        get
+        {
+            Place();
+            return shapeToWorld;
         }
     }
 

@@ -20,6 +20,30 @@ public sealed class BoxCollider : Collider
 
     private Vec3 size = Vec3.One;
 
+    // The axes of the last world matrix met: a box that only moves keeps their bits, and the test
+    // of their right angles and lengths is not made again.
+    private (Vector3 X, Vector3 Y, Vector3 Z)? squareRows;
+    private bool square;
+    private BoxAxes squareAxes;
+
+    /// <summary>The box's axes in the world with their lengths, when they stand at right angles and none is of length zero; false otherwise.</summary>
+    internal bool SquareInWorld(out BoxAxes axes)
+    {
+        var b = Transform.LocalToWorldMatrix;
+        var rows = (new Vector3(b.M11, b.M12, b.M13), new Vector3(b.M21, b.M22, b.M23), new Vector3(b.M31, b.M32, b.M33));
+        if (squareRows is not { } kept || !SameBits(kept.X, rows.Item1) || !SameBits(kept.Y, rows.Item2) || !SameBits(kept.Z, rows.Item3))
+        {
+            square = ConvexOverlap.Square(b, out squareAxes);
+            squareRows = rows;
+        }
+        axes = squareAxes;
+        return square;
+
+        static bool SameBits(Vector3 a, Vector3 c) =>
+            BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(c.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(c.Y) &&
+            BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(c.Z);
+    }
+
     /// <inheritdoc />
     protected override bool RaycastShape(Vec3 origin, Vec3 direction, out float t, out Vec3 normal)
     {
@@ -30,6 +54,39 @@ public sealed class BoxCollider : Collider
     /// <inheritdoc />
     protected override Vec3 ShapeSupport(Vec3 direction) =>
         new(MathF.CopySign(Size.x * 0.5f, direction.x), MathF.CopySign(Size.y * 0.5f, direction.y), MathF.CopySign(Size.z * 0.5f, direction.z));
+
+    // The support path turns each world axis ±e_k into the box's space, where only the signs of
+    // the result pick the corner: its component j is ±M_jk plus the products of +0 by the row's
+    // other two entries. A nonzero finite ±M_jk stays as it is; sums of zeros are -0 only when
+    // every term is. With the whole matrix finite the corners come from the entries' signs, and
+    // only the corner's placement is worked out.
+    private protected override (Vec3 Min, Vec3 Max) BoundsPlaced(in Matrix4x4 m)
+    {
+        float hx = Size.x * 0.5f, hy = Size.y * 0.5f, hz = Size.z * 0.5f;
+        if (!Finite(m) || !float.IsFinite(hx) || !float.IsFinite(hy) || !float.IsFinite(hz)) return BoundsBySupport(m);
+        var max = new Vec3(
+            Vector3.Transform(Corner(1f, m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33), m).X,
+            Vector3.Transform(Corner(1f, m.M12, m.M11, m.M13, m.M22, m.M21, m.M23, m.M32, m.M31, m.M33), m).Y,
+            Vector3.Transform(Corner(1f, m.M13, m.M11, m.M12, m.M23, m.M21, m.M22, m.M33, m.M31, m.M32), m).Z);
+        var min = new Vec3(
+            Vector3.Transform(Corner(-1f, m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33), m).X,
+            Vector3.Transform(Corner(-1f, m.M12, m.M11, m.M13, m.M22, m.M21, m.M23, m.M32, m.M31, m.M33), m).Y,
+            Vector3.Transform(Corner(-1f, m.M13, m.M11, m.M12, m.M23, m.M21, m.M22, m.M33, m.M31, m.M32), m).Z);
+        return (min, max);
+
+        // The corner along s × e_k: per row j, its entry M_jk and the row's two others.
+        Vector3 Corner(float s, float x, float x1, float x2, float y, float y1, float y2, float z, float z1, float z2) =>
+            new(MathF.CopySign(hx, Sign(s * x, x1, x2)), MathF.CopySign(hy, Sign(s * y, y1, y2)), MathF.CopySign(hz, Sign(s * z, z1, z2)));
+
+        static float Sign(float v, float other1, float other2) =>
+            v != 0f ? v : float.IsNegative(v) && float.IsNegative(other1) && float.IsNegative(other2) ? -0f : 0f;
+
+        static bool Finite(in Matrix4x4 m) =>
+            float.IsFinite(m.M11) && float.IsFinite(m.M12) && float.IsFinite(m.M13) && float.IsFinite(m.M14) &&
+            float.IsFinite(m.M21) && float.IsFinite(m.M22) && float.IsFinite(m.M23) && float.IsFinite(m.M24) &&
+            float.IsFinite(m.M31) && float.IsFinite(m.M32) && float.IsFinite(m.M33) && float.IsFinite(m.M34) &&
+            float.IsFinite(m.M41) && float.IsFinite(m.M42) && float.IsFinite(m.M43) && float.IsFinite(m.M44);
+    }
 }
 
 /// <summary>A sphere of <see cref="Radius"/> (in the object's space) around the centre.</summary>
@@ -47,6 +104,27 @@ public sealed class SphereCollider : Collider
     }
 
     private float radius = 0.5f;
+
+    // The world middle and radius of the last placement met, kept while neither it nor the shape changes.
+    private int roundWorldVersion = -1;
+    private int roundShapeVersion = -1;
+    private bool round;
+    private Vec3 roundCentre;
+    private float roundRadius;
+
+    /// <summary>The sphere's middle and radius in the world when its placement keeps it round; false otherwise.</summary>
+    internal bool RoundInWorld(out Vec3 centre, out float worldRadius)
+    {
+        var s = Transform.WorldMatrix(out int version);
+        if (version != roundWorldVersion || ShapeVersion != roundShapeVersion)
+        {
+            round = ConvexOverlap.Round(this, s, out roundCentre, out roundRadius);
+            roundWorldVersion = version;
+            roundShapeVersion = ShapeVersion;
+        }
+        (centre, worldRadius) = (roundCentre, roundRadius);
+        return round;
+    }
 
     // A sphere placed by a similarity (axes at right angles, equal scales) stays a sphere in the
     // world. The exact test, in the sphere's own space, rounds the ray's origin by a few units in

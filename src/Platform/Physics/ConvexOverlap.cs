@@ -56,34 +56,50 @@ internal static class ConvexOverlap
     private static bool SphereMeetsBox(SphereCollider sphere, BoxCollider box, out bool meet)
     {
         meet = false;
-        var s = sphere.Transform.LocalToWorldMatrix;
-        Vec3 sx = Row(s, 0), sy = Row(s, 1), sz = Row(s, 2);
-        float scale = sx.Magnitude;
-        const float tolerance = 1e-4f;
-        if (MathF.Abs(sy.Magnitude - scale) > tolerance * scale || MathF.Abs(sz.Magnitude - scale) > tolerance * scale) return false;
-        var centre = sphere.Transform.TransformPoint(sphere.Center);
-        float radius = sphere.Radius * scale;
-
-        var b = box.Transform.LocalToWorldMatrix;
-        Vec3 bx = Row(b, 0), by = Row(b, 1), bz = Row(b, 2);
-        if (!Square(bx, by) || !Square(by, bz) || !Square(bx, bz)) return false;
-        if (bx.SqrMagnitude <= 0f || by.SqrMagnitude <= 0f || bz.SqrMagnitude <= 0f) return false;
+        if (!sphere.RoundInWorld(out var centre, out float radius)) return false;
+        if (!box.SquareInWorld(out var axes)) return false;
         var offset = centre - box.Transform.TransformPoint(box.Center);
         // how far the sphere's middle lies outside the box along each of its axes
-        float x = Outside(offset, bx, box.Size.x), y = Outside(offset, by, box.Size.y), z = Outside(offset, bz, box.Size.z);
+        float x = Outside(offset, axes.X, axes.XLength, box.Size.x), y = Outside(offset, axes.Y, axes.YLength, box.Size.y), z = Outside(offset, axes.Z, axes.ZLength, box.Size.z);
         meet = x * x + y * y + z * z <= radius * radius;
         return true;
 
-        static bool Square(Vec3 u, Vec3 v) => MathF.Abs(Vec3.Dot(u, v)) <= 1e-4f * u.Magnitude * v.Magnitude;
-
-        static float Outside(Vec3 offset, Vec3 axis, float size)
-        {
-            float length = axis.Magnitude;
-            return MathF.Max(MathF.Abs(Vec3.Dot(offset, axis) / length) - size * 0.5f * length, 0f);
-        }
+        static float Outside(Vec3 offset, Vec3 axis, float length, float size) =>
+            MathF.Max(MathF.Abs(Vec3.Dot(offset, axis) / length) - size * 0.5f * length, 0f);
     }
 
-    private static Vec3 Row(System.Numerics.Matrix4x4 m, int row) => row switch
+    /// <summary>
+    /// The sphere's middle and radius in the world when its placement keeps it round (the rows of
+    /// <paramref name="s"/>, its object's world matrix, of one length); false otherwise.
+    /// </summary>
+    internal static bool Round(SphereCollider sphere, in System.Numerics.Matrix4x4 s, out Vec3 centre, out float radius)
+    {
+        Vec3 sx = Row(s, 0), sy = Row(s, 1), sz = Row(s, 2);
+        float scale = sx.Magnitude;
+        const float tolerance = 1e-4f;
+        centre = default;
+        radius = 0f;
+        if (MathF.Abs(sy.Magnitude - scale) > tolerance * scale || MathF.Abs(sz.Magnitude - scale) > tolerance * scale) return false;
+        centre = Vec3.FromNumerics(System.Numerics.Vector3.Transform(sphere.Center.ToNumerics(), s));
+        radius = sphere.Radius * scale;
+        return true;
+    }
+
+    /// <summary>
+    /// The box's axes in the world (the rows of <paramref name="b"/>, its object's world matrix)
+    /// with their lengths, when they stand at right angles and none is of length zero; false otherwise.
+    /// </summary>
+    internal static bool Square(in System.Numerics.Matrix4x4 b, out BoxAxes axes)
+    {
+        Vec3 bx = Row(b, 0), by = Row(b, 1), bz = Row(b, 2);
+        axes = new BoxAxes(bx, by, bz, bx.Magnitude, by.Magnitude, bz.Magnitude);
+        if (!Square(bx, by) || !Square(by, bz) || !Square(bx, bz)) return false;
+        return !(bx.SqrMagnitude <= 0f || by.SqrMagnitude <= 0f || bz.SqrMagnitude <= 0f);
+
+        static bool Square(Vec3 u, Vec3 v) => MathF.Abs(Vec3.Dot(u, v)) <= 1e-4f * u.Magnitude * v.Magnitude;
+    }
+
+    internal static Vec3 Row(System.Numerics.Matrix4x4 m, int row) => row switch
     {
         0 => new Vec3(m.M11, m.M12, m.M13),
         1 => new Vec3(m.M21, m.M22, m.M23),
@@ -166,3 +182,6 @@ internal static class ConvexOverlap
         return true;
     }
 }
+
+/// <summary>A box's axes in the world and their lengths.</summary>
+internal readonly record struct BoxAxes(Vec3 X, Vec3 Y, Vec3 Z, float XLength, float YLength, float ZLength);

@@ -220,8 +220,55 @@ public sealed class UIText : UIGraphic
     /// <summary>A label takes no presses unless told to.</summary>
     public UIText() => RaycastTarget = false;
 
+    private string text = "";
+
+    // A number waiting to be formatted: a label set many times a frame (an amount that every
+    // earning of a tick changes) formats it once, when its text is read or drawn.
+    private Func<float, string>? pendingFormat;
+    private float pendingValue;
+    private System.Globalization.CultureInfo? pendingCulture;
+
     /// <summary>The text; lines break at "\n".</summary>
-    public string Text { get; set; } = "";
+    public string Text
+    {
+        get
+        {
+            if (pendingFormat is { } format) Format(format);
+            return text;
+        }
+        set
+        {
+            text = value;
+            pendingFormat = null;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> as <paramref name="format"/> writes it under the culture of
+    /// this call, formatted only when <see cref="Text"/> is next read.
+    /// </summary>
+    public void SetNumber(float value, Func<float, string> format)
+    {
+        pendingValue = value;
+        pendingFormat = format;
+        pendingCulture = System.Globalization.CultureInfo.CurrentCulture;
+    }
+
+    private void Format(Func<float, string> format)
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        bool other = !ReferenceEquals(culture, pendingCulture);
+        if (other) System.Globalization.CultureInfo.CurrentCulture = pendingCulture!;
+        try
+        {
+            text = format(pendingValue);
+        }
+        finally
+        {
+            if (other) System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+        pendingFormat = null;
+    }
 
     /// <summary>Font size in reference units.</summary>
     public float FontSize { get; set; } = 48f;
