@@ -58,6 +58,7 @@ public static class WindowHost
         using var renderer = new FrameRenderer(engine, options.Supersampling, options.ArrangeScene);
         var clock = new FrameClock();
         var cursor = PointerCursor.Arrow;
+        engine.UI.ShowsCursor = true;
         int exitCode = 0;
 
         for (int frame = 1; !RL.WindowShouldClose() && !engine.QuitRequested; frame++)

@@ -114,6 +114,22 @@ public sealed class StageDragTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, PointerCursor.Hand)] // a window: the resting pointer still shows the hand over a house
+    [InlineData(false, PointerCursor.Arrow)] // no window: nothing is looked up for a cursor nobody sees
+    public void A_pointer_resting_over_a_house_since_the_start_names_nothing_and_shows_the_hand_only_in_a_window(bool showsCursor, PointerCursor expected)
+    {
+        using var player = WithHouses((2, 3));
+        player.Engine.UI.ShowsCursor = showsCursor;
+        var tag = player.Engine.FindComponents<HouseTag>().Single();
+        player.Play("\"pointer\": \"move\", \"cell\": 2"); // while the scene settles: not a move of the player's
+        player.Seconds(0.6f);
+
+        Assert.Null(tag.Named);
+        Assert.False(player.Shows(HouseTag.TagName));
+        Assert.Equal(expected, player.Engine.UI.Cursor);
+    }
+
+    [Theory]
     [InlineData(1, 2, MergeManager.EmptyCell)] // a merge: the dropped house goes, the other rises a level
     [InlineData(2, 1, 2)] // a swap
     public void A_house_let_go_over_another_snaps_into_place(int otherLevel, int onTarget, int onSource)

@@ -61,12 +61,21 @@ internal sealed class HouseTag : Component
             return;
         }
 
+        // Before the pointer's first move the tag names nothing, so without a cursor on screen
+        // there is nothing to find under the pointer.
+        bool cursor = SceneObject.Engine.UI.ShowsCursor;
+        if (!pointerMoved && !cursor)
+        {
+            Show(null);
+            return;
+        }
+
         var ray = camera.ScreenPointToRay(Input.PointerPosition);
         bool carrying = input.GetDragObject() is not null;
         MergeElement? house = null;
         if (!carrying && Physics.Raycast(ray, out var hit, RayLength, houses)) house = hit.SceneObject.GetComponent<MergeElement>();
-        bool overCoin = Physics.Raycast(ray, out _, RayLength, coins);
-        if (carrying || house is not null || overCoin) SceneObject.Engine.UI.RequestHandCursor();
+        // the coins matter only to the cursor, and only where neither a carried nor a pointed house asks for the hand
+        if (carrying || house is not null || (cursor && Physics.Raycast(ray, out _, RayLength, coins))) SceneObject.Engine.UI.RequestHandCursor();
         Show(pointerMoved && house is { IsActive: true } ? house : null);
         if (Named is { } named) Place(camera, named);
     }

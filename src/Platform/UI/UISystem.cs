@@ -87,6 +87,12 @@ public sealed class UISystem
     public PointerCursor Cursor { get; private set; }
 
     /// <summary>
+    /// True while a window shows the pointer's cursor (its host sets it). Without one, the game
+    /// need not find out what is under a pointer only to choose a cursor nobody sees.
+    /// </summary>
+    public bool ShowsCursor { get; set; }
+
+    /// <summary>
     /// Asks for the hand cursor in this frame: the game calls it from its frame update while the
     /// pointer is over something of the scene that takes a click or a drag (a house, a coin).
     /// </summary>
