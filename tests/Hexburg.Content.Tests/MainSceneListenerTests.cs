@@ -75,6 +75,31 @@ public sealed class MainSceneListenerTests : IDisposable
     }
 
     [Fact]
+    public void A_pylon_orb_is_lit_while_a_line_stands_on_it_and_dark_without_one()
+    {
+        run.Start();
+        run.Frames(2);
+        run.Press(Key.Y);
+        run.Frames(2);
+        static Material Orb(RadiusTrigger p) => p.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        var linked = Pylons().First(p => p.line.IsLive());
+        var lit = linked.line!.SharedMaterial!;
+        var dark = Orb(Pylons().First(p => !p.line.IsLive()));
+        Assert.Same(lit, Orb(linked));
+        Assert.NotSame(lit, dark);
+
+        run.Frames(10); // nothing changes meanwhile
+        Component.Destroy(linked.line);
+        run.Frames(1);
+        Assert.Same(dark, Orb(linked));
+
+        run.Frames(10);
+        linked.SceneObject.AddComponent<LineRenderer>();
+        run.Frames(1);
+        Assert.Same(lit, Orb(linked));
+    }
+
+    [Fact]
     public void The_interface_key_hides_the_interface_and_the_onboarding_and_brings_back_both()
     {
         run.Start();

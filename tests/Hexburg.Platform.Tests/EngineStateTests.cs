@@ -50,6 +50,31 @@ public sealed class EngineStateTests
         Assert.Same(a.Engine, Engine.Current);
     }
 
+    [Fact]
+    public void A_kept_slot_read_gives_what_the_slot_holds_after_any_set_and_for_another_engine()
+    {
+        using var a = new TestEngine();
+        using var b = new TestEngine();
+        var cache = new SlotCache<Marker>();
+        Assert.Null(cache.Get(a.Engine.Slots));
+
+        var first = new Marker("first");
+        a.Engine.Slots.Set(first);
+        Assert.Same(first, cache.Get(a.Engine.Slots));
+        Assert.Same(first, cache.Get(a.Engine.Slots));
+
+        var second = new Marker("second");
+        a.Engine.Slots.Set(second);
+        Assert.Same(second, cache.Get(a.Engine.Slots));
+
+        b.Engine.Slots.Set(new Marker("b"));
+        Assert.Equal("b", cache.Get(b.Engine.Slots)?.Name);
+        Assert.Same(second, cache.Get(a.Engine.Slots));
+
+        a.Engine.Slots.Set<Marker>(null);
+        Assert.Null(cache.Get(a.Engine.Slots));
+    }
+
     /// <summary>Notes which engine is current when it is destroyed.</summary>
     private sealed class DestructionProbe : Component
     {

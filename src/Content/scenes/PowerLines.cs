@@ -108,6 +108,26 @@ internal sealed class PowerLines : Component
         public Material lit = null!;
         public Material unlit = null!;
 
-        protected override void OnFrameUpdate() => orb.SharedMaterial = GetComponent<LineRenderer>().IsLive() ? lit : unlit;
+        private SceneObject? watched;
+
+        protected override void OnSceneStart()
+        {
+            watched = SceneObject;
+            watched.ComponentsChanged += LineMayHaveChanged;
+        }
+
+        protected override void OnDestruction()
+        {
+            if (watched is not null) watched.ComponentsChanged -= LineMayHaveChanged;
+        }
+
+        // The line comes and goes as a component of this object: nothing changes until its components do.
+        private void LineMayHaveChanged() => SkipFrameUpdates = false;
+
+        protected override void OnFrameUpdate()
+        {
+            SkipFrameUpdates = true;
+            orb.SharedMaterial = GetComponent<LineRenderer>().IsLive() ? lit : unlit;
+        }
     }
 }

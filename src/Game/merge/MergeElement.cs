@@ -48,6 +48,9 @@ public sealed class MergeElement : Component
 
     private Animator? Anim;
 
+    // The input controller as the frame update last found it.
+    private SlotCache<InputController> input;
+
     // The model's rise at pick-up or its fall at the drop, while one runs.
     private Task? lift;
 
@@ -84,7 +87,7 @@ public sealed class MergeElement : Component
 
     protected override void OnFrameUpdate()
     {
-        var input = InputController.Require(SceneObject.Engine);
+        var input = InputController.Require(SceneObject.Engine, ref this.input);
         input.DragInput();
         // A press released before the drag started raises no drag events, yet the controller
         // has moved the piece under the pointer: it goes back onto its cell.

@@ -16,26 +16,47 @@ internal sealed class SceneGraph(ComponentLifecycle lifecycle)
 
     // ---- the roots -------------------------------------------------------------------------
 
-    public void Register(SceneObject o) => roots.Add(o);
+    public void Register(SceneObject o)
+    {
+        roots.Add(o);
+        o.IsListedRoot = true;
+    }
 
     public void RootChanged(SceneObject o, bool isRoot)
     {
         if (isRoot)
         {
-            if (!roots.Contains(o)) roots.Add(o);
+            if (o.IsListedRoot) return;
+            roots.Add(o);
+            o.IsListedRoot = true;
         }
         else
         {
-            roots.Remove(o);
+            RemoveRoot(o);
         }
+    }
+
+    // Every object is listed at most once; the one to go is most often a recent one, near the end.
+    private bool RemoveRoot(SceneObject o)
+    {
+        if (!o.IsListedRoot) return false;
+        o.IsListedRoot = false;
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(roots[i], o)) continue;
+            roots.RemoveAt(i);
+            return true;
+        }
+        return false;
     }
 
     public int RootIndexOf(SceneObject o) => roots.IndexOf(o);
 
     public void SetRootIndex(SceneObject o, int index)
     {
-        if (!roots.Remove(o)) return;
+        if (!RemoveRoot(o)) return;
         roots.Insert(Math.Clamp(index, 0, roots.Count), o);
+        o.IsListedRoot = true;
     }
 
     // ---- lookup ----------------------------------------------------------------------------
@@ -146,6 +167,7 @@ internal sealed class SceneGraph(ComponentLifecycle lifecycle)
     public void DestroyAll()
     {
         foreach (var root in roots.ToArray()) DestroyNow(root);
+        foreach (var root in roots) root.IsListedRoot = false;
         roots.Clear();
         delayedDestroy.Clear();
         endOfFrameDestroy.Clear();
@@ -169,6 +191,6 @@ internal sealed class SceneGraph(ComponentLifecycle lifecycle)
         obj.RemoveDestroyedComponentsOnObjectDestruction();
         var parent = obj.Transform.Parent;
         obj.Transform.DetachFromParentForDestruction();
-        if (parent is null) roots.Remove(obj);
+        if (parent is null) RemoveRoot(obj);
     }
 }

@@ -81,6 +81,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>True once an interface component (canvas, rectangle, graphic, panel group, button) is on the object: its changes call for a new layout.</summary>
     internal bool InInterface;
 
+    /// <summary>True while the scene's list of roots holds this object (kept by the scene alone).</summary>
+    internal bool IsListedRoot;
+
     internal void OnParentChanged()
     {
         Engine.Scene.RootChanged(this, Transform.Parent is null);
@@ -116,8 +119,12 @@ public sealed class SceneObject : EngineObject
         component.Attach(this);
         components.Add(component);
         Engine.Lifecycle.Added(component);
+        ComponentsChanged?.Invoke();
         return component;
     }
+
+    /// <summary>Raised when a component has been added to this object or one of its components destroyed on its own (not with the object).</summary>
+    public event Action? ComponentsChanged;
 
     /// <summary>The first live component of type T on this object, or none.</summary>
     public T? GetComponent<T>() where T : class
@@ -191,6 +198,7 @@ public sealed class SceneObject : EngineObject
         if (c.IsDestroyed) return;
         Engine.Scene.DestroyComponentNow(c);
         components.Remove(c);
+        ComponentsChanged?.Invoke();
     }
 
     internal void RemoveDestroyedComponentsOnObjectDestruction() => components.Clear();

@@ -12,6 +12,9 @@ public sealed class EngineSlots
 
     private object?[] values = new object?[32];
 
+    /// <summary>Counts the changes of any slot: a value read while it stays the same is still the slot's value.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The value in the slot of <typeparamref name="T"/>, or null.</summary>
     public T? Get<T>() where T : class
     {
@@ -25,6 +28,7 @@ public sealed class EngineSlots
         int i = Slot<T>.Index;
         if (i >= values.Length) Array.Resize(ref values, Math.Max(i + 1, values.Length * 2));
         values[i] = value;
+        Version++;
     }
 
     /// <summary>The value in the slot of <typeparamref name="T"/>, made with its parameterless constructor on first use.</summary>

@@ -32,7 +32,15 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     /// <inheritdoc cref="Require()" />
     public static T Require(Engine engine) =>
-        engine.Slots.Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is registered: the scene has none, or it has not woken yet.");
+        engine.Slots.Get<T>() ?? throw Missing();
+
+    /// <summary>The instance registered in <paramref name="engine"/>, as <see cref="Require(Engine)"/> gives it, through a cache the caller keeps for its per-frame reads.</summary>
+    /// <inheritdoc cref="Require()" path="/exception" />
+    public static T Require(Engine engine, ref SlotCache<T> cache) =>
+        cache.Get(engine.Slots) ?? throw Missing();
+
+    private static InvalidOperationException Missing() =>
+        new($"No {typeof(T).Name} is registered: the scene has none, or it has not woken yet.");
 
     /// <summary>Registers this instance. Subclasses with wake work of their own call this first.</summary>
     protected override void OnWake()
