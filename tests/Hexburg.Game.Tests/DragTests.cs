@@ -63,6 +63,36 @@ public sealed class DragTests : IDisposable
         Assert.Equal(1, f.StoredHouse("B3"));
     }
 
+    // Only the first house polls the drag from frame to frame; the others wait until they are picked up, or until the first one goes.
+    [Theory]
+    [InlineData("B3", "B4")]
+    [InlineData("B4", "B3")]
+    public void Every_house_answers_a_press_after_idle_frames_and_after_the_house_that_polled_is_merged_away(string first, string second)
+    {
+        f.StartPlay();
+        f.Seconds(0.5f);
+
+        void PressAndLetGo(string cell)
+        {
+            var house = f.HouseOn(cell);
+            f.PressHouse(cell);
+            f.MovePointer(f.Over(cell) + new Vec3(BoardFixture.MinDragDistance * 0.8f, 0f, 0f));
+            Assert.NotEqual(Vec3.Zero, house.Transform.LocalPosition);
+            f.ReleasePointer();
+            f.Seconds(0.2f + BoardFixture.Step);
+            Assert.Equal(Vec3.Zero, house.Transform.LocalPosition);
+        }
+
+        PressAndLetGo(first);
+        PressAndLetGo(second);
+
+        f.Drag(first, f.Over(second));
+        f.Seconds(0.5f);
+        Assert.True(f.SlotOf(first).IsEmpty);
+        Assert.Equal(2, f.HouseOn(second).ID);
+        PressAndLetGo(second);
+    }
+
     [Fact]
     public void A_house_in_hand_when_the_game_is_closed_stands_on_its_cell_again_at_the_next_start()
     {

@@ -19,6 +19,8 @@ public sealed class FrameUpdateSkipTests
             set => SkipFrameUpdates = value;
         }
 
+        public void SkipUntilActivityChanges() => SkipFrameUpdatesUntilActivityChanges();
+
         protected override void OnFrameUpdate()
         {
             Log.Add(Label);
@@ -87,5 +89,47 @@ public sealed class FrameUpdateSkipTests
         steps[3].Skip = false;
         t.Frames(1);
         Assert.Equal("abcabcabcd", string.Concat(log));
+    }
+
+    public static TheoryData<string, Action<Walker[]>> ActivityChanges => new()
+    {
+        { "a component starts", s => s[0].SceneObject.AddComponent<Walker>().Log = new List<string>() },
+        { "a component is disabled", s => s[0].Enabled = false },
+        { "a component is destroyed", s => Component.Destroy(s[1]) },
+        { "an object is destroyed", s => SceneObject.Destroy(s[1].SceneObject) },
+        { "an object goes inactive", s => s[1].SceneObject.SetActive(false) },
+        { "an object under an inactive one becomes active in the hierarchy", s =>
+            {
+                var holder = new SceneObject("holder");
+                holder.SetActive(false);
+                s[1].Transform.SetParent(holder.Transform);
+                s[1].Transform.SetParent(null);
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(ActivityChanges))]
+    public void A_component_idle_until_activity_changes_is_called_again_after_any_change_of_who_the_pass_calls(string change, Action<Walker[]> act)
+    {
+        using var t = new TestEngine();
+        var (steps, log) = Row(t, dSkips: false);
+        steps[3].SkipUntilActivityChanges();
+        t.Frames(2);
+        Assert.DoesNotContain("d", log);
+
+        act(steps);
+        log.Clear();
+        t.Frames(1);
+        Assert.True(log.Contains("d"), $"{change}: {string.Concat(log)}");
+        log.Clear();
+        t.Frames(1);
+        Assert.True(log.Contains("d"), $"{change}, next frame: {string.Concat(log)}");
+
+        steps[3].SkipUntilActivityChanges();
+        steps[3].Transform.LocalPosition = Vec3.One; // a move is no activity change
+        log.Clear();
+        t.Frames(1);
+        Assert.DoesNotContain("d", log);
     }
 }

@@ -76,6 +76,9 @@ public sealed class InputController : SingletonComponent<InputController>
     /// <summary>Raised once per hold when the drag starts, with the held object.</summary>
     public readonly SceneObjectEvent onDrag = new();
 
+    /// <summary>Raised when a press picks an object up, with the object, before its drag has started.</summary>
+    public readonly SceneObjectEvent onHold = new();
+
     /// <summary>Raised when a started drag ends; by then <see cref="GetDragObject"/> returns none.</summary>
     public readonly GameEvent onDragEnded = new();
 
@@ -324,6 +327,7 @@ public sealed class InputController : SingletonComponent<InputController>
         screenPoint = camera.WorldToScreenPoint(originalPosition);
         var pointer = Input.PointerPosition;
         offset = originalPosition - camera.ScreenToWorldPoint(new Vec3(pointer.x, pointer.y, screenPoint.z)) + dragOffset;
+        onHold.Invoke(target);
     }
 
     private void Follow(Vec3 surfacePoint)

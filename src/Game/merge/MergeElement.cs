@@ -82,18 +82,41 @@ public sealed class MergeElement : Component
         var input = InputController.Require();
         input.onDrag.AddListener(Pickup);
         input.onDragEnded.AddListener(Place);
+        input.onHold.AddListener(Held);
         isActive = true;
     }
 
+    // The drag is polled by the first house the frame's pass calls; the others call it only to see what it found.
     protected override void OnFrameUpdate()
     {
-        var input = InputController.Require(SceneObject.Engine, ref this.input);
+        var engine = SceneObject.Engine;
+        var input = InputController.Require(engine, ref this.input);
         input.DragInput();
         // A press released before the drag started raises no drag events, yet the controller
         // has moved the piece under the pointer: it goes back onto its cell.
         bool held = !dragging && input.GetDragObject() == SceneObject;
         if (heldWithoutDrag && !held && !dragging) GlideHome();
         heldWithoutDrag = held;
+
+        // A house that is not held, behind the one that polled in this frame, would only look again
+        // and see nothing for it, frame after frame: it waits until it is picked up, or until a
+        // change of which components the pass calls may make it the first house.
+        var poll = engine.Slots.GetOrAdd<DragPoll>();
+        if (poll.Frame != engine.FrameCount || !poll.By.IsLive() || !poll.By.IsActiveAndEnabled)
+        {
+            poll.Frame = engine.FrameCount;
+            poll.By = this;
+        }
+        else if (!ReferenceEquals(poll.By, this) && !held)
+        {
+            SkipFrameUpdatesUntilActivityChanges();
+        }
+    }
+
+    // A press picked this house up: its next update sees it held.
+    private void Held(SceneObject go)
+    {
+        if (go == SceneObject) SkipFrameUpdates = false;
     }
 
     protected override void OnDestruction()
@@ -102,6 +125,14 @@ public sealed class MergeElement : Component
         if (input is null) return;
         input.onDrag.RemoveListener(Pickup);
         input.onDragEnded.RemoveListener(Place);
+        input.onHold.RemoveListener(Held);
+    }
+
+    /// <summary>The house whose frame update came first in the engine's latest frame, and that frame.</summary>
+    private sealed class DragPoll
+    {
+        public long Frame = -1;
+        public MergeElement? By;
     }
 
     /// <summary>

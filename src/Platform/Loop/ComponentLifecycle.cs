@@ -108,6 +108,34 @@ internal sealed class ComponentLifecycle(Engine engine)
         else if (!frameUpdates.Holds(c)) frameUpdates.Add(c);
     }
 
+    // Idle components that go back on the frame's pass when anything changes which components the pass calls.
+    private readonly List<Component> activityWatchers = new();
+
+    /// <summary>Takes <paramref name="c"/> off the frame's pass until <see cref="ActivityChanged"/> (or until it clears its idle flag itself).</summary>
+    public void IdleUntilActivityChanges(Component c)
+    {
+        c.FrameUpdateIdle = true;
+        if (c.WatchingActivity) return;
+        c.WatchingActivity = true;
+        activityWatchers.Add(c);
+    }
+
+    /// <summary>
+    /// Which components the frame's pass calls may have changed: a component started, was enabled
+    /// or disabled or destroyed, or an object's activity in the hierarchy changed. Every component
+    /// idle until then goes back on the pass.
+    /// </summary>
+    public void ActivityChanged()
+    {
+        if (activityWatchers.Count == 0) return;
+        foreach (var c in activityWatchers)
+        {
+            c.WatchingActivity = false;
+            c.FrameUpdateIdle = false;
+        }
+        activityWatchers.Clear();
+    }
+
     private void QueueStart(Component c)
     {
         if (c.Started || c.StartQueued) return;
@@ -132,6 +160,7 @@ internal sealed class ComponentLifecycle(Engine engine)
                 if (c.IsDestroyed || c.Started) continue;
                 if (!c.IsActiveAndEnabled) continue; // queued again when activated or enabled
                 c.Started = true;
+                ActivityChanged();
                 if ((c.Callbacks & ComponentCallbacks.SceneStart) != 0)
                     Invoke(c, static x => x.InvokeSceneStart(), "scene start");
             }
@@ -202,6 +231,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         if (c.TornDown) return;
         c.TornDown = true;
         c.IsDestroyed = true;
+        ActivityChanged();
         engine.Routines.StopAll(c);
         if (c.Woken && (c.Callbacks & ComponentCallbacks.Destruction) != 0)
             Invoke(c, static x => x.InvokeDestruction(), "destruction");

@@ -49,6 +49,20 @@ public abstract class Component : EngineObject
         get => FrameUpdateIdle;
         set => FrameUpdateIdle = value;
     }
+    /// <summary>
+    /// Goes idle (as <see cref="SkipFrameUpdates"/> = true) until anything changes which components
+    /// the frame's pass calls: a component of the engine starts, is enabled or disabled or
+    /// destroyed, or an object's activity in the hierarchy changes. For a component whose update
+    /// does nothing as long as others of its kind stand where they stand.
+    /// </summary>
+    protected void SkipFrameUpdatesUntilActivityChanges()
+    {
+        if (owner is not null) owner.Engine.Lifecycle.IdleUntilActivityChanges(this);
+    }
+
+    // On the engine's list of components idle until an activity change.
+    internal bool WatchingActivity;
+
     internal bool StartQueued;
     internal bool TornDown;
     internal ComponentCallbacks Callbacks;
@@ -91,6 +105,7 @@ public abstract class Component : EngineObject
         {
             if (enabled == value) return;
             enabled = value;
+            owner?.Engine.Lifecycle.ActivityChanged();
             if (owner is { InInterface: true }) owner.Engine.UI.Changed();
             if (value && owner is not null) owner.Engine.Lifecycle.ComponentEnabled(this);
             OnEnabledChanged();

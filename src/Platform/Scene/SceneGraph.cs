@@ -139,6 +139,7 @@ internal sealed class SceneGraph(ComponentLifecycle lifecycle)
     {
         if (c.TornDown) return;
         c.IsDestroyed = true;
+        lifecycle.ActivityChanged();
         lifecycle.End(c);
     }
 
@@ -178,6 +179,7 @@ internal sealed class SceneGraph(ComponentLifecycle lifecycle)
         if (obj.Colliders != 0) obj.Engine.Physics.Changed();
         obj.IsDestroyed = true;
         obj.Transform.IsDestroyed = true;
+        obj.Engine.Lifecycle.ActivityChanged();
         foreach (var c in obj.Components) c.IsDestroyed = true;
         foreach (var child in obj.Transform.Children) MarkDestroyed(child.SceneObject);
     }
