@@ -20,12 +20,24 @@ internal sealed class DisabledLook : Component
         foreach (var graphic in SceneObject.GetComponentsInChildren<UIGraphic>(includeInactive: true)) graphics.Add((graphic, graphic.Color, graphic.Color));
     }
 
+    // Whether the button could be clicked at the last frame update; none before the first.
+    private bool? wasInteractable;
+
     protected override void OnFrameUpdate()
     {
         bool interactable = button.IsInteractableInHierarchy;
+        // While the button's state stays and a graphic keeps the colour it was given, that colour
+        // is what it would be given again: only the write is made.
+        bool sameState = wasInteractable == interactable;
+        wasInteractable = interactable;
         for (int i = 0; i < graphics.Count; i++)
         {
             var (graphic, normal, shown) = graphics[i];
+            if (sameState && graphic.Color == shown)
+            {
+                graphic.Color = shown;
+                continue;
+            }
             if (graphic.Color != shown) normal = graphic.Color;
             shown = interactable ? normal : Greyed(normal);
             graphic.Color = shown;
