@@ -100,6 +100,27 @@ public sealed class MainSceneListenerTests : IDisposable
     }
 
     [Fact]
+    public void The_layout_places_the_purchase_buttons_again_after_anything_moves_them_or_the_screen_changes()
+    {
+        run.Start();
+        run.Frames(2);
+        var layout = run.T.Engine.FindComponents<LayoutDriver>().Single();
+        var placed = (layout.houseButton.AnchoredPosition, layout.houseButton.SizeDelta);
+        run.Frames(5);
+
+        layout.houseButton.AnchoredPosition += new Vec2(40f, 0f);
+        run.Frames(1);
+        Assert.Equal(placed, (layout.houseButton.AnchoredPosition, layout.houseButton.SizeDelta));
+
+        var (width, height) = (run.T.Engine.ScreenWidth, run.T.Engine.ScreenHeight);
+        run.T.Engine.ScreenWidth = height;
+        run.T.Engine.ScreenHeight = width;
+        run.Frames(1);
+        Assert.NotEqual(placed, (layout.houseButton.AnchoredPosition, layout.houseButton.SizeDelta));
+        Assert.Equal(new Vec2(height, width) / layout.Scale, layout.CanvasSize);
+    }
+
+    [Fact]
     public void The_interface_key_hides_the_interface_and_the_onboarding_and_brings_back_both()
     {
         run.Start();

@@ -53,7 +53,16 @@ internal sealed class LayoutDriver : Component
 
     protected override void OnSceneStart() => Apply();
 
-    protected override void OnFrameUpdate() => Apply();
+    // What the last placing read: while none of it changes, placing again would write what is there.
+    private (long Interface, int Width, int Height, bool TowerShown)? placedFor;
+
+    protected override void OnFrameUpdate()
+    {
+        var ui = SceneObject.Engine.UI;
+        if (placedFor == (ui.Version, Screen.Width, Screen.Height, towerButton.SceneObject.ActiveSelf)) return;
+        Apply();
+        placedFor = (ui.Version, Screen.Width, Screen.Height, towerButton.SceneObject.ActiveSelf);
+    }
 
     private void Apply()
     {

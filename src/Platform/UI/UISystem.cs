@@ -65,6 +65,9 @@ public sealed class UISystem
     /// <summary>Something the layout reads has changed: the next one is made anew.</summary>
     internal void Changed() => version++;
 
+    /// <summary>Changes whenever anything the layout reads changes (the screen's size aside): for code that places interface elements only when it may have to.</summary>
+    public long Version => version;
+
     /// <summary>Marks the object of an interface component, whose changes call for a new layout from now on.</summary>
     internal void ComponentAdded(Component c)
     {
