@@ -73,8 +73,9 @@ internal static class HeadlessBenchmark
             long layouts = board.Engine.UI.Layouts - layoutsBefore;
             Console.WriteLine($"full board, {board.Houses} houses, {board.Cells} cells, SQLite store, in process: {fullRate:0}x real time over {minutes:0.#} game minutes " +
                               $"({minutes * 60 / board.ProcessorSeconds:0}x per second of processor time)");
-            Console.WriteLine($"  allocated per frame: mean {allocations.Mean:0} B; {allocations.Steady} steady frames (no store write): median {allocations.SteadyMedian} B, " +
-                              $"most {allocations.SteadyMost} B, {allocations.SteadyAbove256} above 256 B; {allocations.Writing} frames that wrote to the store: median {allocations.WritingMedian} B, most {allocations.WritingMost} B");
+            Console.WriteLine($"  allocated per frame: mean {allocations.Mean:0} B; {allocations.Steady} steady frames (no tick, nothing made or destroyed, no store write): median {allocations.SteadyMedian} B, " +
+                              $"most {allocations.SteadyMost} B, {allocations.SteadyAbove256} above 256 B; {allocations.Eventful} frames of a tick or of objects made or destroyed: median {allocations.EventfulMedian} B, most {allocations.EventfulMost} B; " +
+                              $"{allocations.Writing} frames that wrote to the store: median {allocations.WritingMedian} B, most {allocations.WritingMost} B");
             Console.WriteLine($"  collections in {minutes:0.#} game minutes: gen 0 {collections[0]}, gen 1 {collections[1]}, gen 2 {collections[2]}");
             Console.WriteLine($"  store commits that wrote: {commits / (minutes * 60):0.00} per game second; interface layouts: {layouts / (minutes * 60):0.00} per game second");
         }
@@ -234,8 +235,14 @@ internal static class HeadlessBenchmark
         store.Commit();
     }
 
-    /// <summary>The allocations of the frames of a run, in bytes: the mean, then the frames that wrote nothing to the store (steady frames) and those that did (a tick's earnings, the clock).</summary>
-    private sealed record Allocations(double Mean, int Steady, long SteadyMedian, long SteadyMost, int SteadyAbove256, int Writing, long WritingMedian, long WritingMost);
+    /// <summary>
+    /// The allocations of the frames of a run, in bytes: the mean, then the steady frames (no economy
+    /// tick, no component made or destroyed, nothing written to the store), the frames of a tick or
+    /// of components coming or going (a coin appearing, rays set off) that wrote nothing, and those
+    /// that wrote to the store.
+    /// </summary>
+    private sealed record Allocations(double Mean, int Steady, long SteadyMedian, long SteadyMost, int SteadyAbove256,
+        int Eventful, long EventfulMedian, long EventfulMost, int Writing, long WritingMedian, long WritingMost);
 
     /// <summary>The main scene on a filled board, run frame by frame.</summary>
     private sealed class Board : IDisposable
@@ -293,6 +300,11 @@ internal static class HeadlessBenchmark
         {
             var perFrame = new long[frames];
             var wrote = new bool[frames];
+            var eventful = new bool[frames];
+            bool ticked = false;
+            void Ticked() => ticked = true;
+            var economy = EconomyManager.Require(Engine);
+            economy.OnEconomyTick.AddListener(Ticked);
             int[] before = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             long commitsBefore = store.WritingCommits;
             var self = Process.GetCurrentProcess();
@@ -302,19 +314,25 @@ internal static class HeadlessBenchmark
             {
                 long start = GC.GetAllocatedBytesForCurrentThread();
                 long commitsAtStart = store.WritingCommits;
+                int componentsAtStart = Engine.ComponentCount;
+                ticked = false;
                 host.RunFrame();
                 perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - start;
                 wrote[i] = store.WritingCommits != commitsAtStart;
+                eventful[i] = ticked || Engine.ComponentCount != componentsAtStart;
             }
+            economy.OnEconomyTick.RemoveListener(Ticked);
             double wall = clock.Elapsed.TotalSeconds;
             self.Refresh();
             ProcessorSeconds = (self.TotalProcessorTime - cpuBefore).TotalSeconds;
             collections = [GC.CollectionCount(0) - before[0], GC.CollectionCount(1) - before[1], GC.CollectionCount(2) - before[2]];
             commits = store.WritingCommits - commitsBefore;
             if (Engine.ExceptionCount > 0) throw new InvalidOperationException($"The board's run saw {Engine.ExceptionCount} exception(s).");
-            var steady = perFrame.Where((_, i) => !wrote[i]).Order().ToArray();
+            var steady = perFrame.Where((_, i) => !wrote[i] && !eventful[i]).Order().ToArray();
+            var events = perFrame.Where((_, i) => !wrote[i] && eventful[i]).Order().ToArray();
             var writing = perFrame.Where((_, i) => wrote[i]).Order().ToArray();
             allocations = new Allocations(perFrame.Average(), steady.Length, steady.ElementAtOrDefault(steady.Length / 2), steady.LastOrDefault(), steady.Count(b => b > 256),
+                events.Length, events.ElementAtOrDefault(events.Length / 2), events.LastOrDefault(),
                 writing.Length, writing.ElementAtOrDefault(writing.Length / 2), writing.LastOrDefault());
             return frames * FrameDelta / wall;
         }
