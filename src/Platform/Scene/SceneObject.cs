@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 
 namespace Hexburg.Platform;
@@ -100,7 +101,22 @@ public sealed class SceneObject : EngineObject
         if (InInterface) Engine.UI.Changed();
         if (Colliders != 0) Engine.Physics.Changed();
         if (now) Engine.Lifecycle.ObjectActivated(this);
-        foreach (var child in Transform.Children) child.SceneObject.RefreshActiveInHierarchy();
+        // Through a copy of the children, as a component woken above may reparent one, and without
+        // the boxed enumerator of a walk over the read-only list: rays and pooled effects move under
+        // inactive holders and back at every economy tick.
+        int count = Transform.ChildCount;
+        if (count == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            for (int i = 0; i < count; i++) children[i] = Transform.GetChild(i);
+            for (int i = 0; i < count; i++) children[i].SceneObject.RefreshActiveInHierarchy();
+        }
+        finally
+        {
+            Array.Clear(children, 0, count);
+            ArrayPool<Transform>.Shared.Return(children);
+        }
     }
 
     // ---- components -----------------------------------------------------------------------
