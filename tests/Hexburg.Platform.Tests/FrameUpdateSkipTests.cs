@@ -57,6 +57,11 @@ public sealed class FrameUpdateSkipTests
         { "a makes b skip and go again", 0, s => { s[1].Skip = true; s[1].Skip = false; }, "abc", "abc" },
         { "b makes itself and a skip", 1, s => { s[1].Skip = true; s[0].Skip = true; }, "abc", "c" },
         { "c destroys a and sets d going", 2, s => { Component.Destroy(s[0]); s[3].Skip = false; }, "abcd", "bcd" },
+        { "a makes c's object inactive, ahead of the pass", 0, s => s[2].SceneObject.SetActive(false), "ab", "ab" },
+        { "b makes a's object inactive, behind it", 1, s => s[0].SceneObject.SetActive(false), "abc", "bc" },
+        { "a makes c's object inactive and active again", 0, s => { s[2].SceneObject.SetActive(false); s[2].SceneObject.SetActive(true); }, "abc", "abc" },
+        { "c makes a's object inactive and active again", 2, s => { s[0].SceneObject.SetActive(false); s[0].SceneObject.SetActive(true); }, "abc", "abc" },
+        { "a sets d going and makes its object inactive", 0, s => { s[3].Skip = false; s[3].SceneObject.SetActive(false); }, "abc", "abc" },
     };
 
     [Theory]
@@ -77,6 +82,26 @@ public sealed class FrameUpdateSkipTests
         log.Clear();
         t.Frames(1);
         Assert.True(string.Concat(log) == nextFrame, $"{change}, next frame: {string.Concat(log)}");
+    }
+
+    [Fact]
+    public void A_component_whose_object_comes_back_is_called_in_its_place()
+    {
+        using var t = new TestEngine();
+        var (steps, log) = Row(t, dSkips: false);
+        var holder = new SceneObject("holder");
+        holder.SetActive(false);
+        steps[1].Transform.SetParent(holder.Transform);
+        steps[2].SceneObject.SetActive(false);
+        t.Frames(1);
+        Assert.Equal("ad", string.Concat(log));
+        steps[2].SceneObject.SetActive(true);
+        holder.SetActive(true);
+        steps[3].Skip = true;
+        steps[3].Skip = false; // idle and busy again while the others were away
+        log.Clear();
+        t.Frames(1);
+        Assert.Equal("abcd", string.Concat(log));
     }
 
     [Fact]
@@ -131,5 +156,40 @@ public sealed class FrameUpdateSkipTests
         log.Clear();
         t.Frames(1);
         Assert.DoesNotContain("d", log);
+    }
+
+    public static TheoryData<string, Action<SceneObject>> ChangesOutsideThePass => new()
+    {
+        { "an object without frame updates goes inactive and active again", o => { o.SetActive(false); o.SetActive(true); } },
+        { "it moves under an inactive object and back", o =>
+            {
+                var holder = new SceneObject("holder");
+                holder.SetActive(false);
+                o.Transform.SetParent(holder.Transform, worldPositionStays: false);
+                o.Transform.SetParent(null, worldPositionStays: false);
+            }
+        },
+        { "a component without a frame update starts on it", o => o.AddComponent<MeshRenderer>() },
+        { "such a component is disabled", o => o.GetComponent<MeshRenderer>()!.Enabled = false },
+        { "such a component is destroyed", o => Component.Destroy(o.GetComponent<MeshRenderer>()) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesOutsideThePass))]
+    public void A_component_idle_until_activity_changes_stays_idle_when_nothing_the_pass_calls_changed(string change, Action<SceneObject> act)
+    {
+        using var t = new TestEngine();
+        var (steps, log) = Row(t, dSkips: false);
+        var plain = new SceneObject("plain");
+        plain.AddComponent<MeshRenderer>();
+        new SceneObject("child", plain.Transform).AddComponent<MeshRenderer>();
+        t.Frames(1);
+        steps[3].SkipUntilActivityChanges();
+        t.Frames(1);
+        log.Clear();
+
+        act(plain);
+        t.Frames(2);
+        Assert.True(!log.Contains("d"), $"{change}: {string.Concat(log)}");
     }
 }

@@ -94,18 +94,48 @@ internal sealed class ComponentLifecycle(Engine engine)
         if ((c.Callbacks & ComponentCallbacks.FrameUpdate) != 0)
         {
             c.HasFrameUpdates = true;
-            if (!c.FrameUpdateIdle) frameUpdates.Add(c);
+            SyncFramePass(c);
         }
         if ((c.Callbacks & ComponentCallbacks.FixedStep) != 0) fixedSteps.Add(c);
         QueueStart(c);
     }
 
     /// <summary>A component went idle (it leaves the frame's pass) or busy again (it rejoins it in its place).</summary>
-    public void FrameUpdateIdleChanged(Component c)
+    public void FrameUpdateIdleChanged(Component c) => SyncFramePass(c);
+
+    // The frame's pass holds the woken components with a frame update that are not idle and whose
+    // object is active in the hierarchy: those on inactive objects (hidden panels, gestures not
+    // shown) are not looked at every frame. A component that comes back takes its place again.
+    private void SyncFramePass(Component c)
     {
         if (!c.HasFrameUpdates || c.IsDestroyed) return;
-        if (c.FrameUpdateIdle) frameUpdates.Remove(c);
+        if (c.FrameUpdateIdle || !c.SceneObject.ActiveInHierarchy) frameUpdates.Remove(c);
         else if (!frameUpdates.Holds(c)) frameUpdates.Add(c);
+    }
+
+    /// <summary>
+    /// An object's activity in the hierarchy changed: its components with a frame update join or
+    /// leave the frame's pass, and when it has such components, which components the pass calls
+    /// has changed (<see cref="ActivityChanged"/>). An object with none (a ray, a model) changes nothing for the pass.
+    /// </summary>
+    public void ObjectActivityChanged(SceneObject o)
+    {
+        var components = o.Components;
+        bool callsChanged = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.Callbacks & ComponentCallbacks.FrameUpdate) == 0) continue;
+            callsChanged = true;
+            SyncFramePass(c);
+        }
+        if (callsChanged) ActivityChanged();
+    }
+
+    /// <summary>A component was enabled, disabled or destroyed: which components the pass calls has changed if it has a frame update.</summary>
+    public void ComponentActivityChanged(Component c)
+    {
+        if ((c.Callbacks & ComponentCallbacks.FrameUpdate) != 0) ActivityChanged();
     }
 
     // Idle components that go back on the frame's pass when anything changes which components the pass calls.
@@ -160,7 +190,7 @@ internal sealed class ComponentLifecycle(Engine engine)
                 if (c.IsDestroyed || c.Started) continue;
                 if (!c.IsActiveAndEnabled) continue; // queued again when activated or enabled
                 c.Started = true;
-                ActivityChanged();
+                ComponentActivityChanged(c);
                 if ((c.Callbacks & ComponentCallbacks.SceneStart) != 0)
                     Invoke(c, static x => x.InvokeSceneStart(), "scene start");
             }
@@ -231,7 +261,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         if (c.TornDown) return;
         c.TornDown = true;
         c.IsDestroyed = true;
-        ActivityChanged();
+        ComponentActivityChanged(c);
         engine.Routines.StopAll(c);
         if (c.Woken && (c.Callbacks & ComponentCallbacks.Destruction) != 0)
             Invoke(c, static x => x.InvokeDestruction(), "destruction");
