@@ -105,7 +105,7 @@ public abstract class Component : EngineObject
         {
             if (enabled == value) return;
             enabled = value;
-            owner?.Engine.Lifecycle.ActivityChanged();
+            owner?.Engine.Lifecycle.ComponentActivityChanged(this);
             if (owner is { InInterface: true }) owner.Engine.UI.Changed();
             if (value && owner is not null) owner.Engine.Lifecycle.ComponentEnabled(this);
             OnEnabledChanged();

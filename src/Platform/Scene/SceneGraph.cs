@@ -139,7 +139,7 @@ internal sealed class SceneGraph(ComponentLifecycle lifecycle)
     {
         if (c.TornDown) return;
         c.IsDestroyed = true;
-        lifecycle.ActivityChanged();
+        lifecycle.ComponentActivityChanged(c);
         lifecycle.End(c);
     }
 

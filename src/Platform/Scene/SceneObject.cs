@@ -97,7 +97,7 @@ public sealed class SceneObject : EngineObject
         bool now = activeSelf && (parent is null || parent.SceneObject.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        Engine.Lifecycle.ActivityChanged();
+        Engine.Lifecycle.ObjectActivityChanged(this);
         if (InInterface) Engine.UI.Changed();
         if (Colliders != 0) Engine.Physics.Changed();
         if (now) Engine.Lifecycle.ObjectActivated(this);
