@@ -31,6 +31,16 @@ public sealed class CameraBlendRig : Component
 
     private readonly List<BlendCamera> views = new();
 
+    // The views as the mix walks them, kept until a child comes, goes or moves among the children
+    // or a child's components change; and the last mix with what it was made of (see Mix).
+    private readonly List<BlendCamera> mixViews = new();
+    private readonly List<SceneObject> watchedChildren = new();
+    private bool mixViewsStale = true;
+    private bool watching;
+    private readonly List<MixInput> mixedFrom = new();
+    private (Vec3 Position, Quat Rotation, float FieldOfView)? lastMix;
+    private bool hasLastMix;
+
     /// <summary>The camera to drive; none drives the main camera.</summary>
     public Camera? Target { get; set; }
 
@@ -39,14 +49,19 @@ public sealed class CameraBlendRig : Component
     {
         get
         {
-            views.Clear();
-            var children = Transform.Children;
-            for (int i = 0; i < children.Count; i++)
-            {
-                var view = children[i].SceneObject.GetComponent<BlendCamera>();
-                if (view is not null) views.Add(view);
-            }
+            Collect(views);
             return views;
+        }
+    }
+
+    private void Collect(List<BlendCamera> into)
+    {
+        into.Clear();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var view = children[i].SceneObject.GetComponent<BlendCamera>();
+            if (view is not null) into.Add(view);
         }
     }
 
@@ -67,23 +82,95 @@ public sealed class CameraBlendRig : Component
         camera.FieldOfView = fieldOfView;
     }
 
-    /// <summary>The mixed pose, or none when no view has weight.</summary>
+    /// <summary>
+    /// The mixed pose, or none when no view has weight. While the views stay the same, each with
+    /// its weight, activity and field of view, and those in the mix keep their world pose, it is
+    /// the mix worked out last (a camera at rest between two level changes).
+    /// </summary>
     public (Vec3 Position, Quat Rotation, float FieldOfView)? Mix()
     {
+        var children = MixViews();
+        if (hasLastMix && SameInputs(children)) return lastMix;
+        mixedFrom.Clear();
         float total = 0f, fov = 0f;
         Vec3 position = Vec3.Zero;
         Quat rotation = Quat.Identity;
-        var children = ChildCameras;
         for (int i = 0; i < children.Count; i++)
         {
             var view = children[i];
-            if (view.Weight <= 0f || !view.SceneObject.ActiveInHierarchy) continue;
-            total += view.Weight;
-            float share = view.Weight / total;
-            position = Vec3.LerpUnclamped(position, view.Transform.Position, share);
-            rotation = Quat.Slerp(rotation, view.Transform.Rotation, share);
-            fov += (view.FieldOfView - fov) * share;
+            bool mixed = view.Weight > 0f && view.SceneObject.ActiveInHierarchy;
+            int pose = 0;
+            if (mixed)
+            {
+                total += view.Weight;
+                float share = view.Weight / total;
+                position = Vec3.LerpUnclamped(position, view.Transform.Position, share);
+                rotation = Quat.Slerp(rotation, view.Transform.Rotation, share);
+                fov += (view.FieldOfView - fov) * share;
+                view.Transform.WorldMatrix(out pose);
+            }
+            mixedFrom.Add(new MixInput(view, Bits(view.Weight), mixed, pose, Bits(view.FieldOfView)));
         }
-        return total > 0f ? (position, rotation, fov) : null;
+        lastMix = total > 0f ? (position, rotation, fov) : null;
+        hasLastMix = true;
+        return lastMix;
+    }
+
+    // What the last mix read of one view: its weight and field of view, whether it was in the mix
+    // and, if it was, the count of its world pose's changes then.
+    private readonly record struct MixInput(BlendCamera View, int Weight, bool Mixed, int Pose, int FieldOfView);
+
+    private static int Bits(float value) => BitConverter.SingleToInt32Bits(value);
+
+    private bool SameInputs(List<BlendCamera> children)
+    {
+        if (children.Count != mixedFrom.Count) return false;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var view = children[i];
+            var was = mixedFrom[i];
+            if (!ReferenceEquals(view, was.View) || view.IsDestroyed || Bits(view.Weight) != was.Weight || Bits(view.FieldOfView) != was.FieldOfView) return false;
+            bool mixed = view.Weight > 0f && view.SceneObject.ActiveInHierarchy;
+            if (mixed != was.Mixed) return false;
+            if (mixed)
+            {
+                view.Transform.WorldMatrix(out int pose);
+                if (pose != was.Pose) return false;
+            }
+        }
+        return true;
+    }
+
+    // The child views, gathered again only after the children or their components changed.
+    private List<BlendCamera> MixViews()
+    {
+        if (!watching)
+        {
+            Transform.ChildrenChanged += MixViewsMayHaveChanged;
+            watching = true;
+        }
+        if (!mixViewsStale) return mixViews;
+        foreach (var o in watchedChildren) o.ComponentsChanged -= MixViewsMayHaveChanged;
+        watchedChildren.Clear();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var o = children[i].SceneObject;
+            o.ComponentsChanged += MixViewsMayHaveChanged;
+            watchedChildren.Add(o);
+        }
+        Collect(mixViews);
+        mixViewsStale = false;
+        return mixViews;
+    }
+
+    private void MixViewsMayHaveChanged() => mixViewsStale = true;
+
+    /// <summary>Lets go of the objects it watched.</summary>
+    protected override void OnDestruction()
+    {
+        if (watching) Transform.ChildrenChanged -= MixViewsMayHaveChanged;
+        foreach (var o in watchedChildren) o.ComponentsChanged -= MixViewsMayHaveChanged;
+        watchedChildren.Clear();
     }
 }
