@@ -188,7 +188,7 @@ public sealed class UITests
     }
 
     /// <summary>A 540 × 960 screen: a button at the bottom left (0..200 × 0..100 px) in a panel group, a blocking image at the top right.</summary>
-    private static (TestEngine, ManualInput, Clicks) ClickScene()
+    private static (TestEngine, ManualInput, Clicks) ClickScene(int frames = 1)
     {
         var input = new ManualInput();
         var t = new TestEngine(new EngineOptions { Input = input });
@@ -209,7 +209,7 @@ public sealed class UITests
             label.SceneObject.AddComponent<UIText>().Text = "not a target";
             s.Board = new SceneObject("board").AddComponent<BoardPresses>();
         });
-        t.Frames(1);
+        t.Frames(frames);
         return (t, input, s);
     }
 
@@ -324,6 +324,81 @@ public sealed class UITests
         Assert.Equal(cursor, t.Engine.UI.Cursor);
         var drawn = t.Engine.UI.DrawList.Single(i => i.Graphic == s.Button.TargetGraphic);
         Assert.Equal(hovered ? s.Button.HoverLightening : 0f, drawn.Lightening);
+    }
+
+    // (change, where the pointer rests, the state before, the change)
+    private static readonly Dictionary<string, (Vec2 Pointer, Action<Clicks> Before, Action<Clicks> Change)> RestingChangeSteps = new()
+    {
+        ["the group turns interaction off"] = (new Vec2(50f, 50f), _ => { }, s => s.Group.Interactable = false),
+        ["the group that turned it off is disabled"] = (new Vec2(50f, 50f), s => s.Group.Interactable = false, s => s.Group.Enabled = false),
+        ["the group that turned it off is destroyed"] = (new Vec2(50f, 50f), s => s.Group.Interactable = false, s => Component.Destroy(s.Group)),
+        ["a group that turns it off is added above"] = (new Vec2(50f, 50f), _ => { }, s => s.Button.SceneObject.AddComponent<PanelGroup>().Interactable = false),
+        ["the button moves under a group that turns it off"] = (new Vec2(50f, 50f), _ => { },
+            s =>
+            {
+                var off = new SceneObject("off", s.Group.Transform.Parent);
+                off.AddComponent<UIRect>().Stretch();
+                off.AddComponent<PanelGroup>().Interactable = false;
+                s.Button.Transform.SetParent(off.Transform, worldPositionStays: false);
+            }),
+        ["the button goes inactive"] = (new Vec2(50f, 50f), _ => { }, s => s.Button.SceneObject.SetActive(false)),
+        ["the button is disabled"] = (new Vec2(50f, 50f), _ => { }, s => s.Button.Enabled = false),
+        ["the button takes another tint"] = (new Vec2(50f, 50f), _ => { }, s => s.Button.NormalTint = new ColorRGBA(0.5f, 0.7f, 0.9f, 1f)),
+        ["the button targets another graphic"] = (new Vec2(50f, 50f), s => s.Button.NormalTint = new ColorRGBA(0.5f, 0.7f, 0.9f, 1f), s => s.Button.TargetGraphic = s.Blocker),
+        ["the blocker under the pointer stops taking presses"] = (new Vec2(500f, 900f), _ => { }, s => s.Blocker.RaycastTarget = false),
+        ["the blocker under the pointer moves away"] = (new Vec2(500f, 900f), _ => { }, s => s.Blocker.GetComponent<UIRect>()!.AnchoredPosition = new Vec2(-600f, 0f)),
+        ["the blocker moves under the pointer"] = (new Vec2(300f, 50f), _ => { }, s => s.Blocker.GetComponent<UIRect>()!.AnchorMin = s.Blocker.GetComponent<UIRect>()!.AnchorMax = Vec2.Zero),
+    };
+
+    public static TheoryData<string> RestingChanges => new(RestingChangeSteps.Keys);
+
+    [Fact]
+    public void A_hit_test_right_after_a_change_sees_it_before_the_next_layout()
+    {
+        var (t, input, s) = ClickScene();
+        using var _ = t;
+        input.Move(new Vec2(500f, 900f));
+        t.Frames(2);
+        Assert.True(t.Engine.UI.IsPointerOverInterface());
+
+        s.Blocker.RaycastTarget = false;
+        Assert.False(t.Engine.UI.IsPointerOverInterface());
+        s.Blocker.RaycastTarget = true;
+        s.Blocker.SceneObject.SetActive(false);
+        Assert.True(t.Engine.UI.IsPointerOverInterface()); // the element stays where the last layout put it until the next
+        t.Frames(1);
+        Assert.False(t.Engine.UI.IsPointerOverInterface());
+    }
+
+    [Theory]
+    [MemberData(nameof(RestingChanges))]
+    public void An_interface_at_rest_answers_after_a_change_as_one_that_met_the_change_at_once(string change)
+    {
+        var (pointer, before, act) = RestingChangeSteps[change];
+        static string State(TestEngine t, Clicks s)
+        {
+            var ui = t.Engine.UI;
+            var drawn = ui.DrawList.Where(i => i.Graphic == s.Button.TargetGraphic).Select(i => (i.Tint, i.Lightening)).SingleOrDefault();
+            return $"over the interface {ui.IsPointerOverInterface()}, hovered {ui.HoveredButton?.Name}, cursor {ui.Cursor}, " +
+                   $"interactable {s.Button.IsInteractableInHierarchy}, drawn {drawn}";
+        }
+
+        var (resting, restingInput, atRest) = ClickScene();
+        using var _ = resting;
+        before(atRest);
+        restingInput.Move(pointer);
+        resting.Frames(3);
+        act(atRest);
+        resting.Frames(1);
+
+        var (fresh, freshInput, anew) = ClickScene(frames: 0);
+        using var __ = fresh;
+        before(anew);
+        act(anew);
+        freshInput.Move(pointer);
+        fresh.Frames(1);
+
+        Assert.Equal(State(fresh, anew), State(resting, atRest));
     }
 
     [Fact]

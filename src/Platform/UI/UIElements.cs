@@ -162,8 +162,14 @@ public abstract class UIGraphic : Component
     /// <summary>The tint; its alpha, times every panel group's above, is the element's opacity.</summary>
     public ColorRGBA Color { get; set; } = ColorRGBA.White;
 
+    private bool raycastTarget = true;
+
     /// <summary>Presses on this element belong to the interface.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set => SetLayoutValue(ref raycastTarget, value);
+    }
 }
 
 /// <summary>How a filled image draws a part of itself.</summary>
@@ -371,13 +377,29 @@ public sealed class UIButton : Component
         get
         {
             if (!Interactable || !IsActiveAndEnabled) return false;
-            for (var t = Transform; t is not null; t = t.Parent)
+            // The groups above are looked for again only after a change the interface counts (a
+            // group's setting, activity or coming or going, an object moved in the hierarchy).
+            long version = SceneObject.Engine.UI.Version;
+            if (groupsSeenAt != version)
             {
-                var group = t.SceneObject.GetComponent<PanelGroup>();
-                if (group is { Interactable: false } && group.IsActiveAndEnabled) return false;
+                turnedOffByGroup = TurnedOffByGroup();
+                groupsSeenAt = version;
             }
-            return true;
+            return !turnedOffByGroup;
         }
+    }
+
+    private long groupsSeenAt = -1;
+    private bool turnedOffByGroup;
+
+    private bool TurnedOffByGroup()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var group = t.SceneObject.GetComponent<PanelGroup>();
+            if (group is { Interactable: false } && group.IsActiveAndEnabled) return true;
+        }
+        return false;
     }
 
     /// <summary>The tint of the target graphic for the button's state.</summary>

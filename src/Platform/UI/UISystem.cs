@@ -118,13 +118,32 @@ public sealed class UISystem
     /// <summary>The topmost element under a screen point that takes presses, or none.</summary>
     public UIDrawItem? RaycastAt(Vec2 screenPoint)
     {
+        // Asked again for the same point of the same draw list while nothing the interface counts
+        // has changed (the pointer at rest): the same element is under it.
+        if (lastHit is { } last && last.DrawList == drawListVersion && last.Version == version
+            && BitConverter.SingleToInt32Bits(last.Point.x) == BitConverter.SingleToInt32Bits(screenPoint.x)
+            && BitConverter.SingleToInt32Bits(last.Point.y) == BitConverter.SingleToInt32Bits(screenPoint.y))
+            return last.Index < 0 ? null : drawList[last.Index];
+        int index = IndexAt(screenPoint);
+        lastHit = (drawListVersion, version, screenPoint, index);
+        return index < 0 ? null : drawList[index];
+    }
+
+    // The last hit test: the draw list and interface version it was made on, the point, the element's place in the list (-1: none).
+    private (long DrawList, long Version, Vec2 Point, int Index)? lastHit;
+
+    // Counts the draw lists made: an element's rectangle or place in the list changes only with a new one.
+    private long drawListVersion;
+
+    private int IndexAt(Vec2 screenPoint)
+    {
         for (int i = drawList.Count - 1; i >= 0; i--)
         {
             var item = drawList[i];
             if (item.Canvas.Mode != CanvasMode.ScreenSpace || !item.BlocksRaycasts || !item.Graphic.RaycastTarget) continue;
-            if (item.Rect.Contains(screenPoint)) return item;
+            if (item.Rect.Contains(screenPoint)) return i;
         }
-        return null;
+        return -1;
     }
 
     /// <summary>True when, as of the last layout, an element of the interface that takes presses lies under the pointer.</summary>
@@ -206,9 +225,11 @@ public sealed class UISystem
 
     private void LayoutAnew()
     {
+        drawListVersion++;
         drawList.Clear();
         itemOfGraphic.Clear();
         buttons.Clear();
+        buttonTargets.Clear();
         sorted.Clear();
         foreach (var c in canvases)
         {
@@ -351,12 +372,37 @@ public sealed class UISystem
 
     private void ApplyButtonTints()
     {
-        foreach (var button in buttons)
+        if (buttonTargets.Count != buttons.Count)
         {
-            if (button.TargetGraphic is not { } target || !itemOfGraphic.TryGetValue(target, out int index)) continue;
-            drawList[index] = drawList[index] with { Tint = button.CurrentTint, Lightening = button.CurrentLightening };
+            buttonTargets.Clear();
+            for (int i = 0; i < buttons.Count; i++) buttonTargets.Add((null, -1));
+        }
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var button = buttons[i];
+            if (button.TargetGraphic is not { } target) continue;
+            // The target's place in this draw list, looked up once (again if the button is given another).
+            var (known, index) = buttonTargets[i];
+            if (!ReferenceEquals(known, target))
+            {
+                if (!itemOfGraphic.TryGetValue(target, out index)) index = -1;
+                buttonTargets[i] = (target, index);
+            }
+            if (index < 0) continue;
+            var item = drawList[index];
+            var tint = button.CurrentTint;
+            float lightening = button.CurrentLightening;
+            if (SameBits(item.Tint, tint) && BitConverter.SingleToInt32Bits(item.Lightening) == BitConverter.SingleToInt32Bits(lightening)) continue;
+            drawList[index] = item with { Tint = tint, Lightening = lightening };
         }
     }
+
+    // The target graphic of each button of the draw list and its place there, as last looked up.
+    private readonly List<(UIGraphic? Graphic, int Index)> buttonTargets = new();
+
+    private static bool SameBits(ColorRGBA a, ColorRGBA b) =>
+        BitConverter.SingleToInt32Bits(a.r) == BitConverter.SingleToInt32Bits(b.r) && BitConverter.SingleToInt32Bits(a.g) == BitConverter.SingleToInt32Bits(b.g)
+        && BitConverter.SingleToInt32Bits(a.b) == BitConverter.SingleToInt32Bits(b.b) && BitConverter.SingleToInt32Bits(a.a) == BitConverter.SingleToInt32Bits(b.a);
 
     internal void Clear()
     {
@@ -365,8 +411,10 @@ public sealed class UISystem
         if (HoveredButton is not null) HoveredButton.IsHovered = false;
         HoveredButton = null;
         Cursor = PointerCursor.Arrow;
+        drawListVersion++;
         drawList.Clear();
         itemOfGraphic.Clear();
         buttons.Clear();
+        buttonTargets.Clear();
     }
 }
