@@ -81,4 +81,40 @@ public sealed class TowerRayTests : IDisposable
         }
         Assert.Same(f.HouseOn("B3").Antenna, f.Rays()[0].Transform.Parent);
     }
+
+    [Theory]
+    // the antenna's scale and turn, and its parent's turn
+    [InlineData(1f, 1f, 1f, 0f, 0f)]
+    [InlineData(2f, 3f, 0.5f, 30f, 0f)]
+    [InlineData(1.5f, 0f, 2f, 0f, 45f)] // a flat antenna: its zero scale leaves the ray's as it is
+    [InlineData(0.25f, 4f, 1f, 17f, -60f)]
+    public void A_ray_on_its_antenna_is_placed_to_the_bit_as_a_move_that_keeps_its_world_placement_places_it(float sx, float sy, float sz, float turn, float parentTurn)
+    {
+        var antenna = f.HouseOn("B3").Antenna;
+        antenna.LocalScale = new Vec3(sx, sy, sz);
+        antenna.LocalEulerAngles = new Vec3(turn * 0.5f, turn, 0f);
+        antenna.Parent!.LocalEulerAngles = new Vec3(0f, parentTurn, 0f);
+        f.Ticks(1);
+        var ray = f.Rays()[0];
+        ray.Transform.LocalScale = new Vec3(0.12f, 0.3f, 0.2f);
+        ray.Transform.LocalEulerAngles = new Vec3(10f, 20f, 30f);
+        var made = (ray.Transform.LocalScale, ray.Transform.LocalRotation);
+
+        f.Seconds(BoardFixture.RayDuration + 2 * BoardFixture.Step);
+        Assert.Same(antenna, ray.Transform.Parent);
+
+        var twin = new SceneObject("twin").Transform;
+        twin.LocalScale = made.LocalScale;
+        twin.LocalRotation = made.LocalRotation;
+        twin.Position = antenna.Position;
+        twin.SetParent(antenna, worldPositionStays: true);
+        twin.LocalPosition = Vec3.Zero;
+        Assert.Equal(Bits(twin.LocalScale), Bits(ray.Transform.LocalScale));
+        Assert.Equal(Bits(twin.LocalRotation), Bits(ray.Transform.LocalRotation));
+        Assert.Equal(twin.LocalToWorldMatrix, ray.Transform.LocalToWorldMatrix);
+    }
+
+    private static int[] Bits(Vec3 v) => [BitConverter.SingleToInt32Bits(v.x), BitConverter.SingleToInt32Bits(v.y), BitConverter.SingleToInt32Bits(v.z)];
+
+    private static int[] Bits(Quat q) => [BitConverter.SingleToInt32Bits(q.x), BitConverter.SingleToInt32Bits(q.y), BitConverter.SingleToInt32Bits(q.z), BitConverter.SingleToInt32Bits(q.w)];
 }

@@ -61,9 +61,6 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
     private readonly List<RayFlight> rays = new();
     private readonly Dictionary<Prefab, Stack<PooledRay>> idleRays = new();
 
-    // Parent of the rays that have ended, inactive so that they are out of sight; made with the first one.
-    private SceneObject? rayHolder;
-
     /// <summary>Raised with the level's interface colour at scene start and at every level-up.</summary>
     public GameEvent<ColorRGBA> OnUpdateColor => onUpdateColor;
 
@@ -221,37 +218,48 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
     private static bool Arrive(ref RayFlight flight)
     {
         var ray = flight.Ray.Ray.Transform;
-        ray.Position = flight.To;
-        if (flight.Slot.Occupant is not { } house) return false;
-        ray.SetParent(house.Antenna);
+        if (flight.Slot.Occupant is not { } house)
+        {
+            ray.Position = flight.To;
+            return false;
+        }
+        // Placed as a move under the antenna that keeps the world placement would place it (the
+        // scale divided by the antenna's, a zero one left as it is, and the rotation brought into
+        // the antenna's), then onto the antenna itself: the world position the move would keep
+        // is not worked out only to be replaced.
+        var antenna = house.Antenna;
+        var scale = ray.LocalScale; // a ray in flight is at the root: its local values are its world ones
+        var antennaScale = antenna.LossyScale;
+        var rotation = antenna.Rotation.Inverse * ray.LocalRotation;
+        ray.SetParent(antenna, worldPositionStays: false);
+        ray.LocalScale = new Vec3(Divided(scale.x, antennaScale.x), Divided(scale.y, antennaScale.y), Divided(scale.z, antennaScale.z));
+        ray.LocalRotation = rotation;
         ray.LocalPosition = Vec3.Zero;
         flight = flight with { Arrived = true };
         return true;
     }
+
+    private static float Divided(float a, float b) => b == 0f ? a : a / b;
 
     /// <summary>A ray of <paramref name="template"/>: one that has ended, or a new copy.</summary>
     private PooledRay TakeRay(Prefab template)
     {
         if (idleRays.TryGetValue(template, out var idle) && idle.TryPop(out var ray))
         {
-            ray.Ray.Transform.SetParent(null, worldPositionStays: false);
+            ray.Ray.SetActive(true);
             return ray;
         }
         var made = template.Instantiate();
         return new PooledRay(made, template, made.Transform.LocalScale, made.Transform.LocalRotation);
     }
 
-    /// <summary>Puts an ended ray out of sight, under the inactive holder, for a later tick; a ray destroyed with its house is let go.</summary>
+    /// <summary>Puts an ended ray out of sight, inactive at the root, for a later tick; a ray destroyed with its house is let go.</summary>
     private void ReleaseRay(PooledRay ray)
     {
         if (!ray.Ray.IsLive()) return;
-        if (!rayHolder.IsLive())
-        {
-            rayHolder = new SceneObject("Idle rays", Transform);
-            rayHolder.SetActive(false);
-        }
         var t = ray.Ray.Transform;
-        t.SetParent(rayHolder.Transform, worldPositionStays: false);
+        t.SetParent(null, worldPositionStays: false);
+        ray.Ray.SetActive(false);
         t.LocalScale = ray.Scale;
         t.LocalRotation = ray.Rotation;
         if (!idleRays.TryGetValue(ray.Template, out var idle)) idleRays[ray.Template] = idle = new Stack<PooledRay>();
