@@ -23,13 +23,19 @@ internal sealed class DisabledLook : Component
     // Whether the button could be clicked at the last frame update; none before the first.
     private bool? wasInteractable;
 
+    // The interface's count of colour changes after the last look: while it stays, every graphic still has the colour given.
+    private long coloursSeen = -1;
+
     protected override void OnFrameUpdate()
     {
         bool interactable = button.IsInteractableInHierarchy;
         // While the button's state stays and a graphic keeps the colour it was given, that colour
-        // is what it would be given again: only the write is made.
+        // is what it would be given again: only the write is made, and while no graphic's colour
+        // has changed at all, not even that.
         bool sameState = wasInteractable == interactable;
         wasInteractable = interactable;
+        var ui = SceneObject.Engine.UI;
+        if (sameState && ui.ColorChanges == coloursSeen) return;
         for (int i = 0; i < graphics.Count; i++)
         {
             var (graphic, normal, shown) = graphics[i];
@@ -43,6 +49,7 @@ internal sealed class DisabledLook : Component
             graphic.Color = shown;
             graphics[i] = (graphic, normal, shown);
         }
+        coloursSeen = ui.ColorChanges;
     }
 
     /// <summary>The colour with most of its hue taken out and a little darker, its alpha kept.</summary>

@@ -159,8 +159,21 @@ public sealed class UIRect : Component
 /// <summary>A visible interface element with a colour; it takes presses when it is a raycast target.</summary>
 public abstract class UIGraphic : Component
 {
+    private ColorRGBA color = ColorRGBA.White;
+
     /// <summary>The tint; its alpha, times every panel group's above, is the element's opacity.</summary>
-    public ColorRGBA Color { get; set; } = ColorRGBA.White;
+    public ColorRGBA Color
+    {
+        get => color;
+        set
+        {
+            if (BitConverter.SingleToInt32Bits(color.r) == BitConverter.SingleToInt32Bits(value.r) && BitConverter.SingleToInt32Bits(color.g) == BitConverter.SingleToInt32Bits(value.g)
+                && BitConverter.SingleToInt32Bits(color.b) == BitConverter.SingleToInt32Bits(value.b) && BitConverter.SingleToInt32Bits(color.a) == BitConverter.SingleToInt32Bits(value.a))
+                return;
+            color = value;
+            GraphicColorChanged();
+        }
+    }
 
     private bool raycastTarget = true;
 

@@ -68,6 +68,14 @@ public sealed class UISystem
     /// <summary>Changes whenever anything the layout reads changes (the screen's size aside): for code that places interface elements only when it may have to.</summary>
     public long Version => version;
 
+    /// <summary>
+    /// Counts the changes of a graphic's colour (a colour set to the very same value is none): for
+    /// code that follows the graphics' colours only when one may have changed.
+    /// </summary>
+    public long ColorChanges { get; private set; }
+
+    internal void ColorChanged() => ColorChanges++;
+
     /// <summary>Marks the object of an interface component, whose changes call for a new layout from now on.</summary>
     internal void ComponentAdded(Component c)
     {
