@@ -21,6 +21,8 @@ public sealed class FrameUpdateSkipTests
 
         public void SkipUntilActivityChanges() => SkipFrameUpdatesUntilActivityChanges();
 
+        public void SkipUntilKeyDown() => SkipFrameUpdatesUntilKeyDown();
+
         protected override void OnFrameUpdate()
         {
             Log.Add(Label);
@@ -191,5 +193,48 @@ public sealed class FrameUpdateSkipTests
         act(plain);
         t.Frames(2);
         Assert.True(!log.Contains("d"), $"{change}: {string.Concat(log)}");
+    }
+
+    [Fact]
+    public void A_component_idle_until_a_key_goes_down_is_called_in_each_frame_a_key_goes_down()
+    {
+        var input = new ManualInput();
+        using var t = new TestEngine(new EngineOptions { Input = input });
+        var (steps, log) = Row(t, dSkips: false);
+        steps[3].OnUpdate = () => steps[3].SkipUntilKeyDown();
+        t.Frames(1);
+        log.Clear();
+
+        t.Frames(2);
+        input.HoldKey(Key.Y); // goes down in the first frame, then is only held
+        t.Frames(3);
+        Assert.Equal("abcabc" + "abcd" + "abcabc", string.Concat(log));
+
+        log.Clear();
+        input.Key(Key.H);
+        t.Frames(2);
+        Assert.Equal("abcdabc", string.Concat(log));
+
+        // a key that goes down during the pass: seen by the idle component if the pass has not passed it yet
+        log.Clear();
+        steps[1].OnUpdate = () => t.Engine.InputFrame.PressKey(Key.J);
+        steps[2].OnUpdate = null;
+        t.Frames(1);
+        Assert.Equal("abcd", string.Concat(log));
+        // and by one it has passed: the idle component is called from the next frame on, and goes idle again
+        steps[1].OnUpdate = null;
+        steps[0].OnUpdate = () => steps[0].SkipUntilKeyDown();
+        steps[3].OnUpdate = null;
+        steps[3].Skip = false;
+        t.Frames(1);
+        bool pressed = false;
+        steps[3].OnUpdate = () =>
+        {
+            if (!pressed) t.Engine.InputFrame.PressKey(Key.K);
+            pressed = true;
+        };
+        log.Clear();
+        t.Frames(3);
+        Assert.Equal("bcd" + "abcd" + "bcd", string.Concat(log));
     }
 }

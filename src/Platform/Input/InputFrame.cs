@@ -33,7 +33,11 @@ public sealed class InputFrame
     {
         keysDown.Add(key);
         keysHeld.Add(key);
+        KeyWentDown?.Invoke();
     }
+
+    // The engine's: components that wait for a key go back on the frame's pass.
+    internal Action? KeyWentDown;
 
     /// <summary>The key is held in this frame (a source reports its held keys anew each frame).</summary>
     public void HoldKey(Key key) => keysHeld.Add(key);

@@ -166,6 +166,30 @@ internal sealed class ComponentLifecycle(Engine engine)
         activityWatchers.Clear();
     }
 
+    // Idle components that go back on the frame's pass when a key goes down.
+    private readonly List<Component> keyWatchers = new();
+
+    /// <summary>Takes <paramref name="c"/> off the frame's pass until a key goes down (or until it clears its idle flag itself).</summary>
+    public void IdleUntilKeyDown(Component c)
+    {
+        c.FrameUpdateIdle = true;
+        if (c.WatchingKeys) return;
+        c.WatchingKeys = true;
+        keyWatchers.Add(c);
+    }
+
+    /// <summary>A key went down in this frame: every component idle until then goes back on the pass.</summary>
+    public void KeyWentDown()
+    {
+        if (keyWatchers.Count == 0) return;
+        foreach (var c in keyWatchers)
+        {
+            c.WatchingKeys = false;
+            c.FrameUpdateIdle = false;
+        }
+        keyWatchers.Clear();
+    }
+
     private void QueueStart(Component c)
     {
         if (c.Started || c.StartQueued) return;
@@ -298,6 +322,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         allComponents.Clear();
         pendingStart.Clear();
         pendingWake.Clear();
+        keyWatchers.Clear();
     }
 
     private static int CompareExecution(Component a, Component b)

@@ -64,6 +64,7 @@ public sealed class Engine : IDisposable
         Physics2D = new Physics2DWorld(this);
         Navigation = new NavigationSystem(this);
         UI = new UISystem(this);
+        InputFrame.KeyWentDown = Lifecycle.KeyWentDown;
         MakeCurrent();
     }
 

@@ -63,6 +63,18 @@ public abstract class Component : EngineObject
     // On the engine's list of components idle until an activity change.
     internal bool WatchingActivity;
 
+    /// <summary>
+    /// Goes idle (as <see cref="SkipFrameUpdates"/> = true) until a frame in which a key goes down,
+    /// and comes back in that frame: for a component whose update only answers keys.
+    /// </summary>
+    protected void SkipFrameUpdatesUntilKeyDown()
+    {
+        if (owner is not null) owner.Engine.Lifecycle.IdleUntilKeyDown(this);
+    }
+
+    // On the engine's list of components idle until a key goes down.
+    internal bool WatchingKeys;
+
     internal bool StartQueued;
     internal bool TornDown;
     internal ComponentCallbacks Callbacks;
