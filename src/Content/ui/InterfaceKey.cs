@@ -19,8 +19,10 @@ internal sealed class InterfaceKey : Component
     private bool hidden;
     private float busyUntil;
 
+    // In frames without a key going down there is nothing to do.
     protected override void OnFrameUpdate()
     {
+        SkipFrameUpdatesUntilKeyDown();
         if (!Input.KeyDown(HideKey) || Time.Now < busyUntil) return;
         var ui = UIManager.Require();
         if (hidden) Show(ui);

@@ -68,8 +68,10 @@ internal sealed class PausePanel : Component
 
     protected override void OnWake() => PlayerSettings.ApplyVolumes(SceneObject.Engine.Audio);
 
+    // Escape opens and closes the panel; in frames without a key going down there is nothing to do.
     protected override void OnFrameUpdate()
     {
+        SkipFrameUpdatesUntilKeyDown();
         if (!Input.KeyDown(Key.Escape)) return;
         if (IsOpen) Close();
         else Open();

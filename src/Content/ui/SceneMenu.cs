@@ -58,6 +58,7 @@ internal sealed class SceneMenu : Component
         return menu;
     }
 
+    // While the menu is open it follows the window; while it is closed only its key matters.
     protected override void OnFrameUpdate()
     {
         if (Input.KeyDown(ToggleKey))
@@ -66,6 +67,7 @@ internal sealed class SceneMenu : Component
             else Open();
         }
         if (IsOpen) Layout();
+        else SkipFrameUpdatesUntilKeyDown();
     }
 
     protected override void OnDestruction()
@@ -76,6 +78,7 @@ internal sealed class SceneMenu : Component
     public void Open()
     {
         if (!hold.Start()) return;
+        SkipFrameUpdates = false;
         panel.SetActive(true);
         Layout();
     }

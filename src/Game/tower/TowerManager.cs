@@ -93,9 +93,10 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
         EconomyManager.Require().OnEconomyTick.AddListener(SendRays);
     }
 
-    // A developer shortcut: a level-up without paying.
+    // A developer shortcut: a level-up without paying. In frames without a key going down there is nothing to do.
     protected override void OnFrameUpdate()
     {
+        SkipFrameUpdatesUntilKeyDown();
         if (developerShortcuts && Input.KeyDown(Key.Y)) IncreaseLevel();
     }
 

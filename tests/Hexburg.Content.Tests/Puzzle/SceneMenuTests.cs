@@ -33,6 +33,21 @@ public sealed class SceneMenuTests
     }
 
     [Fact]
+    public void A_menu_opened_from_its_button_follows_the_window_while_it_is_open()
+    {
+        using var run = new PuzzleRun(SceneCatalog.Find("main"));
+        run.Frames(5);
+        run.Click(PausePanel.OpenButtonName);
+        run.Click(SceneMenu.OpenButtonName);
+        var card = SceneObject.Find(SceneMenu.PanelName)!.Transform.Find("Card")!.SceneObject.GetComponent<UIRect>()!;
+        float portrait = card.SizeDelta.x;
+
+        (run.Engine.ScreenWidth, run.Engine.ScreenHeight) = (1280, 720);
+        run.Frames(1);
+        Assert.True(card.SizeDelta.x > portrait * 1.5f, $"{card.SizeDelta.x} against {portrait} in portrait");
+    }
+
+    [Fact]
     public void A_row_opens_its_scene_and_Escape_brings_the_game_back_resumed_from_its_store()
     {
         using var run = new PuzzleRun(SceneCatalog.Find("main"));
