@@ -60,9 +60,13 @@ internal sealed class ComponentLifecycle(Engine engine)
     public void ObjectActivated(SceneObject o)
     {
         if (constructionDepth > 0) return; // woken at the end of construction
-        // A copy, as a wake may add or destroy components; rented, as objects are activated often (pooled effects).
+        // A copy, as a wake may add or destroy components; rented, as objects are activated often
+        // (pooled effects); none when no component waits to wake or start (a pooled ray sent again).
         var components = o.Components;
         int count = components.Count;
+        int first = 0;
+        while (first < count && !WaitsForActivation(components[first])) first++;
+        if (first == count) return;
         var copy = ArrayPool<Component>.Shared.Rent(count);
         try
         {
@@ -80,6 +84,8 @@ internal sealed class ComponentLifecycle(Engine engine)
             ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
     }
+
+    private static bool WaitsForActivation(Component c) => !c.IsDestroyed && (!c.Woken || (!c.Started && c.Enabled));
 
     public void ComponentEnabled(Component c)
     {
