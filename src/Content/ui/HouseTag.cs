@@ -53,18 +53,19 @@ internal sealed class HouseTag : Component
         age += Time.DeltaTime;
         if (age < SettleTime) startPointer = (Vec2)Input.PointerPosition;
         else pointerMoved |= (Vec2)Input.PointerPosition != startPointer;
-        var camera = Camera.Main;
-        var input = InputController.Instance;
-        if (camera is null || input is null || !input.IsLive() || SceneObject.Engine.UI.IsPointerOverInterface())
+        // Before the pointer's first move the tag names nothing, so without a cursor on screen
+        // there is nothing to find under the pointer, nor a camera or an interface to ask.
+        var ui = SceneObject.Engine.UI;
+        bool cursor = ui.ShowsCursor;
+        if (!pointerMoved && !cursor)
         {
             Show(null);
             return;
         }
 
-        // Before the pointer's first move the tag names nothing, so without a cursor on screen
-        // there is nothing to find under the pointer.
-        bool cursor = SceneObject.Engine.UI.ShowsCursor;
-        if (!pointerMoved && !cursor)
+        var camera = Camera.Main;
+        var input = InputController.Instance;
+        if (camera is null || input is null || !input.IsLive() || ui.IsPointerOverInterface())
         {
             Show(null);
             return;
@@ -75,7 +76,7 @@ internal sealed class HouseTag : Component
         MergeElement? house = null;
         if (!carrying && Physics.Raycast(ray, out var hit, RayLength, houses)) house = hit.SceneObject.GetComponent<MergeElement>();
         // the coins matter only to the cursor, and only where neither a carried nor a pointed house asks for the hand
-        if (carrying || house is not null || (cursor && Physics.Raycast(ray, out _, RayLength, coins))) SceneObject.Engine.UI.RequestHandCursor();
+        if (carrying || house is not null || (cursor && Physics.Raycast(ray, out _, RayLength, coins))) ui.RequestHandCursor();
         Show(pointerMoved && house is { IsActive: true } ? house : null);
         if (Named is { } named) Place(camera, named);
     }

@@ -58,10 +58,11 @@ internal sealed class LayoutDriver : Component
 
     protected override void OnFrameUpdate()
     {
-        var ui = SceneObject.Engine.UI;
-        if (placedFor == (ui.Version, Screen.Width, Screen.Height, towerButton.SceneObject.ActiveSelf)) return;
+        var engine = SceneObject.Engine;
+        var ui = engine.UI;
+        if (placedFor == (ui.Version, engine.ScreenWidth, engine.ScreenHeight, towerButton.SceneObject.ActiveSelf)) return;
         Apply();
-        placedFor = (ui.Version, Screen.Width, Screen.Height, towerButton.SceneObject.ActiveSelf);
+        placedFor = (ui.Version, engine.ScreenWidth, engine.ScreenHeight, towerButton.SceneObject.ActiveSelf);
     }
 
     private void Apply()
