@@ -184,6 +184,7 @@ public sealed class UITests
         public UIImage Blocker = null!;
         public PanelGroup Group = null!;
         public BoardPresses Board = null!;
+        public ManualInput Input = null!;
         public int Count;
     }
 
@@ -192,7 +193,7 @@ public sealed class UITests
     {
         var input = new ManualInput();
         var t = new TestEngine(new EngineOptions { Input = input });
-        var s = new Clicks();
+        var s = new Clicks { Input = input };
         t.Load(_ =>
         {
             var canvas = MakeCanvas();
@@ -347,8 +348,25 @@ public sealed class UITests
         ["the button targets another graphic"] = (new Vec2(50f, 50f), s => s.Button.NormalTint = new ColorRGBA(0.5f, 0.7f, 0.9f, 1f), s => s.Button.TargetGraphic = s.Blocker),
         ["the blocker under the pointer stops taking presses"] = (new Vec2(500f, 900f), _ => { }, s => s.Blocker.RaycastTarget = false),
         ["the blocker under the pointer moves away"] = (new Vec2(500f, 900f), _ => { }, s => s.Blocker.GetComponent<UIRect>()!.AnchoredPosition = new Vec2(-600f, 0f)),
+        ["the pointer moves onto the button"] = (new Vec2(300f, 50f), _ => { }, s => s.Input.Move(new Vec2(50f, 50f))),
+        ["the pointer leaves the button"] = (new Vec2(50f, 50f), _ => { }, s => s.Input.Move(new Vec2(300f, 50f))),
         ["the blocker moves under the pointer"] = (new Vec2(300f, 50f), _ => { }, s => s.Blocker.GetComponent<UIRect>()!.AnchorMin = s.Blocker.GetComponent<UIRect>()!.AnchorMax = Vec2.Zero),
     };
+
+    [Fact]
+    public void A_button_marked_destroyed_is_drawn_disabled_in_its_last_frame()
+    {
+        var (t, input, s) = ClickScene();
+        using var _ = t;
+        input.Move(new Vec2(300f, 50f));
+        t.Frames(3);
+
+        SceneObject.DestroyAtEndOfFrame(s.Button.SceneObject);
+        ColorRGBA? drawn = null;
+        t.Engine.RunFrame(1f / 60f, () => drawn = t.Engine.UI.DrawList.Single(i => i.Graphic == s.Button.TargetGraphic).Tint);
+
+        Assert.Equal(s.Button.DisabledTint, drawn);
+    }
 
     public static TheoryData<string> RestingChanges => new(RestingChangeSteps.Keys);
 
@@ -393,9 +411,9 @@ public sealed class UITests
 
         var (fresh, freshInput, anew) = ClickScene(frames: 0);
         using var __ = fresh;
+        freshInput.Move(pointer);
         before(anew);
         act(anew);
-        freshInput.Move(pointer);
         fresh.Frames(1);
 
         Assert.Equal(State(fresh, anew), State(resting, atRest));

@@ -156,6 +156,9 @@ internal sealed class ComponentLifecycle(Engine engine)
         activityWatchers.Add(c);
     }
 
+    /// <summary>Counts the calls of <see cref="ActivityChanged"/>: among them every object and component marked destroyed.</summary>
+    public long ActivityChanges { get; private set; }
+
     /// <summary>
     /// Which components the frame's pass calls may have changed: a component started, was enabled
     /// or disabled or destroyed, or an object's activity in the hierarchy changed. Every component
@@ -163,6 +166,7 @@ internal sealed class ComponentLifecycle(Engine engine)
     /// </summary>
     public void ActivityChanged()
     {
+        ActivityChanges++;
         if (activityWatchers.Count == 0) return;
         foreach (var c in activityWatchers)
         {

@@ -90,8 +90,8 @@ public abstract class Component : EngineObject
     /// <summary>An interface component's setting changed: its engine lays the interface out again.</summary>
     internal void InterfaceChanged() => owner?.Engine.UI.Changed();
 
-    /// <summary>A graphic's colour changed: its engine counts it (<see cref="UISystem.ColorChanges"/>).</summary>
-    internal void GraphicColorChanged() => owner?.Engine.UI.ColorChanged();
+    /// <summary>The engine of the object this component is on; none before it is on one.</summary>
+    internal Engine? AttachedEngine => owner?.Engine;
 
     /// <summary>Sets an interface setting's field; a new value calls for a new layout.</summary>
     internal void SetLayoutValue<T>(ref T field, T value)

@@ -171,7 +171,7 @@ public abstract class UIGraphic : Component
                 && BitConverter.SingleToInt32Bits(color.b) == BitConverter.SingleToInt32Bits(value.b) && BitConverter.SingleToInt32Bits(color.a) == BitConverter.SingleToInt32Bits(value.a))
                 return;
             color = value;
-            GraphicColorChanged();
+            AttachedEngine?.UI.ColorChanged();
         }
     }
 
@@ -353,20 +353,53 @@ public sealed class UIButton : Component
     /// <summary>Raised on each click.</summary>
     public GameEvent OnClick { get; } = new();
 
+    private UIGraphic? targetGraphic;
+    private ColorRGBA normalTint = ColorRGBA.White;
+    private ColorRGBA pressedTint = new(0.85f, 0.85f, 0.85f, 1f);
+    private ColorRGBA disabledTint = new(0.6f, 0.6f, 0.6f, 0.6f);
+    private float hoverLightening = 0.16f;
+
     /// <summary>The graphic that is tinted by the button's state.</summary>
-    public UIGraphic? TargetGraphic { get; set; }
+    public UIGraphic? TargetGraphic
+    {
+        get => targetGraphic;
+        set => SetTintValue(ref targetGraphic, value);
+    }
 
     /// <summary>The target graphic's tint while the button waits.</summary>
-    public ColorRGBA NormalTint { get; set; } = ColorRGBA.White;
+    public ColorRGBA NormalTint
+    {
+        get => normalTint;
+        set => SetTintValue(ref normalTint, value);
+    }
 
     /// <summary>Its tint while a press on the button is held.</summary>
-    public ColorRGBA PressedTint { get; set; } = new(0.85f, 0.85f, 0.85f, 1f);
+    public ColorRGBA PressedTint
+    {
+        get => pressedTint;
+        set => SetTintValue(ref pressedTint, value);
+    }
 
     /// <summary>Its tint while the button is not interactable.</summary>
-    public ColorRGBA DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
+    public ColorRGBA DisabledTint
+    {
+        get => disabledTint;
+        set => SetTintValue(ref disabledTint, value);
+    }
 
     /// <summary>How far the target graphic is lightened towards white while the pointer rests over the button (0 to 1).</summary>
-    public float HoverLightening { get; set; } = 0.16f;
+    public float HoverLightening
+    {
+        get => hoverLightening;
+        set => SetTintValue(ref hoverLightening, value);
+    }
+
+    // A setting the tint of the target graphic is made of: the interface counts its changes.
+    private void SetTintValue<T>(ref T field, T value)
+    {
+        field = value;
+        AttachedEngine?.UI.TintChanged();
+    }
 
     /// <summary>The scale of the button and everything on it, about its pivot, while a press on it is held.</summary>
     public float PressedScale

@@ -76,6 +76,16 @@ public sealed class UISystem
 
     internal void ColorChanged() => ColorChanges++;
 
+    // Counts the changes of the buttons' tint settings (their tints, lightening and target graphics).
+    private long tintSettings;
+
+    internal void TintChanged() => tintSettings++;
+
+    // What the buttons' tints were last applied for: the draw list, the interface, the tint settings,
+    // the hovered button and the count of activity changes (a button marked destroyed is drawn
+    // disabled until it goes); none since the last draw list.
+    private (long DrawList, long Version, long Tints, UIButton? Hovered, long Activity)? tintsAppliedFor;
+
     /// <summary>Marks the object of an interface component, whose changes call for a new layout from now on.</summary>
     internal void ComponentAdded(Component c)
     {
@@ -380,6 +390,9 @@ public sealed class UISystem
 
     private void ApplyButtonTints()
     {
+        var inputs = (drawListVersion, version, tintSettings, HoveredButton, engine.Lifecycle.ActivityChanges);
+        if (tintsAppliedFor == inputs) return;
+        tintsAppliedFor = inputs;
         if (buttonTargets.Count != buttons.Count)
         {
             buttonTargets.Clear();
