@@ -23,6 +23,8 @@ public sealed class FrameUpdateSkipTests
 
         public void SkipUntilKeyDown() => SkipFrameUpdatesUntilKeyDown();
 
+        public void SkipUntilInterfaceChanges() => SkipFrameUpdatesUntilInterfaceChanges();
+
         protected override void OnFrameUpdate()
         {
             Log.Add(Label);
@@ -236,5 +238,36 @@ public sealed class FrameUpdateSkipTests
         log.Clear();
         t.Frames(3);
         Assert.Equal("bcd" + "abcd" + "bcd", string.Concat(log));
+    }
+
+    public static TheoryData<string, Action<UIImage>, bool> InterfaceChanges => new()
+    {
+        // (change, what it does to an image on a canvas, whether the idle component is called again)
+        { "a graphic takes another colour", i => i.Color = new ColorRGBA(0.2f, 0.4f, 0.6f, 1f), true },
+        { "a graphic is given the colour it has", i => i.Color = i.Color, false },
+        { "a rectangle of the interface changes", i => i.GetComponent<UIRect>()!.SizeDelta = new Vec2(7f, 9f), true },
+        { "an element of the interface goes inactive", i => i.SceneObject.SetActive(false), true },
+        { "an object outside the interface moves", i => new SceneObject("elsewhere").Transform.LocalPosition = Vec3.One, false },
+        { "an object is marked destroyed", i => SceneObject.DestroyAtEndOfFrame(new SceneObject("gone")), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(InterfaceChanges))]
+    public void A_component_idle_until_the_interface_changes_is_called_again_after_a_change_of_it(string change, Action<UIImage> act, bool called)
+    {
+        using var t = new TestEngine();
+        var (steps, log) = Row(t, dSkips: false);
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var image = new SceneObject("image", canvas.Transform).AddComponent<UIImage>();
+        image.SceneObject.AddComponent<UIRect>();
+        t.Frames(2);
+        steps[3].SkipUntilInterfaceChanges();
+        t.Frames(2);
+        log.Clear();
+
+        act(image);
+        t.Frames(1);
+        Assert.True(log.Contains("d") == called, $"{change}: {string.Concat(log)}");
     }
 }

@@ -26,6 +26,9 @@ internal sealed class DisabledLook : Component
     // The interface's count of colour changes after the last look: while it stays, every graphic still has the colour given.
     private long coloursSeen = -1;
 
+    // What it reads (whether the button can be clicked, the graphics' colours) changes only with
+    // the interface or with an activity (a button marked destroyed): after each look it waits off
+    // the pass until then (its own writes, made before, do not call it back).
     protected override void OnFrameUpdate()
     {
         bool interactable = button.IsInteractableInHierarchy;
@@ -35,7 +38,11 @@ internal sealed class DisabledLook : Component
         bool sameState = wasInteractable == interactable;
         wasInteractable = interactable;
         var ui = SceneObject.Engine.UI;
-        if (sameState && ui.ColorChanges == coloursSeen) return;
+        if (sameState && ui.ColorChanges == coloursSeen)
+        {
+            SkipFrameUpdatesUntilInterfaceChanges();
+            return;
+        }
         for (int i = 0; i < graphics.Count; i++)
         {
             var (graphic, normal, shown) = graphics[i];
@@ -50,6 +57,7 @@ internal sealed class DisabledLook : Component
             graphics[i] = (graphic, normal, shown);
         }
         coloursSeen = ui.ColorChanges;
+        SkipFrameUpdatesUntilInterfaceChanges();
     }
 
     /// <summary>The colour with most of its hue taken out and a little darker, its alpha kept.</summary>

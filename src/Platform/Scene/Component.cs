@@ -75,6 +75,22 @@ public abstract class Component : EngineObject
     // On the engine's list of components idle until a key goes down.
     internal bool WatchingKeys;
 
+    /// <summary>
+    /// Goes idle (as <see cref="SkipFrameUpdates"/> = true) until the interface changes (anything
+    /// its layout reads, or a graphic's colour) or anything changes which components the pass calls
+    /// (see <see cref="SkipFrameUpdatesUntilActivityChanges"/>): for a component that follows the
+    /// interface's state and nothing else.
+    /// </summary>
+    protected void SkipFrameUpdatesUntilInterfaceChanges()
+    {
+        if (owner is null) return;
+        owner.Engine.Lifecycle.IdleUntilActivityChanges(this);
+        owner.Engine.UI.IdleUntilChanged(this);
+    }
+
+    // On the interface's list of components idle until it changes.
+    internal bool WatchingInterface;
+
     internal bool StartQueued;
     internal bool TornDown;
     internal ComponentCallbacks Callbacks;

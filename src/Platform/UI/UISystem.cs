@@ -63,7 +63,34 @@ public sealed class UISystem
     public long Layouts { get; private set; }
 
     /// <summary>Something the layout reads has changed: the next one is made anew.</summary>
-    internal void Changed() => version++;
+    internal void Changed()
+    {
+        version++;
+        if (changeWatchers.Count > 0) WakeWatchers();
+    }
+
+    // Components off the frame's pass until the interface changes (Component.SkipFrameUpdatesUntilInterfaceChanges).
+    private readonly List<Component> changeWatchers = new();
+
+    /// <summary>Takes <paramref name="c"/> off the frame's pass until the interface changes or a graphic's colour does.</summary>
+    internal void IdleUntilChanged(Component c)
+    {
+        c.FrameUpdateIdle = true;
+        if (c.WatchingInterface) return;
+        c.WatchingInterface = true;
+        changeWatchers.Add(c);
+    }
+
+    private void WakeWatchers()
+    {
+        // A copy of none: waking only sets flags, which may not add watchers while this runs.
+        foreach (var c in changeWatchers)
+        {
+            c.WatchingInterface = false;
+            c.FrameUpdateIdle = false;
+        }
+        changeWatchers.Clear();
+    }
 
     /// <summary>Changes whenever anything the layout reads changes (the screen's size aside): for code that places interface elements only when it may have to.</summary>
     public long Version => version;
@@ -74,7 +101,11 @@ public sealed class UISystem
     /// </summary>
     public long ColorChanges { get; private set; }
 
-    internal void ColorChanged() => ColorChanges++;
+    internal void ColorChanged()
+    {
+        ColorChanges++;
+        if (changeWatchers.Count > 0) WakeWatchers();
+    }
 
     // Counts the changes of the buttons' tint settings (their tints, lightening and target graphics).
     private long tintSettings;
@@ -428,6 +459,7 @@ public sealed class UISystem
     internal void Clear()
     {
         Changed();
+        changeWatchers.Clear();
         ReleasePressed();
         if (HoveredButton is not null) HoveredButton.IsHovered = false;
         HoveredButton = null;
