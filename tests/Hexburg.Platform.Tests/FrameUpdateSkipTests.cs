@@ -245,11 +245,15 @@ public sealed class FrameUpdateSkipTests
         // (change, what it does to an image on a canvas, whether the idle component is called again)
         { "a graphic takes another colour", i => i.Color = new ColorRGBA(0.2f, 0.4f, 0.6f, 1f), true },
         { "a graphic is given the colour it has", i => i.Color = i.Color, false },
+        { "a label is given a text", i => Label(i).Text = "FULL", true },
+        { "a label is given a number", i => Label(i).SetNumber(3f, static n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), true },
         { "a rectangle of the interface changes", i => i.GetComponent<UIRect>()!.SizeDelta = new Vec2(7f, 9f), true },
         { "an element of the interface goes inactive", i => i.SceneObject.SetActive(false), true },
         { "an object outside the interface moves", i => new SceneObject("elsewhere").Transform.LocalPosition = Vec3.One, false },
         { "an object is marked destroyed", i => SceneObject.DestroyAtEndOfFrame(new SceneObject("gone")), true },
     };
+
+    private static UIText Label(UIImage image) => image.Transform.Parent!.Find("label")!.SceneObject.GetComponent<UIText>()!;
 
     [Theory]
     [MemberData(nameof(InterfaceChanges))]
@@ -261,6 +265,7 @@ public sealed class FrameUpdateSkipTests
         canvas.AddComponent<Canvas>();
         var image = new SceneObject("image", canvas.Transform).AddComponent<UIImage>();
         image.SceneObject.AddComponent<UIRect>();
+        new SceneObject("label", canvas.Transform).AddComponent<UIText>();
         t.Frames(2);
         steps[3].SkipUntilInterfaceChanges();
         t.Frames(2);

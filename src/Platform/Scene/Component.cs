@@ -77,7 +77,7 @@ public abstract class Component : EngineObject
 
     /// <summary>
     /// Goes idle (as <see cref="SkipFrameUpdates"/> = true) until the interface changes (anything
-    /// its layout reads, or a graphic's colour) or anything changes which components the pass calls
+    /// its layout reads, a graphic's colour, a label's text) or anything changes which components the pass calls
     /// (see <see cref="SkipFrameUpdatesUntilActivityChanges"/>): for a component that follows the
     /// interface's state and nothing else.
     /// </summary>

@@ -259,6 +259,7 @@ public sealed class UIText : UIGraphic
         {
             text = value;
             pendingFormat = null;
+            AttachedEngine?.UI.TextChanged();
         }
     }
 
@@ -271,6 +272,7 @@ public sealed class UIText : UIGraphic
         pendingValue = value;
         pendingFormat = format;
         pendingCulture = System.Globalization.CultureInfo.CurrentCulture;
+        AttachedEngine?.UI.TextChanged();
     }
 
     private void Format(Func<float, string> format)

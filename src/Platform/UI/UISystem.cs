@@ -72,7 +72,7 @@ public sealed class UISystem
     // Components off the frame's pass until the interface changes (Component.SkipFrameUpdatesUntilInterfaceChanges).
     private readonly List<Component> changeWatchers = new();
 
-    /// <summary>Takes <paramref name="c"/> off the frame's pass until the interface changes or a graphic's colour does.</summary>
+    /// <summary>Takes <paramref name="c"/> off the frame's pass until the interface changes, or a graphic's colour or a label's text does.</summary>
     internal void IdleUntilChanged(Component c)
     {
         c.FrameUpdateIdle = true;
@@ -104,6 +104,12 @@ public sealed class UISystem
     internal void ColorChanged()
     {
         ColorChanges++;
+        if (changeWatchers.Count > 0) WakeWatchers();
+    }
+
+    /// <summary>A label was given a text or a number: components waiting for the interface to change go on.</summary>
+    internal void TextChanged()
+    {
         if (changeWatchers.Count > 0) WakeWatchers();
     }
 
