@@ -334,14 +334,7 @@ public sealed class UITests
         ["the group that turned it off is disabled"] = (new Vec2(50f, 50f), s => s.Group.Interactable = false, s => s.Group.Enabled = false),
         ["the group that turned it off is destroyed"] = (new Vec2(50f, 50f), s => s.Group.Interactable = false, s => Component.Destroy(s.Group)),
         ["a group that turns it off is added above"] = (new Vec2(50f, 50f), _ => { }, s => s.Button.SceneObject.AddComponent<PanelGroup>().Interactable = false),
-        ["the button moves under a group that turns it off"] = (new Vec2(50f, 50f), _ => { },
-            s =>
-            {
-                var off = new SceneObject("off", s.Group.Transform.Parent);
-                off.AddComponent<UIRect>().Stretch();
-                off.AddComponent<PanelGroup>().Interactable = false;
-                s.Button.Transform.SetParent(off.Transform, worldPositionStays: false);
-            }),
+        ["the button moves under a group that turns it off"] = (new Vec2(50f, 50f), _ => { }, MoveUnderAGroupThatTurnsItOff),
         ["the button goes inactive"] = (new Vec2(50f, 50f), _ => { }, s => s.Button.SceneObject.SetActive(false)),
         ["the button is disabled"] = (new Vec2(50f, 50f), _ => { }, s => s.Button.Enabled = false),
         ["the button takes another tint"] = (new Vec2(50f, 50f), _ => { }, s => s.Button.NormalTint = new ColorRGBA(0.5f, 0.7f, 0.9f, 1f)),
@@ -369,6 +362,14 @@ public sealed class UITests
     }
 
     public static TheoryData<string> RestingChanges => new(RestingChangeSteps.Keys);
+
+    private static void MoveUnderAGroupThatTurnsItOff(Clicks s)
+    {
+        var off = new SceneObject("off", s.Group.Transform.Parent);
+        off.AddComponent<UIRect>().Stretch();
+        off.AddComponent<PanelGroup>().Interactable = false;
+        s.Button.Transform.SetParent(off.Transform, worldPositionStays: false);
+    }
 
     [Fact]
     public void A_hit_test_right_after_a_change_sees_it_before_the_next_layout()
