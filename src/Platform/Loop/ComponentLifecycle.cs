@@ -145,16 +145,10 @@ internal sealed class ComponentLifecycle(Engine engine)
     }
 
     // Idle components that go back on the frame's pass when anything changes which components the pass calls.
-    private readonly List<Component> activityWatchers = new();
+    private readonly FrameUpdateWaiters activityWaiters = new(FrameUpdateWait.ActivityChange);
 
     /// <summary>Takes <paramref name="c"/> off the frame's pass until <see cref="ActivityChanged"/> (or until it clears its idle flag itself).</summary>
-    public void IdleUntilActivityChanges(Component c)
-    {
-        c.FrameUpdateIdle = true;
-        if (c.WatchingActivity) return;
-        c.WatchingActivity = true;
-        activityWatchers.Add(c);
-    }
+    public void IdleUntilActivityChanges(Component c) => activityWaiters.Add(c);
 
     /// <summary>Counts the calls of <see cref="ActivityChanged"/>: among them every object and component marked destroyed.</summary>
     public long ActivityChanges { get; private set; }
@@ -167,38 +161,17 @@ internal sealed class ComponentLifecycle(Engine engine)
     public void ActivityChanged()
     {
         ActivityChanges++;
-        if (activityWatchers.Count == 0) return;
-        foreach (var c in activityWatchers)
-        {
-            c.WatchingActivity = false;
-            c.FrameUpdateIdle = false;
-        }
-        activityWatchers.Clear();
+        activityWaiters.Wake();
     }
 
     // Idle components that go back on the frame's pass when a key goes down.
-    private readonly List<Component> keyWatchers = new();
+    private readonly FrameUpdateWaiters keyWaiters = new(FrameUpdateWait.KeyDown);
 
     /// <summary>Takes <paramref name="c"/> off the frame's pass until a key goes down (or until it clears its idle flag itself).</summary>
-    public void IdleUntilKeyDown(Component c)
-    {
-        c.FrameUpdateIdle = true;
-        if (c.WatchingKeys) return;
-        c.WatchingKeys = true;
-        keyWatchers.Add(c);
-    }
+    public void IdleUntilKeyDown(Component c) => keyWaiters.Add(c);
 
     /// <summary>A key went down in this frame: every component idle until then goes back on the pass.</summary>
-    public void KeyWentDown()
-    {
-        if (keyWatchers.Count == 0) return;
-        foreach (var c in keyWatchers)
-        {
-            c.WatchingKeys = false;
-            c.FrameUpdateIdle = false;
-        }
-        keyWatchers.Clear();
-    }
+    public void KeyWentDown() => keyWaiters.Wake();
 
     private void QueueStart(Component c)
     {
@@ -332,7 +305,7 @@ internal sealed class ComponentLifecycle(Engine engine)
         allComponents.Clear();
         pendingStart.Clear();
         pendingWake.Clear();
-        keyWatchers.Clear();
+        keyWaiters.Clear();
     }
 
     private static int CompareExecution(Component a, Component b)

@@ -60,8 +60,8 @@ public abstract class Component : EngineObject
         if (owner is not null) owner.Engine.Lifecycle.IdleUntilActivityChanges(this);
     }
 
-    // On the engine's list of components idle until an activity change.
-    internal bool WatchingActivity;
+    // The engine's lists of idle components this one is on (FrameUpdateWaiters).
+    internal FrameUpdateWait WaitingFor;
 
     /// <summary>
     /// Goes idle (as <see cref="SkipFrameUpdates"/> = true) until a frame in which a key goes down,
@@ -71,9 +71,6 @@ public abstract class Component : EngineObject
     {
         if (owner is not null) owner.Engine.Lifecycle.IdleUntilKeyDown(this);
     }
-
-    // On the engine's list of components idle until a key goes down.
-    internal bool WatchingKeys;
 
     /// <summary>
     /// Goes idle (as <see cref="SkipFrameUpdates"/> = true) until the interface changes (anything
@@ -88,8 +85,6 @@ public abstract class Component : EngineObject
         owner.Engine.UI.IdleUntilChanged(this);
     }
 
-    // On the interface's list of components idle until it changes.
-    internal bool WatchingInterface;
 
     internal bool StartQueued;
     internal bool TornDown;

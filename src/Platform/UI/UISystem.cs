@@ -66,31 +66,14 @@ public sealed class UISystem
     internal void Changed()
     {
         version++;
-        if (changeWatchers.Count > 0) WakeWatchers();
+        changeWaiters.Wake();
     }
 
     // Components off the frame's pass until the interface changes (Component.SkipFrameUpdatesUntilInterfaceChanges).
-    private readonly List<Component> changeWatchers = new();
+    private readonly FrameUpdateWaiters changeWaiters = new(FrameUpdateWait.InterfaceChange);
 
     /// <summary>Takes <paramref name="c"/> off the frame's pass until the interface changes, or a graphic's colour or a label's text does.</summary>
-    internal void IdleUntilChanged(Component c)
-    {
-        c.FrameUpdateIdle = true;
-        if (c.WatchingInterface) return;
-        c.WatchingInterface = true;
-        changeWatchers.Add(c);
-    }
-
-    private void WakeWatchers()
-    {
-        // A copy of none: waking only sets flags, which may not add watchers while this runs.
-        foreach (var c in changeWatchers)
-        {
-            c.WatchingInterface = false;
-            c.FrameUpdateIdle = false;
-        }
-        changeWatchers.Clear();
-    }
+    internal void IdleUntilChanged(Component c) => changeWaiters.Add(c);
 
     /// <summary>Changes whenever anything the layout reads changes (the screen's size aside): for code that places interface elements only when it may have to.</summary>
     public long Version => version;
@@ -104,13 +87,13 @@ public sealed class UISystem
     internal void ColorChanged()
     {
         ColorChanges++;
-        if (changeWatchers.Count > 0) WakeWatchers();
+        changeWaiters.Wake();
     }
 
     /// <summary>A label was given a text or a number: components waiting for the interface to change go on.</summary>
     internal void TextChanged()
     {
-        if (changeWatchers.Count > 0) WakeWatchers();
+        changeWaiters.Wake();
     }
 
     // Counts the changes of the buttons' tint settings (their tints, lightening and target graphics).
@@ -465,7 +448,7 @@ public sealed class UISystem
     internal void Clear()
     {
         Changed();
-        changeWatchers.Clear();
+        changeWaiters.Clear();
         ReleasePressed();
         if (HoveredButton is not null) HoveredButton.IsHovered = false;
         HoveredButton = null;
