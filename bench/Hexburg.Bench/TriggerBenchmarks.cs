@@ -7,12 +7,17 @@ namespace Hexburg.Bench;
 /// The trigger test of a board's pylons: eight box triggers, each on a chain of three transforms
 /// whose top bobs on every fixed step, against a tower's sphere that reaches them all, among 180
 /// plain cell colliders on a layer no trigger meets; each pylon draws its line to the tower.
+/// Beside it the same frame with the triggers switched off: what is left is the bob and the frame.
 /// </summary>
 [MemoryDiagnoser]
 public class TriggerBenchmarks : IDisposable
 {
     private Engine engine = null!;
     private HeadlessHost host = null!;
+
+    /// <summary>Whether the pylons' triggers are on.</summary>
+    [Params(true, false)]
+    public bool Triggers { get; set; }
 
     [GlobalSetup]
     public void SetUp()
@@ -51,6 +56,9 @@ public class TriggerBenchmarks : IDisposable
         host.RunFrames(10);
         int lines = engine.FindComponents<RadiusTrigger>().Count(p => p.line.IsLive());
         if (lines != 8) throw new InvalidOperationException($"{lines} of the 8 pylons are linked to the tower; the benchmark measures all 8 in its reach.");
+        if (Triggers) return;
+        foreach (var column in engine.FindComponents<BoxCollider>()) column.Enabled = false;
+        host.RunFrames(10);
     }
 
     [GlobalCleanup]
@@ -60,7 +68,7 @@ public class TriggerBenchmarks : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    [Benchmark(Description = "fixed step of 8 bobbing pylon triggers in the tower's reach, 180 other colliders")]
+    [Benchmark(Description = "fixed step of 8 bobbing pylons in the tower's reach, 180 other colliders")]
     public void Step() => host.RunFrame();
 
     private sealed class Bob : Component
