@@ -107,6 +107,65 @@ public sealed class GridElementTests : IDisposable
         Assert.True(heights.Max() - heights.Min() > 0.1f);
     }
 
+    [Fact]
+    public void A_bobbing_cell_read_now_and_then_is_where_one_read_every_frame_is_and_so_is_what_stands_on_it()
+    {
+        // Two cells with the same bob, side by side: one read every frame, the other only now and
+        // then, through an object standing on it or through the cell itself.
+        f.Start([new CellPlan("Watched", new Vec2(0, 0), new Vec3(0f, 1f, 0f), Area: 0), new CellPlan("Unwatched", new Vec2(1, 0), new Vec3(1f, 1f, 0f), Area: 0)], f =>
+        {
+            foreach (var name in new[] { "Watched", "Unwatched" })
+            {
+                var cell = f.Cell(name);
+                cell.minYOffset = cell.maxYOffset = 0.3f;
+                cell.minDuration = cell.maxDuration = 0.2f;
+            }
+        });
+        var watched = f.Cell("Watched").Transform;
+        var unwatched = f.Cell("Unwatched").Transform;
+        var onWatched = new SceneObject("on watched", watched).Transform;
+        var onUnwatched = new SceneObject("on unwatched", unwatched).Transform;
+        onWatched.LocalPosition = onUnwatched.LocalPosition = new Vec3(0f, 0.5f, 0f);
+
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            f.Frames(1);
+            float cell = watched.Position.y, standing = onWatched.Position.y;
+            if (frame % 7 == 0) Assert.Equal(BitConverter.SingleToInt32Bits(standing), BitConverter.SingleToInt32Bits(onUnwatched.Position.y));
+            if (frame % 11 == 0) Assert.Equal(BitConverter.SingleToInt32Bits(cell), BitConverter.SingleToInt32Bits(unwatched.LocalPosition.y));
+        }
+    }
+
+    [Fact]
+    public void A_trigger_on_a_bobbing_cell_meets_what_the_cell_rises_to()
+    {
+        f.Start([new CellPlan("Cell", new Vec2(0, 0), new Vec3(0f, 1f, 0f), Area: 0)], f =>
+        {
+            var cell = f.Cell("Cell");
+            cell.minYOffset = cell.maxYOffset = 0.3f;
+            cell.minDuration = cell.maxDuration = 0.2f;
+        });
+        // A flat trigger on the cell reaches a ball hanging above it only near the top of each rise.
+        var zone = new SceneObject("zone", f.Cell("Cell").Transform);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vec3(1f, 0.1f, 1f);
+        var meetings = zone.AddComponent<Meetings>();
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vec3(0f, 1.5f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+
+        f.Frames(100);
+
+        Assert.InRange(meetings.Entered, 4, 5);
+    }
+
+    private sealed class Meetings : Component
+    {
+        public int Entered;
+        protected override void OnTriggerEnter(Collider other) => Entered += other.Name == "ball" ? 1 : 0;
+    }
+
     /// <summary>The world height of <paramref name="cell"/> after each of the next <paramref name="frames"/> frames.</summary>
     private List<float> HeightsOver(Transform cell, int frames)
     {
