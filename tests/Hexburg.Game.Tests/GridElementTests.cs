@@ -127,13 +127,19 @@ public sealed class GridElementTests : IDisposable
         var onUnwatched = new SceneObject("on unwatched", unwatched).Transform;
         onWatched.LocalPosition = onUnwatched.LocalPosition = new Vec3(0f, 0.5f, 0f);
 
-        for (int frame = 1; frame <= 120; frame++)
+        float before = watched.Position.y;
+        int moves = 0;
+        for (int step = 1; step <= 100; step++)
         {
-            f.Frames(1);
+            f.T.FixedSteps(1);
             float cell = watched.Position.y, standing = onWatched.Position.y;
-            if (frame % 7 == 0) Assert.Equal(BitConverter.SingleToInt32Bits(standing), BitConverter.SingleToInt32Bits(onUnwatched.Position.y));
-            if (frame % 11 == 0) Assert.Equal(BitConverter.SingleToInt32Bits(cell), BitConverter.SingleToInt32Bits(unwatched.LocalPosition.y));
+            if (cell != before) moves++;
+            before = cell;
+            if (step % 7 == 0) Assert.Equal(BitConverter.SingleToInt32Bits(standing), BitConverter.SingleToInt32Bits(onUnwatched.Position.y));
+            if (step % 11 == 0) Assert.Equal(BitConverter.SingleToInt32Bits(cell), BitConverter.SingleToInt32Bits(unwatched.LocalPosition.y));
         }
+        // The eased height moves on every step but where the float rounding of a half's last step or two meets its end.
+        Assert.InRange(moves, 80, 100);
     }
 
     [Fact]
