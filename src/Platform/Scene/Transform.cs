@@ -370,7 +370,16 @@ public sealed class Transform : EngineObject
     /// </summary>
     public void Defer(IPendingPose pose)
     {
-        if (pending is not null && !ReferenceEquals(pending, pose)) Settle();
+        if (ReferenceEquals(pending, pose))
+        {
+            // Still pending since the last move: nothing has read this transform or one below it
+            // since, so they are all still dirty, and no collider on them has been placed since the
+            // physics world was told (placing one reads its transform). A layout may have run
+            // without reading this element, so the interface hears of each move.
+            if (SceneObject.InInterface) SceneObject.Engine.UI.Changed();
+            return;
+        }
+        if (pending is not null) Settle();
         pending = pose;
         localStale = true;
         MarkDirty();
