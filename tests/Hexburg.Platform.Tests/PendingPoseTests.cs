@@ -12,9 +12,11 @@ public sealed class PendingPoseTests
     {
         public int Settled { get; private set; }
 
+        public Vec3 Position { get; set; } = position;
+
         public void Settle(ref Vec3 localPosition, ref Quat localRotation, ref Vec3 localScale)
         {
-            localPosition = position;
+            localPosition = Position;
             localRotation = rotation;
             localScale = scale;
             Settled++;
@@ -123,11 +125,14 @@ public sealed class PendingPoseTests
         Assert.True(Physics.Raycast(down, out var hit, 100f, LayerMask.Everything));
         Assert.Equal(9.5f, hit.Distance, 3);
 
-        mover.Transform.Defer(new Slide(new Vec3(0f, 2f, 0f), Quat.Identity, Vec3.One));
+        var slide = new Slide(new Vec3(0f, 2f, 0f), Quat.Identity, Vec3.One);
+        mover.Transform.Defer(slide);
         Assert.True(Physics.Raycast(down, out hit, 100f, LayerMask.Everything));
         Assert.Equal(7.5f, hit.Distance, 3);
 
-        mover.Transform.Defer(new Slide(new Vec3(4f, 2f, 0f), Quat.Identity, Vec3.One));
+        // The same mover again, after the cast read its last move.
+        slide.Position = new Vec3(4f, 2f, 0f);
+        mover.Transform.Defer(slide);
         Assert.False(Physics.Raycast(down, out _, 100f, LayerMask.Everything));
         Assert.Same(box, Physics.Raycast(new Ray(new Vec3(4f, 10f, 0f), Vec3.Down), out hit, 100f, LayerMask.Everything) ? hit.Collider : null);
     }
