@@ -6,23 +6,10 @@ internal sealed class Spin : Component
     public Vec3 axis = Vec3.Up;
     public float degreesPerSecond = 30f;
 
-    // The turn of the last frame, as Transform.Rotate works it out: at a steady frame rate every frame turns by the same.
-    private (Vec3 Axis, int DegreesBits, Quat Turn)? turn;
-
     // The frames' turns, applied when the rotation is read: headless, nothing reads it most frames.
     private readonly PendingTurns turns = new();
 
-    protected override void OnFrameUpdate()
-    {
-        float degrees = degreesPerSecond * Time.DeltaTime;
-        int bits = BitConverter.SingleToInt32Bits(degrees);
-        if (turn is not { } t || t.DegreesBits != bits || !SameBits(t.Axis, axis)) turn = t = (axis, bits, Quat.AngleAxis(degrees, axis));
-        turns.Turn(Transform, t.Turn);
-    }
-
-    private static bool SameBits(Vec3 a, Vec3 b) =>
-        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y) &&
-        BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
+    protected override void OnFrameUpdate() => turns.Turn(Transform, axis, degreesPerSecond * Time.DeltaTime);
 }
 
 /// <summary>
