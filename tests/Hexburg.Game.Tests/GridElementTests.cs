@@ -142,6 +142,33 @@ public sealed class GridElementTests : IDisposable
         Assert.InRange(moves, 80, 100);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cell_that_leaves_the_bob_unread_stays_where_the_last_step_put_it(bool objectDestroyed)
+    {
+        f.Start([new CellPlan("Leaving", new Vec2(0, 0), new Vec3(0f, 1f, 0f), Area: 0), new CellPlan("Staying", new Vec2(1, 0), new Vec3(1f, 1f, 0f), Area: 0)], f =>
+        {
+            foreach (var name in new[] { "Leaving", "Staying" })
+            {
+                var cell = f.Cell(name);
+                cell.minYOffset = cell.maxYOffset = 0.3f;
+                cell.minDuration = cell.maxDuration = 0.2f;
+            }
+        });
+        var leaving = f.Cell("Leaving");
+        var place = leaving.Transform;
+        f.T.FixedSteps(4);
+
+        float at = f.Cell("Staying").Transform.LocalPosition.y;
+        if (objectDestroyed) SceneObject.Destroy(leaving.SceneObject);
+        else Component.Destroy(leaving);
+        f.T.FixedSteps(3);
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(at), BitConverter.SingleToInt32Bits(place.LocalPosition.y));
+        Assert.NotEqual(at, f.Cell("Staying").Transform.LocalPosition.y);
+    }
+
     [Fact]
     public void A_trigger_on_a_bobbing_cell_meets_what_the_cell_rises_to()
     {

@@ -57,9 +57,11 @@ public sealed class CellBob : Component
     /// A cell's bob, one half at a time: from one world height to another, over a duration from a
     /// start time. The cell moves along the world's up axis, written as its local position: the
     /// local position at the start height plus the local offset of one unit up times the rise so
-    /// far. Within a half the height of a step is left pending on the cell's transform, worked out
-    /// from that step's clock when the cell is read; the step that ends a half places the cell at
-    /// once and draws the next half, so the draws keep their order.
+    /// far. Within a half the cell's height is left pending on its transform, worked out from the
+    /// clock of the latest step that moved it when the cell is read; a step tells the transform
+    /// again only once it has been read (while its height is still pending, it and everything below
+    /// it are still marked moved). The step that ends a half places the cell at once and draws the
+    /// next half, so the draws keep their order.
     /// </summary>
     private sealed class Bob : IPendingPose
     {
@@ -73,6 +75,9 @@ public sealed class CellBob : Component
         private double started;
         private Easing.EasingMethod ease = null!;
         private Vec3 localAtFrom, localPerWorldY;
+
+        // True while the transform holds no pending height of this bob: the next step leaves one.
+        private bool unmoved = true;
 
         // The clock of the last step that moved the cell within its half.
         private double movedAt;
@@ -94,15 +99,18 @@ public sealed class CellBob : Component
         /// <summary>Moves the cell for the step at <paramref name="clock"/>.</summary>
         public void Step(double clock)
         {
+            movedAt = clock;
             float elapsed = (float)(clock - started);
             if (!(elapsed >= duration))
             {
-                movedAt = clock;
+                if (!unmoved) return;
+                unmoved = false;
                 place.Defer(this);
                 return;
             }
             float y = to;
             place.LocalPosition = localAtFrom + localPerWorldY * (y - from);
+            unmoved = true;
             // The next half starts where this one ended.
             if (rising) BeginFall(clock);
             else BeginRise(RandomSource.Range(Cell.minYOffset, Cell.maxYOffset), clock, y);
@@ -113,6 +121,7 @@ public sealed class CellBob : Component
             float elapsed = (float)(movedAt - started);
             float y = from + (to - from) * ease(elapsed / duration);
             localPosition = localAtFrom + localPerWorldY * (y - from);
+            unmoved = true;
         }
 
         /// <summary>A rise by <paramref name="by"/> from <paramref name="y"/>.</summary>
