@@ -393,24 +393,20 @@ public sealed class Transform : EngineObject
         pose.Settle(ref localPosition, ref localRotation, ref localScale);
     }
 
+    // A child already dirty stops the walk: its descendants are dirty too, and were told they moved
+    // when they became so.
     private void MarkDirty()
     {
         Moved();
         if (worldDirty) return;
         worldDirty = true;
-        foreach (var c in children) c.MarkDirtyForced();
-    }
-
-    private void MarkDirtyForced()
-    {
-        Moved();
-        worldDirty = true;
-        foreach (var c in children) c.MarkDirtyForced();
+        foreach (var c in children) c.MarkDirty();
     }
 
     // A collider that moves changes what ray casts see; an interface element that moves calls for a new layout.
-    // Once a transform is dirty its descendants are too, so a move of a dirty transform reaches no
-    // collider below it that a ray cast has placed since (placing one refreshes its whole chain).
+    // Once a transform is dirty its descendants are too (a read refreshes the whole chain above the
+    // transform read), so a move of a dirty transform reaches no collider below it that a ray cast
+    // has placed since (placing one refreshes its whole chain).
     private void Moved()
     {
         var owner = SceneObject;
@@ -429,16 +425,16 @@ public sealed class Transform : EngineObject
                           * Matrix4x4.CreateTranslation(localPosition.ToNumerics());
             localStale = false;
         }
-        var local = localMatrix;
         if (parent is null)
         {
-            localToWorld = local;
+            localToWorld = localMatrix;
             worldRotation = localRotation;
         }
         else
         {
-            localToWorld = local * parent.LocalToWorldMatrix;
-            worldRotation = parent.Rotation * localRotation;
+            parent.Refresh();
+            localToWorld = localMatrix * parent.localToWorld;
+            worldRotation = parent.worldRotation * localRotation;
         }
         worldDirty = false;
         worldToLocalStale = true;
