@@ -45,12 +45,7 @@ public sealed class GridElementTests : IDisposable
     [Fact]
     public void A_decorative_cell_bobs_between_its_start_height_and_its_offset_above_it_without_end()
     {
-        f.Start([new CellPlan("Cell", new Vec2(0, 0), new Vec3(0f, 1f, 0f), Area: 0)], f =>
-        {
-            var cell = f.Cell("Cell");
-            cell.minYOffset = cell.maxYOffset = 0.3f;
-            cell.minDuration = cell.maxDuration = 0.2f;
-        });
+        StartSteadyBobs(("Cell", new Vec3(0f, 1f, 0f)));
         var cell = f.Cell("Cell").Transform;
 
         var heights = HeightsOver(cell, frames: 100);
@@ -84,15 +79,7 @@ public sealed class GridElementTests : IDisposable
     [Fact]
     public void A_destroyed_cell_leaves_the_bob_and_the_others_go_on()
     {
-        f.Start([new CellPlan("A", new Vec2(0, 0), Vec3.Zero, Area: 0), new CellPlan("B", new Vec2(1, 0), new Vec3(1f, 0f, 0f), Area: 0)], f =>
-        {
-            foreach (var name in new[] { "A", "B" })
-            {
-                var cell = f.Cell(name);
-                cell.minYOffset = cell.maxYOffset = 0.3f;
-                cell.minDuration = cell.maxDuration = 0.2f;
-            }
-        });
+        StartSteadyBobs(("A", Vec3.Zero), ("B", new Vec3(1f, 0f, 0f)));
         f.Frames(5);
         var bob = f.T.Engine.FindComponent<CellBob>();
         Assert.NotNull(bob);
@@ -112,15 +99,7 @@ public sealed class GridElementTests : IDisposable
     {
         // Two cells with the same bob, side by side: one read every frame, the other only now and
         // then, through an object standing on it or through the cell itself.
-        f.Start([new CellPlan("Watched", new Vec2(0, 0), new Vec3(0f, 1f, 0f), Area: 0), new CellPlan("Unwatched", new Vec2(1, 0), new Vec3(1f, 1f, 0f), Area: 0)], f =>
-        {
-            foreach (var name in new[] { "Watched", "Unwatched" })
-            {
-                var cell = f.Cell(name);
-                cell.minYOffset = cell.maxYOffset = 0.3f;
-                cell.minDuration = cell.maxDuration = 0.2f;
-            }
-        });
+        StartSteadyBobs(("Watched", new Vec3(0f, 1f, 0f)), ("Unwatched", new Vec3(1f, 1f, 0f)));
         var watched = f.Cell("Watched").Transform;
         var unwatched = f.Cell("Unwatched").Transform;
         var onWatched = new SceneObject("on watched", watched).Transform;
@@ -147,15 +126,7 @@ public sealed class GridElementTests : IDisposable
     [InlineData(true)]
     public void A_cell_that_leaves_the_bob_unread_stays_where_the_last_step_put_it(bool objectDestroyed)
     {
-        f.Start([new CellPlan("Leaving", new Vec2(0, 0), new Vec3(0f, 1f, 0f), Area: 0), new CellPlan("Staying", new Vec2(1, 0), new Vec3(1f, 1f, 0f), Area: 0)], f =>
-        {
-            foreach (var name in new[] { "Leaving", "Staying" })
-            {
-                var cell = f.Cell(name);
-                cell.minYOffset = cell.maxYOffset = 0.3f;
-                cell.minDuration = cell.maxDuration = 0.2f;
-            }
-        });
+        StartSteadyBobs(("Leaving", new Vec3(0f, 1f, 0f)), ("Staying", new Vec3(1f, 1f, 0f)));
         var leaving = f.Cell("Leaving");
         var place = leaving.Transform;
         f.T.FixedSteps(4);
@@ -172,12 +143,7 @@ public sealed class GridElementTests : IDisposable
     [Fact]
     public void A_trigger_on_a_bobbing_cell_meets_what_the_cell_rises_to()
     {
-        f.Start([new CellPlan("Cell", new Vec2(0, 0), new Vec3(0f, 1f, 0f), Area: 0)], f =>
-        {
-            var cell = f.Cell("Cell");
-            cell.minYOffset = cell.maxYOffset = 0.3f;
-            cell.minDuration = cell.maxDuration = 0.2f;
-        });
+        StartSteadyBobs(("Cell", new Vec3(0f, 1f, 0f)));
         // A flat trigger on the cell reaches a ball hanging above it only near the top of each rise.
         var zone = new SceneObject("zone", f.Cell("Cell").Transform);
         var trigger = zone.AddComponent<BoxCollider>();
@@ -198,6 +164,18 @@ public sealed class GridElementTests : IDisposable
         public int Entered;
         protected override void OnTriggerEnter(Collider other) => Entered += other.Name == "ball" ? 1 : 0;
     }
+
+    /// <summary>Starts decorative cells at their places, each rising by 0.3 and falling back, every half taking 0.2 s.</summary>
+    private void StartSteadyBobs(params (string Name, Vec3 Position)[] cells) =>
+        f.Start(cells.Select((c, i) => new CellPlan(c.Name, new Vec2(i, 0), c.Position, Area: 0)), f =>
+        {
+            foreach (var (name, _) in cells)
+            {
+                var cell = f.Cell(name);
+                cell.minYOffset = cell.maxYOffset = 0.3f;
+                cell.minDuration = cell.maxDuration = 0.2f;
+            }
+        });
 
     /// <summary>The world height of <paramref name="cell"/> after each of the next <paramref name="frames"/> frames.</summary>
     private List<float> HeightsOver(Transform cell, int frames)
