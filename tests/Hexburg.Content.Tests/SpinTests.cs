@@ -70,6 +70,28 @@ public sealed class SpinTests
     }
 
     [Fact]
+    public void A_scene_switched_mid_spin_keeps_the_turns_of_its_last_frames_and_the_next_scene_spins_afresh()
+    {
+        using var t = new TestEngine();
+        Spin old = null!;
+        t.Load(_ => old = new SceneObject("old").AddComponent<Spin>());
+        var twin = new SceneObject("twin").Transform;
+        t.Frames(5);
+        for (int i = 0; i < 5; i++) twin.Rotate(Vec3.Up, 30f * t.Host.FrameDelta);
+        var turned = twin.LocalRotation;
+
+        Spin next = null!;
+        t.Load(_ => next = new SceneObject("next").AddComponent<Spin>());
+        var nextTwin = new SceneObject("next twin").Transform;
+        t.Frames(2);
+        for (int i = 0; i < 2; i++) nextTwin.Rotate(Vec3.Up, 30f * t.Host.FrameDelta);
+
+        Assert.True(SameBits(turned, old.Transform.LocalRotation));
+        Assert.True(SameBits(nextTwin.LocalRotation, next.Transform.LocalRotation));
+        Assert.Empty(t.LogSink.Errors);
+    }
+
+    [Fact]
     public void A_ray_cast_meets_a_spinning_bar_where_it_has_turned_to()
     {
         using var t = new TestEngine();
