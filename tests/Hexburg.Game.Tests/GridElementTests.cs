@@ -45,12 +45,7 @@ public sealed class GridElementTests : IDisposable
     [Fact]
     public void A_decorative_cell_bobs_between_its_start_height_and_its_offset_above_it_without_end()
     {
-        f.Start([new CellPlan("Cell", new Vec2(0, 0), new Vec3(0f, 1f, 0f), Area: 0)], f =>
-        {
-            var cell = f.Cell("Cell");
-            cell.minYOffset = cell.maxYOffset = 0.3f;
-            cell.minDuration = cell.maxDuration = 0.2f;
-        });
+        StartSteadyBobs(("Cell", new Vec3(0f, 1f, 0f)));
         var cell = f.Cell("Cell").Transform;
 
         var heights = HeightsOver(cell, frames: 100);
@@ -84,15 +79,7 @@ public sealed class GridElementTests : IDisposable
     [Fact]
     public void A_destroyed_cell_leaves_the_bob_and_the_others_go_on()
     {
-        f.Start([new CellPlan("A", new Vec2(0, 0), Vec3.Zero, Area: 0), new CellPlan("B", new Vec2(1, 0), new Vec3(1f, 0f, 0f), Area: 0)], f =>
-        {
-            foreach (var name in new[] { "A", "B" })
-            {
-                var cell = f.Cell(name);
-                cell.minYOffset = cell.maxYOffset = 0.3f;
-                cell.minDuration = cell.maxDuration = 0.2f;
-            }
-        });
+        StartSteadyBobs(("A", Vec3.Zero), ("B", new Vec3(1f, 0f, 0f)));
         f.Frames(5);
         var bob = f.T.Engine.FindComponent<CellBob>();
         Assert.NotNull(bob);
@@ -106,6 +93,89 @@ public sealed class GridElementTests : IDisposable
         Assert.Empty(f.T.LogSink.Errors);
         Assert.True(heights.Max() - heights.Min() > 0.1f);
     }
+
+    [Fact]
+    public void A_bobbing_cell_read_now_and_then_is_where_one_read_every_frame_is_and_so_is_what_stands_on_it()
+    {
+        // Two cells with the same bob, side by side: one read every frame, the other only now and
+        // then, through an object standing on it or through the cell itself.
+        StartSteadyBobs(("Watched", new Vec3(0f, 1f, 0f)), ("Unwatched", new Vec3(1f, 1f, 0f)));
+        var watched = f.Cell("Watched").Transform;
+        var unwatched = f.Cell("Unwatched").Transform;
+        var onWatched = new SceneObject("on watched", watched).Transform;
+        var onUnwatched = new SceneObject("on unwatched", unwatched).Transform;
+        onWatched.LocalPosition = onUnwatched.LocalPosition = new Vec3(0f, 0.5f, 0f);
+
+        float before = watched.Position.y;
+        int moves = 0;
+        for (int step = 1; step <= 100; step++)
+        {
+            f.T.FixedSteps(1);
+            float cell = watched.Position.y, standing = onWatched.Position.y;
+            if (cell != before) moves++;
+            before = cell;
+            if (step % 7 == 0) Assert.Equal(BitConverter.SingleToInt32Bits(standing), BitConverter.SingleToInt32Bits(onUnwatched.Position.y));
+            if (step % 11 == 0) Assert.Equal(BitConverter.SingleToInt32Bits(cell), BitConverter.SingleToInt32Bits(unwatched.LocalPosition.y));
+        }
+        // The eased height moves on every step but where the float rounding of a half's last step or two meets its end.
+        Assert.InRange(moves, 80, 100);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cell_that_leaves_the_bob_unread_stays_where_the_last_step_put_it(bool objectDestroyed)
+    {
+        StartSteadyBobs(("Leaving", new Vec3(0f, 1f, 0f)), ("Staying", new Vec3(1f, 1f, 0f)));
+        var leaving = f.Cell("Leaving");
+        var place = leaving.Transform;
+        f.T.FixedSteps(4);
+
+        float at = f.Cell("Staying").Transform.LocalPosition.y;
+        if (objectDestroyed) SceneObject.Destroy(leaving.SceneObject);
+        else Component.Destroy(leaving);
+        f.T.FixedSteps(3);
+
+        Assert.Equal(BitConverter.SingleToInt32Bits(at), BitConverter.SingleToInt32Bits(place.LocalPosition.y));
+        Assert.NotEqual(at, f.Cell("Staying").Transform.LocalPosition.y);
+    }
+
+    [Fact]
+    public void A_trigger_on_a_bobbing_cell_meets_what_the_cell_rises_to()
+    {
+        StartSteadyBobs(("Cell", new Vec3(0f, 1f, 0f)));
+        // A flat trigger on the cell reaches a ball hanging above it only near the top of each rise.
+        var zone = new SceneObject("zone", f.Cell("Cell").Transform);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vec3(1f, 0.1f, 1f);
+        var meetings = zone.AddComponent<Meetings>();
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vec3(0f, 1.5f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+
+        f.Frames(100);
+
+        Assert.InRange(meetings.Entered, 4, 5);
+    }
+
+    private sealed class Meetings : Component
+    {
+        public int Entered;
+        protected override void OnTriggerEnter(Collider other) => Entered += other.Name == "ball" ? 1 : 0;
+    }
+
+    /// <summary>Starts decorative cells at their places, each rising by 0.3 and falling back, every half taking 0.2 s.</summary>
+    private void StartSteadyBobs(params (string Name, Vec3 Position)[] cells) =>
+        f.Start(cells.Select((c, i) => new CellPlan(c.Name, new Vec2(i, 0), c.Position, Area: 0)), f =>
+        {
+            foreach (var (name, _) in cells)
+            {
+                var cell = f.Cell(name);
+                cell.minYOffset = cell.maxYOffset = 0.3f;
+                cell.minDuration = cell.maxDuration = 0.2f;
+            }
+        });
 
     /// <summary>The world height of <paramref name="cell"/> after each of the next <paramref name="frames"/> frames.</summary>
     private List<float> HeightsOver(Transform cell, int frames)

@@ -143,4 +143,45 @@ public sealed class TowerListenerTests : IDisposable
         Assert.True(line.IsLive());
         Assert.Equal(1, Lines(marker));
     }
+
+    [Fact]
+    public void The_line_follows_a_collider_only_while_its_object_carries_a_live_tower_and_is_the_first_live_line_of_the_marker()
+    {
+        using var t = new TestEngine();
+        RadiusTrigger marker = null!;
+        SphereCollider reach = null!;
+        t.Load(_ =>
+        {
+            var tower = new SceneObject("Tower");
+            tower.AddComponent<EnergyTower>();
+            reach = tower.AddComponent<SphereCollider>();
+            reach.Radius = 5f;
+            var o = new SceneObject("Marker") { Transform = { Position = new Vec3(-4f, 1f, 0f) } };
+            var column = o.AddComponent<BoxCollider>();
+            (column.IsTrigger, column.Size) = (true, new Vec3(0.2f, 10f, 0.2f));
+            marker = o.AddComponent<RadiusTrigger>();
+        });
+        t.FixedSteps(2);
+        var line = Assert.IsType<LineRenderer>(marker.line);
+        Assert.Equal([new Vec3(-4f, 1f, 0f), Vec3.Zero], line.Points);
+
+        // Without its tower component the collider is no tower: the line stays where it was.
+        Component.Destroy(reach.SceneObject.GetComponent<EnergyTower>());
+        reach.Transform.Position = new Vec3(0f, 1f, 0f);
+        t.FixedSteps(2);
+        Assert.Equal([new Vec3(-4f, 1f, 0f), Vec3.Zero], line.Points);
+
+        reach.SceneObject.AddComponent<EnergyTower>();
+        t.FixedSteps(1);
+        Assert.Equal([new Vec3(-4f, 1f, 0f), new Vec3(0f, 1f, 0f)], line.Points);
+
+        // A second line put on the marker before the first goes: the line kept is the first live one.
+        var spare = marker.SceneObject.AddComponent<LineRenderer>();
+        Component.Destroy(line);
+        marker.line = spare;
+        spare.PositionCount = 2;
+        t.FixedSteps(1);
+        Assert.Same(spare, marker.line);
+        Assert.Equal([new Vec3(-4f, 1f, 0f), new Vec3(0f, 1f, 0f)], spare.Points);
+    }
 }

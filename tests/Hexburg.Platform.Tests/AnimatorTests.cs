@@ -30,6 +30,24 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_clip_sorts_its_keys_by_time_keeping_keys_of_the_same_time_in_the_order_given()
+    {
+        Vec3 X(float x) => new(x, 0f, 0f);
+        var clip = new AnimationClip("Shuffled", 1f, new[]
+        {
+            new PoseKey(1f, X(10f), Vec3.One, Vec3.Zero),
+            new PoseKey(0.5f, X(4f), Vec3.One, Vec3.Zero),
+            new PoseKey(0f, X(0f), Vec3.One, Vec3.Zero),
+            new PoseKey(0.5f, X(6f), Vec3.One, Vec3.Zero),
+        });
+
+        Assert.Equal(X(2f), clip.Sample(0.25f).Position); // from the key at 0 to the first key at 0.5
+        Assert.Equal(X(6f), clip.Sample(0.5f).Position); // the last key at 0.5 holds from there
+        Assert.Equal(X(8f), clip.Sample(0.75f).Position);
+        Assert.Equal(X(10f), clip.Sample(2f).Position);
+    }
+
+    [Fact]
     public void A_trigger_plays_its_clip_as_an_offset_from_the_rest_pose_and_returns_to_rest()
     {
         var (t, animator) = Scene();

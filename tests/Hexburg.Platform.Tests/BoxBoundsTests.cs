@@ -63,6 +63,42 @@ public sealed class BoxBoundsTests
         }
     }
 
+    [Fact]
+    public void A_box_that_only_moves_turns_a_zero_s_sign_or_is_resized_gives_the_bits_of_the_support_path_at_every_place()
+    {
+        using var t = new TestEngine();
+        var box = new SceneObject("box").AddComponent<BoxCollider>();
+        box.Size = new Vec3(0.3f, 5f, 0.7f);
+        var random = new Random(8);
+        float[] entries = { 0f, -0f, 0f, -0f, 1f, -1f, 0.5f, -2f, 1e-20f };
+        float[] moves = { 0f, -0f, 1e-30f, -3.7f, 1e6f, -1e-6f };
+        for (int i = 0; i < 1500; i++)
+        {
+            float E() => random.Next(3) == 0 ? (float)(random.NextDouble() * 4 - 2) : entries[random.Next(entries.Length)];
+            var linear = new System.Numerics.Matrix4x4(E(), E(), E(), 0f, E(), E(), E(), 0f, E(), E(), E(), 0f, 0f, 0f, 0f, 1f);
+            for (int step = 0; step < 6; step++)
+            {
+                var m = linear;
+                float M() => random.Next(3) != 0 ? moves[random.Next(moves.Length)] : (float)(random.NextDouble() * 200 - 100);
+                (m.M41, m.M42, m.M43) = (M(), M(), M());
+                // now and then the zeros of the linear part change their signs alone
+                if (step == 3) m = FlipZeros(m);
+                if (step == 4) box.Size = new Vec3((float)random.NextDouble() + 0.1f, 5f, 0.7f);
+                var (min, max) = box.BoundsAt(m);
+                var (expectedMin, expectedMax) = box.BoundsBySupport(m);
+                Assert.True(SameBits(min, expectedMin) && SameBits(max, expectedMax), $"{m}: {min} {max} against {expectedMin} {expectedMax}");
+            }
+        }
+    }
+
+    private static System.Numerics.Matrix4x4 FlipZeros(System.Numerics.Matrix4x4 m)
+    {
+        static float Flip(float v) => v == 0f ? -v : v;
+        (m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33) =
+            (Flip(m.M11), Flip(m.M12), Flip(m.M13), Flip(m.M21), Flip(m.M22), Flip(m.M23), Flip(m.M31), Flip(m.M32), Flip(m.M33));
+        return m;
+    }
+
     private static bool SameBits(Vec3 a, Vec3 b) =>
         BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y) &&
         BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);

@@ -30,6 +30,9 @@ public sealed class RaycastKeepingTests
         { "the house moved away", b => b.Box.Transform.LocalPosition = new Vec3(5f, 0f, 0f), null },
         // The first move leaves the parent's world matrix dirty and unread; the second must still count.
         { "its parent moved twice, unread between", b => { b.Parent.Transform.Position = new Vec3(0f, 1f, 0f); b.Parent.Transform.Position = new Vec3(0f, 2f, 0f); }, 7.5f },
+        { "its parent's move left pending", b => b.Parent.Transform.Defer(new PendingPoseTests.Slide(new Vec3(0f, 1f, 0f), Quat.Identity, Vec3.One)), 8.5f },
+        { "its parent's move left pending twice, unread between", b => { var slide = new PendingPoseTests.Slide(new Vec3(0f, 2f, 0f), Quat.Identity, Vec3.One); b.Parent.Transform.Defer(slide); b.Parent.Transform.Defer(slide); }, 7.5f },
+        { "the house moved and then its parent, unread between", b => { b.Box.Transform.LocalPosition = new Vec3(0f, 1f, 0f); b.Parent.Transform.Position = new Vec3(0f, 1f, 0f); }, 7.5f },
         { "its parent was scaled", b => b.Parent.Transform.LocalScale = new Vec3(1f, 3f, 1f), 8.5f },
         { "the box grew", b => b.Box.Size = new Vec3(1f, 3f, 1f), 8.5f },
         { "the box's centre rose", b => b.Box.Center = new Vec3(0f, 2f, 0f), 7.5f },

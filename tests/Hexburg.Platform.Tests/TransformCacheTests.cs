@@ -43,6 +43,7 @@ public sealed class TransformCacheTests
         { "the child moved to the top, keeping its local values", c => c.Child.SetParent(c.Top, worldPositionStays: false) },
         { "the child moved to the root", c => c.Child.SetParent(null) },
         { "the grandparent moved twice, unread between", c => { c.Top.LocalPosition = new Vec3(0f, 0f, 9f); c.Top.LocalPosition = new Vec3(0f, 7f, 9f); } },
+        { "the child moved and then the grandparent, unread between", c => { c.Child.LocalPosition = new Vec3(0f, 4f, 0f); c.Top.LocalPosition = new Vec3(5f, 0f, 0f); } },
         { "the parent turned and then the grandparent scaled", c => { c.Middle.LocalRotation = Quat.Euler(0f, 90f, 0f); c.Top.LocalScale = Vec3.One * 2f; } },
     };
 

@@ -133,6 +133,114 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter ball", "exit ball" }, zone.Events);
     }
 
+    /// <summary>A box trigger of edge 2 at the origin, and balls of radius 0.5 at the given places, each on an object of its own under a holder.</summary>
+    private static (Listener zone, List<SphereCollider> balls) Zone(TestEngine t, params Vec3[] places)
+    {
+        Listener zone = null!;
+        var balls = new List<SphereCollider>();
+        t.Load(_ =>
+        {
+            var z = new SceneObject("zone");
+            var trigger = z.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vec3(2f, 2f, 2f);
+            zone = z.AddComponent<Listener>();
+            for (int i = 0; i < places.Length; i++) balls.Add(Ball(places[i], $"ball{i}"));
+        });
+        return (zone, balls);
+    }
+
+    private static SphereCollider Ball(Vec3 at, string name)
+    {
+        var holder = new SceneObject($"{name} holder");
+        var b = new SceneObject(name, holder.Transform);
+        b.Transform.Position = at;
+        var sphere = b.AddComponent<SphereCollider>();
+        sphere.Radius = 0.5f;
+        return sphere;
+    }
+
+    /// <summary>Changes to what may pair, each made while a ball rests inside the trigger, and their undoing (none where it cannot be undone).</summary>
+    public static TheoryData<string> PairingChanges => new()
+    {
+        "the ball's collider switched off", "the ball made inactive", "the ball's holder made inactive", "the ball moved to a layer the trigger does not meet",
+        "the trigger's layers no longer taking the ball's", "the trigger made a plain collider", "the ball's collider destroyed",
+    };
+
+    private static (Action Change, Action? Undo) PairingChange(string name, BoxCollider trigger, SphereCollider ball) => name switch
+    {
+        "the ball's collider switched off" => (() => ball.Enabled = false, () => ball.Enabled = true),
+        "the ball made inactive" => (() => ball.SceneObject.SetActive(false), () => ball.SceneObject.SetActive(true)),
+        "the ball's holder made inactive" => (() => ball.Transform.Parent!.SceneObject.SetActive(false), () => ball.Transform.Parent!.SceneObject.SetActive(true)),
+        "the ball moved to a layer the trigger does not meet" => (() => ball.SceneObject.Layer = 5, () => ball.SceneObject.Layer = 3),
+        "the trigger's layers no longer taking the ball's" => (() => trigger.TriggerLayers = LayerMask.Of(4), () => trigger.TriggerLayers = LayerMask.Of(3, 4)),
+        "the trigger made a plain collider" => (() => trigger.IsTrigger = false, () => trigger.IsTrigger = true),
+        _ => (() => Component.Destroy(ball), null),
+    };
+
+    [Theory]
+    [MemberData(nameof(PairingChanges))]
+    public void A_change_to_what_may_pair_made_while_a_ball_rests_inside_is_seen_on_the_next_step(string change)
+    {
+        using var t = new TestEngine();
+        var (zone, balls) = Zone(t, Vec3.Zero);
+        var trigger = zone.SceneObject.GetComponent<BoxCollider>()!;
+        trigger.TriggerLayers = LayerMask.Of(3);
+        balls[0].SceneObject.Layer = 3;
+        var (apply, undo) = PairingChange(change, trigger, balls[0]);
+        t.FixedSteps(2);
+
+        apply();
+        t.FixedSteps(2);
+        Assert.Equal(new[] { "enter ball0", "stay ball0", "exit ball0" }, zone.Events);
+
+        if (undo is null) return;
+        undo();
+        t.FixedSteps(2);
+        Assert.Equal(new[] { "enter ball0", "stay ball0", "exit ball0", "enter ball0", "stay ball0" }, zone.Events);
+    }
+
+    [Fact]
+    public void Pairs_that_go_on_touching_stay_while_colliders_ahead_of_them_come_and_go_and_leavings_are_told_last()
+    {
+        using var t = new TestEngine();
+        var (zone, balls) = Zone(t, new Vec3(-0.5f, 0f, 0f), Vec3.Zero, new Vec3(0.5f, 0f, 0f), new Vec3(9f, 0f, 0f));
+        t.FixedSteps(1);
+        Assert.Equal(new[] { "enter ball0", "enter ball1", "enter ball2" }, zone.Events);
+
+        // The first ball's collider goes, the second leaves the pairing and comes back, and a new
+        // ball comes inside while the one far off is taken away: the places of the others shift.
+        zone.Events.Clear();
+        Component.Destroy(balls[0]);
+        balls[1].SceneObject.SetActive(false);
+        balls[1].SceneObject.SetActive(true);
+        Ball(new Vec3(0f, 0.5f, 0f), "ball4");
+        SceneObject.Destroy(balls[3].SceneObject);
+        t.FixedSteps(1);
+        Assert.Equal(new[] { "stay ball1", "stay ball2", "enter ball4", "exit ball0" }, zone.Events);
+
+        zone.Events.Clear();
+        balls[2].Transform.Position = new Vec3(5f, 0f, 0f);
+        t.FixedSteps(1);
+        Assert.Equal(new[] { "stay ball1", "stay ball4", "exit ball2" }, zone.Events);
+    }
+
+    [Fact]
+    public void A_listener_added_to_a_touching_object_hears_the_next_stay_and_one_destroyed_hears_no_more()
+    {
+        using var t = new TestEngine();
+        var (zone, _) = Zone(t, Vec3.Zero);
+        t.FixedSteps(1);
+
+        var late = zone.SceneObject.AddComponent<Listener>();
+        t.FixedSteps(1);
+        Component.Destroy(zone);
+        t.FixedSteps(1);
+
+        Assert.Equal(new[] { "enter ball0", "stay ball0" }, zone.Events);
+        Assert.Equal(new[] { "stay ball0", "stay ball0" }, late.Events);
+    }
+
     /// <summary>A unit box at the origin, turned and scaled, and a sphere of radius 0.5 somewhere.</summary>
     public static TheoryData<string, Vec3, Vec3, Vec3, Vec3, bool> SphereBoxCases => new()
     {

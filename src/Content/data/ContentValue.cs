@@ -120,10 +120,11 @@ internal readonly struct ContentValue
     public Easing.Type Easing() => Name<Easing.Type>("an easing");
 
     /// <summary>A string naming a value of <typeparamref name="TEnum"/>.</summary>
+    /// <remarks>Parsed through the enum's type, not the generic parser, whose code would be compiled at run time for each enum while the game starts.</remarks>
     public TEnum Name<TEnum>(string what) where TEnum : struct, Enum =>
-        element.ValueKind == JsonValueKind.String && System.Enum.TryParse<TEnum>(element.GetString(), ignoreCase: false, out var value)
-        && System.Enum.IsDefined(value) && !int.TryParse(element.GetString(), out _)
-            ? value
+        element.ValueKind == JsonValueKind.String && System.Enum.TryParse(typeof(TEnum), element.GetString(), ignoreCase: false, out object? value)
+        && System.Enum.IsDefined(typeof(TEnum), value!) && !int.TryParse(element.GetString(), out _)
+            ? (TEnum)value!
             : throw Error($"{what}: one of {string.Join(", ", System.Enum.GetNames<TEnum>())}");
 
     /// <summary>A string that is one of <paramref name="names"/>.</summary>

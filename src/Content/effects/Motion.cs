@@ -6,24 +6,17 @@ internal sealed class Spin : Component
     public Vec3 axis = Vec3.Up;
     public float degreesPerSecond = 30f;
 
-    // The turn of the last frame, as Transform.Rotate works it out: at a steady frame rate every frame turns by the same.
-    private (Vec3 Axis, int DegreesBits, Quat Turn)? turn;
+    // The frames' turns, applied when the rotation is read: headless, nothing reads it most frames.
+    private readonly PendingTurns turns = new();
 
-    protected override void OnFrameUpdate()
-    {
-        float degrees = degreesPerSecond * Time.DeltaTime;
-        int bits = BitConverter.SingleToInt32Bits(degrees);
-        if (turn is not { } t || t.DegreesBits != bits || !SameBits(t.Axis, axis)) turn = t = (axis, bits, Quat.AngleAxis(degrees, axis));
-        Transform.LocalRotation *= t.Turn;
-    }
-
-    private static bool SameBits(Vec3 a, Vec3 b) =>
-        BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y) &&
-        BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
+    protected override void OnFrameUpdate() => turns.Turn(Transform, axis, degreesPerSecond * Time.DeltaTime);
 }
 
-/// <summary>Breathes: the object's scale swings gently between <see cref="min"/> and <see cref="max"/> times its own.</summary>
-internal sealed class Pulse : Component
+/// <summary>
+/// Breathes: the object's scale swings gently between <see cref="min"/> and <see cref="max"/> times
+/// its own. The scale of a frame is worked out when it is read, from that frame's age and settings.
+/// </summary>
+internal sealed class Pulse : Component, IPendingPose
 {
     private Vec3 rest;
     private float age;
@@ -32,13 +25,23 @@ internal sealed class Pulse : Component
     public float max = 1.1f;
     public float period = 1.2f;
 
+    // What the last frame's scale comes from, kept for when it is read.
+    private (float Age, float Min, float Max, float Period) frame;
+
     protected override void OnSceneStart() => rest = Transform.LocalScale;
 
     protected override void OnFrameUpdate()
     {
         age += Time.DeltaTime;
+        Transform.Defer(this);
+        frame = (age, min, max, period);
+    }
+
+    void IPendingPose.Settle(ref Vec3 localPosition, ref Quat localRotation, ref Vec3 localScale)
+    {
+        var (age, min, max, period) = frame;
         float wave = 0.5f - 0.5f * MathF.Cos(2f * MathF.PI * age / period);
-        Transform.LocalScale = rest * (min + (max - min) * wave);
+        localScale = rest * (min + (max - min) * wave);
     }
 }
 

@@ -7,7 +7,7 @@ using Tovi.Tween;
 /// the cell's easing. The heights and durations are drawn from the cell's ranges as each half
 /// begins (the height with each rise), each half starts from the height at which the last one
 /// ended, and every fixed step sets each cell's height from its half's start and the time since,
-/// as a tween of that half would. It lives on an object of its own, made when the first cell
+/// as a tween of that half would (worked out when the cell is read). It lives on an object of its own, made when the first cell
 /// joins and again after its scene is gone; each engine has its own.
 /// </summary>
 public sealed class CellBob : Component
@@ -42,56 +42,120 @@ public sealed class CellBob : Component
         int gone = 0;
         for (int i = 0; i < all.Length; i++)
         {
-            ref var bob = ref all[i];
+            var bob = all[i];
             if (!bob.Cell.IsLive())
             {
                 gone++;
                 continue;
             }
-            float elapsed = (float)(clock - bob.Started);
-            bool ended = elapsed >= bob.Duration;
-            float y = ended ? bob.To : bob.From + (bob.To - bob.From) * bob.Ease(elapsed / bob.Duration);
-            bob.Place.LocalPosition = bob.LocalAtFrom + bob.LocalPerWorldY * (y - bob.From);
-            // The next half starts where this one ended.
-            if (ended) bob = bob.Rising ? bob.Fall(clock) : Bob.Rise(bob.Cell, RandomSource.Range(bob.Cell.minYOffset, bob.Cell.maxYOffset), clock, y);
+            bob.Step(clock);
         }
         if (gone > 0) bobs.RemoveAll(static b => !b.Cell.IsLive());
     }
 
     /// <summary>
-    /// One half of a cell's bob: from one world height to another, over a duration from a start
-    /// time. The cell moves along the world's up axis, written as its local position: the local
-    /// position at the start height plus the local offset of one unit up times the rise so far.
-    /// <see cref="Place"/> is the cell's transform, kept at hand for the step's walk.
+    /// A cell's bob, one half at a time: from one world height to another, over a duration from a
+    /// start time. The cell moves along the world's up axis, written as its local position: the
+    /// local position at the start height plus the local offset of one unit up times the rise so
+    /// far. Within a half the cell's height is left pending on its transform, worked out from the
+    /// clock of the latest step that moved it when the cell is read; a step tells the transform
+    /// again only once it has been read (while its height is still pending, it and everything below
+    /// it are still marked moved). The step that ends a half places the cell at once and draws the
+    /// next half, so the draws keep their order.
     /// </summary>
-    private readonly record struct Bob(GridElement Cell, Transform Place, bool Rising, float Height, float From, float To, double Started, float Duration, Easing.EasingMethod Ease,
-        Vec3 LocalAtFrom, Vec3 LocalPerWorldY)
+    private sealed class Bob : IPendingPose
     {
-        /// <summary>A rise by <paramref name="height"/> from <paramref name="from"/> (the cell's height when none is given).</summary>
-        public static Bob Rise(GridElement cell, float height, double now, float? from = null)
+        public readonly GridElement Cell;
+
+        /// <summary>The cell's transform, kept at hand for the step's walk.</summary>
+        private readonly Transform place;
+
+        private bool rising;
+        private float height, from, to, duration;
+        private double started;
+        private Easing.EasingMethod ease = null!;
+        private Vec3 localAtFrom, localPerWorldY;
+
+        // True while the transform holds no pending height of this bob: the next step leaves one.
+        private bool unmoved = true;
+
+        // The clock of the last step that moved the cell within its half.
+        private double movedAt;
+
+        private Bob(GridElement cell)
         {
-            var t = cell.Transform;
-            float y = from ?? t.Position.y;
-            return new Bob(cell, t, true, height, y, y + height, now, HalfDuration(cell), Easing.GetEasing(cell.easing), t.LocalPosition, LocalUp(t));
+            Cell = cell;
+            place = cell.Transform;
+        }
+
+        /// <summary>A bob whose first rise is by <paramref name="height"/> from the cell's height.</summary>
+        public static Bob Rise(GridElement cell, float height, double now)
+        {
+            var bob = new Bob(cell);
+            bob.BeginRise(height, now, bob.place.Position.y);
+            return bob;
+        }
+
+        /// <summary>Moves the cell for the step at <paramref name="clock"/>.</summary>
+        public void Step(double clock)
+        {
+            movedAt = clock;
+            float elapsed = (float)(clock - started);
+            if (!(elapsed >= duration))
+            {
+                if (!unmoved) return;
+                unmoved = false;
+                place.Defer(this);
+                return;
+            }
+            float y = to;
+            place.LocalPosition = localAtFrom + localPerWorldY * (y - from);
+            unmoved = true;
+            // The next half starts where this one ended.
+            if (rising) BeginFall(clock);
+            else BeginRise(RandomSource.Range(Cell.minYOffset, Cell.maxYOffset), clock, y);
+        }
+
+        void IPendingPose.Settle(ref Vec3 localPosition, ref Quat localRotation, ref Vec3 localScale)
+        {
+            float elapsed = (float)(movedAt - started);
+            float y = from + (to - from) * ease(elapsed / duration);
+            localPosition = localAtFrom + localPerWorldY * (y - from);
+            unmoved = true;
+        }
+
+        /// <summary>A rise by <paramref name="by"/> from <paramref name="y"/>.</summary>
+        private void BeginRise(float by, double now, float y)
+        {
+            rising = true;
+            height = by;
+            from = y;
+            to = y + by;
+            started = now;
+            duration = HalfDuration();
+            ease = Easing.GetEasing(Cell.easing);
+            localAtFrom = place.LocalPosition;
+            localPerWorldY = LocalUp();
         }
 
         /// <summary>The fall by the same height that follows a rise.</summary>
-        public Bob Fall(double now) => this with
+        private void BeginFall(double now)
         {
-            Rising = false,
-            From = To,
-            To = To - Height,
-            Started = now,
-            Duration = HalfDuration(Cell),
-            Ease = Easing.GetEasing(Cell.easing),
-            LocalAtFrom = Place.LocalPosition,
-            LocalPerWorldY = LocalUp(Place),
-        };
+            float top = to;
+            rising = false;
+            from = top;
+            to = top - height;
+            started = now;
+            duration = HalfDuration();
+            ease = Easing.GetEasing(Cell.easing);
+            localAtFrom = place.LocalPosition;
+            localPerWorldY = LocalUp();
+        }
 
-        /// <summary>One unit up the world, in the local space of <paramref name="t"/>'s position (its parent's).</summary>
-        private static Vec3 LocalUp(Transform t) =>
-            t.Parent is not { } parent ? Vec3.Up : parent.InverseTransformPoint(t.Position + Vec3.Up) - parent.InverseTransformPoint(t.Position);
+        /// <summary>One unit up the world, in the local space of the cell's position (its parent's).</summary>
+        private Vec3 LocalUp() =>
+            place.Parent is not { } parent ? Vec3.Up : parent.InverseTransformPoint(place.Position + Vec3.Up) - parent.InverseTransformPoint(place.Position);
 
-        private static float HalfDuration(GridElement cell) => RandomSource.Range(cell.minDuration, cell.maxDuration);
+        private float HalfDuration() => RandomSource.Range(Cell.minDuration, Cell.maxDuration);
     }
 }

@@ -30,14 +30,12 @@ public sealed class Coin : Component
 
     protected override void OnWake() => Engine.RequireCurrent().Slots.GetOrAdd<Count>().Value++;
 
-    // The turn of one frame, as Transform.Rotate works it out, kept while the speed stays.
-    private (int SpeedBits, Quat Turn)? turn;
+    // The frames' turns, kept while the speed stays and applied when the coin's rotation is read (a tap's ray cast reads it).
+    private readonly PendingTurns turns = new();
 
     protected override void OnFrameUpdate()
     {
-        int bits = BitConverter.SingleToInt32Bits(speed);
-        if (turn is not { } t || t.SpeedBits != bits) turn = t = (bits, Quat.AngleAxis(speed, Vec3.Up));
-        Transform.LocalRotation *= t.Turn;
+        turns.Turn(Transform, Vec3.Up, speed);
         if (!Input.PointerDown || !IsUnderPointer()) return;
         merge.hasCoin = false;
         CoinManager.Require().CoinFeedback(numberOfMiniCoins, Transform.Position);

@@ -16,6 +16,19 @@ public sealed class RadiusTrigger : Component
 
     private int towersInside;
 
+    // What the callbacks look up on every step a tower stays: the first live tower component on
+    // the object of the collider last met, and the first live line on this object. Each is kept
+    // until the components of its object change; a component leaves a live object only through
+    // that change, and a destroyed object's components are all dead, so a kept one that died
+    // means the lookup would now find none.
+    private Collider? judged;
+    private EnergyTower? judgedTower;
+    private SceneObject? watchedOther;
+    private SceneObject? watchedSelf;
+    private LineRenderer? ownLine;
+    private bool ownLineKnown;
+    private Action? forget;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!IsTower(other)) return;
@@ -32,7 +45,7 @@ public sealed class RadiusTrigger : Component
     protected override void OnTriggerStay(Collider other)
     {
         if (!IsTower(other) || !line.IsLive()) return;
-        line = GetComponent<LineRenderer>()!;
+        line = OwnLine()!;
         line.PositionCount = 2;
         Connect(line, other);
     }
@@ -42,11 +55,57 @@ public sealed class RadiusTrigger : Component
         if (!IsTower(other)) return;
         towersInside = Math.Max(0, towersInside - 1);
         if (towersInside > 0 || !line.IsLive()) return;
-        line = GetComponent<LineRenderer>();
+        line = OwnLine();
         Destroy(line);
     }
 
-    private static bool IsTower(Collider other) => other.SceneObject.GetComponent<EnergyTower>() is not null;
+    protected override void OnDestruction()
+    {
+        if (watchedOther is not null) watchedOther.ComponentsChanged -= forget;
+        if (watchedSelf is not null) watchedSelf.ComponentsChanged -= forget;
+        watchedOther = watchedSelf = null;
+    }
+
+    private bool IsTower(Collider other)
+    {
+        if (!ReferenceEquals(other, judged))
+        {
+            var o = other.SceneObject;
+            if (!ReferenceEquals(o, watchedOther))
+            {
+                if (watchedOther is not null) watchedOther.ComponentsChanged -= forget;
+                watchedOther = o;
+                o.ComponentsChanged += forget ??= Forget;
+            }
+            judged = other;
+            judgedTower = o.GetComponent<EnergyTower>();
+        }
+        return judgedTower.IsLive();
+    }
+
+    /// <summary>The first live line on this object, as <see cref="Component.GetComponent{T}"/> finds it.</summary>
+    private LineRenderer? OwnLine()
+    {
+        if (!ownLineKnown)
+        {
+            if (watchedSelf is null)
+            {
+                watchedSelf = SceneObject;
+                watchedSelf.ComponentsChanged += forget ??= Forget;
+            }
+            ownLine = GetComponent<LineRenderer>();
+            ownLineKnown = true;
+        }
+        return ownLine.IsLive() ? ownLine : null;
+    }
+
+    private void Forget()
+    {
+        judged = null;
+        judgedTower = null;
+        ownLineKnown = false;
+        ownLine = null;
+    }
 
     /// <summary>From this object to the middle of the tower's collider.</summary>
     private void Connect(LineRenderer l, Collider tower)

@@ -30,7 +30,7 @@ public sealed class AnimationClip
     {
         ArgumentNullException.ThrowIfNull(keys);
         if (!(duration > 0f)) throw new ArgumentOutOfRangeException(nameof(duration), duration, $"Clip '{name}' needs a positive duration.");
-        this.keys = keys.OrderBy(k => k.Time).ToArray();
+        this.keys = SortedByTime(keys);
         if (this.keys.Length == 0) throw new ArgumentException($"Clip '{name}' needs at least one key.", nameof(keys));
         Name = name;
         Duration = duration;
@@ -59,6 +59,24 @@ public sealed class AnimationClip
             Vec3.LerpUnclamped(a.Position, b.Position, t),
             Vec3.LerpUnclamped(a.Scale, b.Scale, t),
             Quat.Slerp(Quat.Euler(a.Rotation), Quat.Euler(b.Rotation), t));
+    }
+
+    /// <summary>
+    /// The keys in order of time, keys of the same time in the order given. A clip has a handful
+    /// of keys, which an insertion sort puts in order without the generic sorting code that would
+    /// otherwise be compiled at run time for them, during the start.
+    /// </summary>
+    private static PoseKey[] SortedByTime(IEnumerable<PoseKey> keys)
+    {
+        var sorted = new List<PoseKey>(keys).ToArray();
+        for (int i = 1; i < sorted.Length; i++)
+        {
+            var key = sorted[i];
+            int j = i - 1;
+            for (; j >= 0 && sorted[j].Time.CompareTo(key.Time) > 0; j--) sorted[j + 1] = sorted[j];
+            sorted[j + 1] = key;
+        }
+        return sorted;
     }
 
     private static PoseOffset ToOffset(PoseKey k) => new(k.Position, k.Scale, Quat.Euler(k.Rotation));

@@ -40,7 +40,44 @@ public abstract class Collider : Component
     internal int ListIndex { get; set; }
 
     /// <summary>The layers of the colliders a trigger meets (all by default); others pass through it unreported.</summary>
-    public LayerMask TriggerLayers { get; set; } = LayerMask.Everything;
+    public LayerMask TriggerLayers
+    {
+        get => triggerLayers;
+        set
+        {
+            if (value == triggerLayers) return;
+            triggerLayers = value;
+            world?.TriggerLayersChanged();
+        }
+    }
+
+    private LayerMask triggerLayers = LayerMask.Everything;
+
+    /// <summary>The place in the trigger test's list of colliders that may pair, or −1 when not on it.</summary>
+    internal int ContactSlot { get; set; } = -1;
+
+    // The components of this object that have trigger callbacks, in their order on the object,
+    // kept until the object's components change: the object is told on every step a pair of this
+    // collider stays. Watched only once asked for, so that colliders that never pair cost no handler.
+    private Component[]? triggerListeners;
+    private Action? forgetListeners;
+
+    /// <summary>The components of this collider's object that have trigger callbacks, in their order on the object.</summary>
+    internal Component[] TriggerListeners
+    {
+        get
+        {
+            if (triggerListeners is not null) return triggerListeners;
+            // A collider destroyed on its own still has its last pairs' leaving told to its object: looked up afresh.
+            if (world is null) return Platform.TriggerListeners.Of(SceneObject, ComponentCallbacks.Trigger);
+            if (forgetListeners is null)
+            {
+                forgetListeners = () => triggerListeners = null;
+                SceneObject.ComponentsChanged += forgetListeners;
+            }
+            return triggerListeners = Platform.TriggerListeners.Of(SceneObject, ComponentCallbacks.Trigger);
+        }
+    }
 
     /// <summary>The shape's centre in the object's local space.</summary>
     public Vec3 Center
@@ -216,6 +253,9 @@ public abstract class Collider : Component
 
     internal override void OnDetachedFromEngine()
     {
+        if (forgetListeners is not null) SceneObject.ComponentsChanged -= forgetListeners;
+        forgetListeners = null;
+        triggerListeners = null;
         SceneObject.Colliders--;
         SceneObject.Engine.Physics.Unregister(this);
         world = null;

@@ -38,10 +38,6 @@ public sealed class BoxCollider : Collider
         }
         axes = squareAxes;
         return square;
-
-        static bool SameBits(Vector3 a, Vector3 c) =>
-            BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(c.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(c.Y) &&
-            BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(c.Z);
     }
 
     /// <inheritdoc />
@@ -55,6 +51,15 @@ public sealed class BoxCollider : Collider
     protected override Vec3 ShapeSupport(Vec3 direction) =>
         new(MathF.CopySign(Size.x * 0.5f, direction.x), MathF.CopySign(Size.y * 0.5f, direction.y), MathF.CopySign(Size.z * 0.5f, direction.z));
 
+    // The corners' placement by the linear part (the upper three rows) of the last finite
+    // placement met, for the bounds below: a box that only moves keeps those rows' bits, and its
+    // bounds are these plus the new translation. A point's placement is its placement by the
+    // linear part with the translation added last, so the sum has the bits of the whole transform.
+    private (Vector3 X, Vector3 Y, Vector3 Z) cornerRows;
+    private int cornersShapeVersion = -1;
+    private Vector3 linearMin;
+    private Vector3 linearMax;
+
     // The support path turns each world axis ±e_k into the box's space, where only the signs of
     // the result pick the corner: its component j is ±M_jk plus the products of +0 by the row's
     // other two entries. A nonzero finite ±M_jk stays as it is; sums of zeros are -0 only when
@@ -64,15 +69,22 @@ public sealed class BoxCollider : Collider
     {
         float hx = Size.x * 0.5f, hy = Size.y * 0.5f, hz = Size.z * 0.5f;
         if (!Finite(m) || !float.IsFinite(hx) || !float.IsFinite(hy) || !float.IsFinite(hz)) return BoundsBySupport(m);
-        var max = new Vec3(
-            Vector3.Transform(Corner(1f, m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33), m).X,
-            Vector3.Transform(Corner(1f, m.M12, m.M11, m.M13, m.M22, m.M21, m.M23, m.M32, m.M31, m.M33), m).Y,
-            Vector3.Transform(Corner(1f, m.M13, m.M11, m.M12, m.M23, m.M21, m.M22, m.M33, m.M31, m.M32), m).Z);
-        var min = new Vec3(
-            Vector3.Transform(Corner(-1f, m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33), m).X,
-            Vector3.Transform(Corner(-1f, m.M12, m.M11, m.M13, m.M22, m.M21, m.M23, m.M32, m.M31, m.M33), m).Y,
-            Vector3.Transform(Corner(-1f, m.M13, m.M11, m.M12, m.M23, m.M21, m.M22, m.M33, m.M31, m.M32), m).Z);
-        return (min, max);
+        var rows = (new Vector3(m.M11, m.M12, m.M13), new Vector3(m.M21, m.M22, m.M23), new Vector3(m.M31, m.M32, m.M33));
+        if (cornersShapeVersion != ShapeVersion || !SameBits(rows.Item1, cornerRows.X) || !SameBits(rows.Item2, cornerRows.Y) || !SameBits(rows.Item3, cornerRows.Z))
+        {
+            linearMax = new Vector3(
+                Vector3.TransformNormal(Corner(1f, m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33), m).X,
+                Vector3.TransformNormal(Corner(1f, m.M12, m.M11, m.M13, m.M22, m.M21, m.M23, m.M32, m.M31, m.M33), m).Y,
+                Vector3.TransformNormal(Corner(1f, m.M13, m.M11, m.M12, m.M23, m.M21, m.M22, m.M33, m.M31, m.M32), m).Z);
+            linearMin = new Vector3(
+                Vector3.TransformNormal(Corner(-1f, m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33), m).X,
+                Vector3.TransformNormal(Corner(-1f, m.M12, m.M11, m.M13, m.M22, m.M21, m.M23, m.M32, m.M31, m.M33), m).Y,
+                Vector3.TransformNormal(Corner(-1f, m.M13, m.M11, m.M12, m.M23, m.M21, m.M22, m.M33, m.M31, m.M32), m).Z);
+            cornerRows = rows;
+            cornersShapeVersion = ShapeVersion;
+        }
+        var translation = new Vector3(m.M41, m.M42, m.M43);
+        return (Vec3.FromNumerics(linearMin + translation), Vec3.FromNumerics(linearMax + translation));
 
         // The corner along s × e_k: per row j, its entry M_jk and the row's two others.
         Vector3 Corner(float s, float x, float x1, float x2, float y, float y1, float y2, float z, float z1, float z2) =>
@@ -87,6 +99,10 @@ public sealed class BoxCollider : Collider
             float.IsFinite(m.M31) && float.IsFinite(m.M32) && float.IsFinite(m.M33) && float.IsFinite(m.M34) &&
             float.IsFinite(m.M41) && float.IsFinite(m.M42) && float.IsFinite(m.M43) && float.IsFinite(m.M44);
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }
 
 /// <summary>A sphere of <see cref="Radius"/> (in the object's space) around the centre.</summary>

@@ -33,7 +33,19 @@ public sealed class PhysicsWorld
     {
         sortStale = true;
         everyLayerVersion++;
+        Arrangement++;
     }
+
+    /// <summary>
+    /// Counts the changes to which colliders can pair at all: one added or removed, destroyed,
+    /// switched on or off, made active or inactive, moved to another layer, made or unmade a
+    /// trigger, or given other trigger layers. The trigger test keeps its list of colliders and
+    /// pairs to try while this stays.
+    /// </summary>
+    internal long Arrangement { get; private set; }
+
+    /// <summary>A trigger's layers changed: ray casts see nothing new, but other pairs may form.</summary>
+    internal void TriggerLayersChanged() => Arrangement++;
 
     // What a ray cast sees changes only with these counts: one per layer, for a collider of that
     // layer that moved or changed its shape, and one for every layer, for a collider added,
@@ -47,7 +59,11 @@ public sealed class PhysicsWorld
     internal void Moved(int layer) => layerVersions[layer]++;
 
     /// <summary>A collider was switched on or off, made active or inactive, or destroyed: any ray cast may see otherwise.</summary>
-    internal void Changed() => everyLayerVersion++;
+    internal void Changed()
+    {
+        everyLayerVersion++;
+        Arrangement++;
+    }
 
     /// <summary>A count that changes whenever a collider on a layer of <paramref name="mask"/> may look otherwise to a ray cast.</summary>
     private long VersionOf(LayerMask mask)

@@ -30,6 +30,11 @@ public sealed class Transform : EngineObject
     // Counts the times the world matrix was worked out anew: what is derived from it (a collider's shape in world space) is kept while this stays.
     private int worldVersion;
 
+    // A mover that has moved this transform and left its local values to be worked out when they
+    // are first read (see Defer). While it is set the transform, and so every one below it, is
+    // dirty: any read of them comes through Refresh or a local getter, which settle it first.
+    private IPendingPose? pending;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -74,9 +79,14 @@ public sealed class Transform : EngineObject
     /// <summary>The position in the parent's space.</summary>
     public Vec3 LocalPosition
     {
-        get => localPosition;
+        get
+        {
+            if (pending is not null) Settle();
+            return localPosition;
+        }
         set
         {
+            if (pending is not null) Settle();
             // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
             if (SameBits(localPosition, value)) return;
             localPosition = value;
@@ -88,9 +98,14 @@ public sealed class Transform : EngineObject
     /// <summary>The rotation relative to the parent.</summary>
     public Quat LocalRotation
     {
-        get => localRotation;
+        get
+        {
+            if (pending is not null) Settle();
+            return localRotation;
+        }
         set
         {
+            if (pending is not null) Settle();
             // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
             if (SameBits(localRotation, value)) return;
             localRotation = value;
@@ -102,9 +117,14 @@ public sealed class Transform : EngineObject
     /// <summary>The scale relative to the parent.</summary>
     public Vec3 LocalScale
     {
-        get => localScale;
+        get
+        {
+            if (pending is not null) Settle();
+            return localScale;
+        }
         set
         {
+            if (pending is not null) Settle();
             // The same value again (a rig that sets its pose every frame) leaves the world matrices, and the children's, as they are.
             if (SameBits(localScale, value)) return;
             localScale = value;
@@ -116,7 +136,7 @@ public sealed class Transform : EngineObject
     /// <summary>The local rotation as Euler angles in degrees (applied z, then x, then y).</summary>
     public Vec3 LocalEulerAngles
     {
-        get => localRotation.EulerAngles;
+        get => LocalRotation.EulerAngles;
         set => LocalRotation = Quat.Euler(value);
     }
 
@@ -158,7 +178,7 @@ public sealed class Transform : EngineObject
     }
 
     /// <summary>The product of the scales up the hierarchy (exact without rotated non-uniform parents).</summary>
-    public Vec3 LossyScale => parent is null ? localScale : Vec3.Scale(parent.LossyScale, localScale);
+    public Vec3 LossyScale => parent is null ? LocalScale : Vec3.Scale(parent.LossyScale, LocalScale);
 
     /// <summary>The local +z axis in world space.</summary>
     public Vec3 Forward => Rotation * Vec3.Forward;
@@ -214,7 +234,7 @@ public sealed class Transform : EngineObject
     {
         var q = Quat.AngleAxis(degrees, axis);
         if (worldSpace) Rotation = q * Rotation;
-        else LocalRotation = localRotation * q;
+        else LocalRotation = LocalRotation * q;
     }
 
     /// <summary>Turns the forward axis towards <paramref name="target"/>, with world up as up.</summary>
@@ -275,11 +295,11 @@ public sealed class Transform : EngineObject
         newParent?.ChildrenChanged?.Invoke();
     }
 
-    private static bool SameBits(Vec3 a, Vec3 b) =>
+    internal static bool SameBits(Vec3 a, Vec3 b) =>
         BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) && BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y) &&
         BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
 
-    private static bool SameBits(Quat a, Quat b) =>
+    internal static bool SameBits(Quat a, Quat b) =>
         SameBits(new Vec3(a.x, a.y, a.z), new Vec3(b.x, b.y, b.z)) && BitConverter.SingleToInt32Bits(a.w) == BitConverter.SingleToInt32Bits(b.w);
 
     private static float SafeDiv(float a, float b) => b == 0f ? a : a / b;
@@ -340,24 +360,53 @@ public sealed class Transform : EngineObject
         oldParent?.ChildrenChanged?.Invoke();
     }
 
+    /// <summary>
+    /// Moves this transform by <paramref name="pose"/> without working out where to: it is marked
+    /// moved now, as a change of its local values would mark it, and <paramref name="pose"/> writes
+    /// the values the first time anything reads this transform or one below it (its local or world
+    /// values, a matrix, a child's place, a collider). A mover that moves the transform every frame
+    /// and is seldom read (headless, nothing draws) defers the work until then. Another pose
+    /// still pending is settled first, so the moves apply in the order they were made.
+    /// </summary>
+    public void Defer(IPendingPose pose)
+    {
+        if (ReferenceEquals(pending, pose))
+        {
+            // Still pending since the last move: nothing has read this transform or one below it
+            // since, so they are all still dirty, and no collider on them has been placed since the
+            // physics world was told (placing one reads its transform). A layout may have run
+            // without reading this element, so the interface hears of each move.
+            if (SceneObject.InInterface) SceneObject.Engine.UI.Changed();
+            return;
+        }
+        if (pending is not null) Settle();
+        pending = pose;
+        localStale = true;
+        MarkDirty();
+    }
+
+    /// <summary>Writes the pose left pending by <see cref="Defer"/>, if any, now.</summary>
+    public void Settle()
+    {
+        if (pending is not { } pose) return;
+        pending = null;
+        pose.Settle(ref localPosition, ref localRotation, ref localScale);
+    }
+
+    // A child already dirty stops the walk: its descendants are dirty too, and were told they moved
+    // when they became so.
     private void MarkDirty()
     {
         Moved();
         if (worldDirty) return;
         worldDirty = true;
-        foreach (var c in children) c.MarkDirtyForced();
-    }
-
-    private void MarkDirtyForced()
-    {
-        Moved();
-        worldDirty = true;
-        foreach (var c in children) c.MarkDirtyForced();
+        foreach (var c in children) c.MarkDirty();
     }
 
     // A collider that moves changes what ray casts see; an interface element that moves calls for a new layout.
-    // Once a transform is dirty its descendants are too, so a move of a dirty transform reaches no
-    // collider below it that a ray cast has placed since (placing one refreshes its whole chain).
+    // Once a transform is dirty its descendants are too (a read refreshes the whole chain above the
+    // transform read), so a move of a dirty transform reaches no collider below it that a ray cast
+    // has placed since (placing one refreshes its whole chain).
     private void Moved()
     {
         var owner = SceneObject;
@@ -368,6 +417,7 @@ public sealed class Transform : EngineObject
     private void Refresh()
     {
         if (!worldDirty) return;
+        if (pending is not null) Settle();
         if (localStale)
         {
             localMatrix = Matrix4x4.CreateScale(localScale.ToNumerics())
@@ -375,16 +425,16 @@ public sealed class Transform : EngineObject
                           * Matrix4x4.CreateTranslation(localPosition.ToNumerics());
             localStale = false;
         }
-        var local = localMatrix;
         if (parent is null)
         {
-            localToWorld = local;
+            localToWorld = localMatrix;
             worldRotation = localRotation;
         }
         else
         {
-            localToWorld = local * parent.LocalToWorldMatrix;
-            worldRotation = parent.Rotation * localRotation;
+            parent.Refresh();
+            localToWorld = localMatrix * parent.localToWorld;
+            worldRotation = parent.worldRotation * localRotation;
         }
         worldDirty = false;
         worldToLocalStale = true;

@@ -46,8 +46,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private static readonly string[] JournalSuffixes = ["-wal", "-shm", "-journal"];
 
     // The columns of a usable settings table, with their declared types; the key is its primary key.
-    private static readonly (string Name, string Type, int PrimaryKey)[] Columns =
-        [("key", "TEXT", 1), ("kind", "INTEGER", 0), ("value", "INTEGER", 0)];
+    private static readonly Column[] Columns = [new("key", "TEXT", 1), new("kind", "INTEGER", 0), new("value", "INTEGER", 0)];
 
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
@@ -60,7 +59,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private bool disposed;
     private readonly ILogSink? log;
 
-    private SqliteSettingsStore(string path, ILogSink? log)
+    /// <summary>Opens the store's file for reading and writing; <paramref name="examined"/> when a read-only look has just found it usable, so that it is not examined again.</summary>
+    private SqliteSettingsStore(string path, ILogSink? log, bool examined)
     {
         FilePath = path;
         this.log = log;
@@ -68,7 +68,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         try
         {
             connection.Open();
-            if (Examine(connection) is { } unusable) throw new IOException($"The settings file {path} {unusable.Problem}.");
+            if (!examined && Examine(connection) is { } unusable) throw new IOException($"The settings file {path} {unusable.Problem}.");
             SetUp();
             cache = ReadEntries(connection, path, log);
             upsert = Prepare(
@@ -109,6 +109,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         return Named(path, () =>
         {
+            bool examined = false;
             if (File.Exists(path))
             {
                 // The examination may make an empty -wal and -shm of its own; only the files found are the file's.
@@ -118,8 +119,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
                     string aside = SetAside(path, unusable.Label, journals);
                     Report(log, LogLevel.Error, $"The settings file {path} {unusable.Problem}; it was moved to {aside} and the settings start empty.");
                 }
+                else
+                {
+                    examined = true;
+                }
             }
-            return new SqliteSettingsStore(path, log);
+            return new SqliteSettingsStore(path, log, examined);
         });
     }
 
@@ -346,14 +351,14 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private static string? TableProblem(SqliteConnection connection)
     {
         if (Scalar<long>(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'settings'") != 1) return "there is none";
-        var found = new List<(string Name, string Type, int PrimaryKey)>();
+        var found = new List<Column>();
         using (var command = connection.CreateCommand())
         {
             command.CommandText = "SELECT name, type, pk FROM pragma_table_info('settings') ORDER BY cid";
             using var reader = command.ExecuteReader();
-            while (reader.Read()) found.Add((reader.GetString(0), reader.GetString(1).ToUpperInvariant(), reader.GetInt32(2)));
+            while (reader.Read()) found.Add(new(reader.GetString(0), reader.GetString(1).ToUpperInvariant(), reader.GetInt32(2)));
         }
-        string Described(IEnumerable<(string Name, string Type, int PrimaryKey)> columns) =>
+        string Described(IEnumerable<Column> columns) =>
             string.Join(", ", columns.Select(c => $"{c.Name} {c.Type}{(c.PrimaryKey > 0 ? " PRIMARY KEY" : "")}".TrimEnd()));
         return found.SequenceEqual(Columns) ? null : $"columns {Described(found)}; expected {Described(Columns)}";
     }
@@ -458,6 +463,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
         return aside;
     }
+
+    /// <summary>A column of the settings table: its name, its declared type in capitals, and its place in the primary key (0 when not in it).</summary>
+    private sealed record Column(string Name, string Type, int PrimaryKey);
 
     /// <summary>Why the file at the store's path cannot be used, and one word for its set-aside name: "corrupt" or "foreign".</summary>
     private readonly record struct Unusable(string Label, string Problem);
