@@ -335,6 +335,7 @@ public sealed class UITests
         ["the group that turned it off is destroyed"] = (new Vec2(50f, 50f), s => s.Group.Interactable = false, s => Component.Destroy(s.Group)),
         ["a group that turns it off is added above"] = (new Vec2(50f, 50f), _ => { }, s => s.Button.SceneObject.AddComponent<PanelGroup>().Interactable = false),
         ["the button moves under a group that turns it off"] = (new Vec2(50f, 50f), _ => { }, MoveUnderAGroupThatTurnsItOff),
+        ["a plain holder of the button moves under a group that turns it off"] = (new Vec2(50f, 50f), PutUnderAPlainHolderBesideAGroupThatTurnsItOff, MoveTheHolderUnderTheGroup),
         ["the button goes inactive"] = (new Vec2(50f, 50f), _ => { }, s => s.Button.SceneObject.SetActive(false)),
         ["the button is disabled"] = (new Vec2(50f, 50f), _ => { }, s => s.Button.Enabled = false),
         ["the button takes another tint"] = (new Vec2(50f, 50f), _ => { }, s => s.Button.NormalTint = new ColorRGBA(0.5f, 0.7f, 0.9f, 1f)),
@@ -369,6 +370,23 @@ public sealed class UITests
         off.AddComponent<UIRect>().Stretch();
         off.AddComponent<PanelGroup>().Interactable = false;
         s.Button.Transform.SetParent(off.Transform, worldPositionStays: false);
+    }
+
+    // A holder with no interface part of its own, beside a group that turns interaction off: the
+    // move alone changes nothing the interface has been told of but the hierarchy.
+    private static void PutUnderAPlainHolderBesideAGroupThatTurnsItOff(Clicks s)
+    {
+        var holder = new SceneObject("holder", s.Button.Transform.Parent);
+        s.Button.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        var off = new SceneObject("off", holder.Transform.Parent);
+        off.AddComponent<UIRect>().Stretch();
+        off.AddComponent<PanelGroup>().Interactable = false;
+    }
+
+    private static void MoveTheHolderUnderTheGroup(Clicks s)
+    {
+        var holder = s.Button.Transform.Parent!;
+        holder.SetParent(holder.Parent!.Find("off"), worldPositionStays: false);
     }
 
     [Fact]
