@@ -145,6 +145,26 @@ public sealed class TowerListenerTests : IDisposable
     }
 
     [Fact]
+    public void After_level_ups_that_rebuilt_the_tower_the_line_still_goes_when_the_marker_leaves_the_reach()
+    {
+        // The old tower's leaving is told once its object is gone: it must still count as a tower leaving.
+        Settings.SetInt(TowerManager.TOWER_ID, 1);
+        var (marker, _) = StartWithMarker();
+        marker.Transform.Position = new Vec3(-2.5f, 1f, 0f);
+        f.Frames(2);
+        f.Tower.IncreaseLevel();
+        f.Frames(3);
+        var line = marker.line;
+        Assert.True(line.IsLive());
+
+        marker.Transform.Position = new Vec3(-9f, 1f, 0f);
+        f.Frames(2);
+
+        Assert.False(line.IsLive());
+        Assert.Equal(0, Lines(marker));
+    }
+
+    [Fact]
     public void The_line_follows_a_collider_only_while_its_object_carries_a_live_tower_and_is_the_first_live_line_of_the_marker()
     {
         using var t = new TestEngine();

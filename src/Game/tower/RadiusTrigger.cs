@@ -3,7 +3,8 @@
 /// its trigger volume, and removes it when they part. Only a collider whose object carries an
 /// <see cref="EnergyTower"/> counts. When the tower is rebuilt (at a level-up) the new tower's
 /// collider enters before the old one's leaving is reported; the line stays while any tower
-/// collider is inside.
+/// collider is inside. A collider that entered as a tower counts as one when it leaves, even if its
+/// object is gone by then (the old tower's leaving is told after it was destroyed).
 /// </summary>
 public sealed class RadiusTrigger : Component
 {
@@ -14,7 +15,8 @@ public sealed class RadiusTrigger : Component
     /// <summary>The line while it exists.</summary>
     public LineRenderer? line;
 
-    private int towersInside;
+    // The tower colliders inside, as they entered: few, so a list.
+    private readonly List<Collider> towersInside = new(2);
 
     // What the callbacks look up on every step a tower stays: the first live tower component on
     // the object of the collider last met, and the first live line on this object. Each is kept
@@ -32,7 +34,7 @@ public sealed class RadiusTrigger : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!IsTower(other)) return;
-        towersInside++;
+        if (!towersInside.Contains(other)) towersInside.Add(other);
         if (line.IsLive()) return;
         line = AddComponent<LineRenderer>();
         line.PositionCount = 2;
@@ -52,9 +54,8 @@ public sealed class RadiusTrigger : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!IsTower(other)) return;
-        towersInside = Math.Max(0, towersInside - 1);
-        if (towersInside > 0 || !line.IsLive()) return;
+        if (!towersInside.Remove(other)) return;
+        if (towersInside.Count > 0 || !line.IsLive()) return;
         line = OwnLine();
         Destroy(line);
     }
