@@ -127,7 +127,7 @@ public sealed class TowerListenerTests : IDisposable
     }
 
     [Fact]
-    public void A_level_up_that_rebuilds_the_tower_keeps_the_line_of_a_marker_in_reach()
+    public void A_level_up_that_rebuilds_the_tower_keeps_the_line_of_a_marker_in_reach_which_still_goes_when_the_marker_leaves()
     {
         Settings.SetInt(TowerManager.TOWER_ID, 1);
         var (marker, _) = StartWithMarker();
@@ -142,24 +142,10 @@ public sealed class TowerListenerTests : IDisposable
         Assert.Same(line, marker.line);
         Assert.True(line.IsLive());
         Assert.Equal(1, Lines(marker));
-    }
 
-    [Fact]
-    public void After_level_ups_that_rebuilt_the_tower_the_line_still_goes_when_the_marker_leaves_the_reach()
-    {
-        // The old tower's leaving is told once its object is gone: it must still count as a tower leaving.
-        Settings.SetInt(TowerManager.TOWER_ID, 1);
-        var (marker, _) = StartWithMarker();
-        marker.Transform.Position = new Vec3(-2.5f, 1f, 0f);
-        f.Frames(2);
-        f.Tower.IncreaseLevel();
-        f.Frames(3);
-        var line = marker.line;
-        Assert.True(line.IsLive());
-
+        // The old tower's leaving was told once its object was gone: it still counted as a tower leaving.
         marker.Transform.Position = new Vec3(-9f, 1f, 0f);
         f.Frames(2);
-
         Assert.False(line.IsLive());
         Assert.Equal(0, Lines(marker));
     }
