@@ -1,3 +1,5 @@
+using Hexburg.Game.Merge;
+
 namespace Hexburg.Content.Tests;
 
 /// <summary>Houses carried over the main scene's board by scripted input, and where they come down.</summary>

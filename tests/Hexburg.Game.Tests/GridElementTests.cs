@@ -1,3 +1,5 @@
+using Hexburg.Game.Board;
+
 namespace Hexburg.Game.Tests;
 
 public sealed class GridElementTests : IDisposable

@@ -1,3 +1,5 @@
+namespace Hexburg.Game.Merge;
+
 /// <summary>Shows an effect for a few seconds: a copy of a template at the scene root, destroyed after its lifetime.</summary>
 internal static class TimedEffect
 {

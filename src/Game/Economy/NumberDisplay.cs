@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 
+namespace Hexburg.Game.Economy;
+
 /// <summary>
 /// Short renderings of amounts: whole below 1000, grouped below 10,000, then with the suffixes
 /// K, M, B, T, Qa and Qi. Each row of a table shifts the value by its offset (mostly half a unit

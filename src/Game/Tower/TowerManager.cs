@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Hexburg.Game.Merge;
 using Tovi;
 using Tovi.Tween;
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Hexburg.Game.Board;
+using Hexburg.Game.Merge;
 using Tovi;
 using Tovi.Tween;
 

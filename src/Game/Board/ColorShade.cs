@@ -1,3 +1,5 @@
+namespace Hexburg.Game.Board;
+
 /// <summary>Darkens colours by a random amount, the same on red, green and blue; alpha is kept.</summary>
 internal static class ColorShade
 {

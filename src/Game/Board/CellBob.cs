@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using Tovi.Tween;
 
+namespace Hexburg.Game.Board;
+
 /// <summary>
 /// The idle bob of every decorative cell, in one component: a cell rises by a height, falls by
 /// the same, then rises by a new one, without end; each half lasts its own duration and follows

@@ -1,3 +1,4 @@
+using Hexburg.Game.Merge;
 using Tovi;
 using Tovi.Tween;
 

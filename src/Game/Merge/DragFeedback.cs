@@ -1,5 +1,7 @@
 using Tovi;
 
+namespace Hexburg.Game.Merge;
+
 /// <summary>
 /// What the board shows while a house is carried: a mark on the cell that the drop would land on,
 /// in the colour of what the drop would do there (move, merge, swap or refused; nothing when the

@@ -1,3 +1,5 @@
+namespace Hexburg.Game.Merge;
+
 /// <summary>What the drop of a carried house does, by the cell under it.</summary>
 public enum DropOutcome
 {

@@ -1,3 +1,5 @@
+using Hexburg.Game.Merge;
+
 namespace Hexburg.Content;
 
 /// <summary>Templates of the house and tower models: one child object per part role, each with its tag and material.</summary>

@@ -1,3 +1,5 @@
+using Hexburg.Game.Merge;
+
 namespace Hexburg.Content;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Hexburg.Game.Economy;
 using Tovi;
 
 /// <summary>

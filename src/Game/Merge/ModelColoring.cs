@@ -1,3 +1,5 @@
+namespace Hexburg.Game.Merge;
+
 /// <summary>
 /// Recolours the tagged parts of a model with the current tower level: "House Light" parts share
 /// the tower light's material instance, "BG1" and "BG2" parts take the two boundary colours.

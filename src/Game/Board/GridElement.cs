@@ -1,3 +1,4 @@
+using Hexburg.Game.Board;
 using Tovi.Tween;
 
 /// <summary>
