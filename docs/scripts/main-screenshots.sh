@@ -1,5 +1,5 @@
 #!/bin/bash
-# The main scene's pictures of the README, made from prepared saves in a temporary folder.
+# The main scene's pictures in docs/ (see docs/screenshots.md), made from prepared saves in a temporary folder.
 # Run under a virtual screen, with hexburg on the PATH (or HEXBURG naming it), from the repository:
 #   xvfb-run -a -s "-screen 0 1920x1080x24" docs/scripts/main-screenshots.sh [OUT_DIR]
 set -e
