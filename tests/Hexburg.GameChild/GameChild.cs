@@ -3,7 +3,7 @@ using System.Globalization;
 using Hexburg.App;
 using Hexburg.Content;
 
-namespace Hexburg.StoreWriter;
+namespace Hexburg.GameChild;
 
 /// <summary>Where a play run kills itself: after the N-th statement of a frame's commit, or once that commit has returned (N null).</summary>
 public sealed record KillPoint(long Frame, int? Statement)
