@@ -18,7 +18,7 @@ namespace Hexburg.Platform.Raylib;
 /// built again, at most once a frame, only when a renderer without a place in it joins; the
 /// places of renderers gone are dropped then.
 /// </summary>
-internal sealed class StaticBatches : IDisposable
+internal sealed class StaticBatches : BatchList<StaticBatches.Member, StaticBatches.Batch>
 {
     /// <summary>Frames a renderer must stay unchanged before it is merged (again).</summary>
     public const int SettleFrames = 30;
@@ -28,17 +28,7 @@ internal sealed class StaticBatches : IDisposable
 
     private static readonly Material DefaultMaterial = new("Default", ColorRGBA.White);
 
-    private readonly Dictionary<MeshRenderer, Member> members = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<BatchKind, List<Batch>> batchesByKind = new();
-    private readonly List<Batch> batches = new();
-    private readonly List<Member> gone = new();
-    private long frame;
-
-    /// <summary>The merged meshes, opaque and transparent.</summary>
-    public IReadOnlyList<Batch> Batches => batches;
-
-    /// <summary>True when <paramref name="renderer"/> is drawn inside a merged mesh this frame.</summary>
-    public bool Holds(MeshRenderer renderer) => members.TryGetValue(renderer, out var member) && member.Placed;
+    private Vec3 viewer;
 
     /// <summary>
     /// Looks at every static renderer of the frame, before drawing: changed ones leave their
@@ -48,90 +38,32 @@ internal sealed class StaticBatches : IDisposable
     /// </summary>
     public void Update(IReadOnlyList<Renderer> renderers, Vec3 viewer)
     {
-        frame++;
-        int seen = 0;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i] is not MeshRenderer { IsStatic: true } renderer || renderer is SkinnedMeshRenderer) continue;
-            seen++;
-            if (!members.TryGetValue(renderer, out var member))
-            {
-                member = new Member(renderer) { ChangedAt = frame };
-                member.Take();
-                members.Add(renderer, member);
-            }
-            member.SeenAt = frame;
-            if (!member.Unchanged())
-            {
-                member.Take();
-                member.ChangedAt = frame;
-                member.Batch?.Collapse(member);
-            }
-            else if (!member.Placed && frame - member.ChangedAt >= SettleFrames && member.Mergeable)
-            {
-                if (member.Batch is { } batch && batch.Fits(member)) batch.Place(member);
-                else Join(member);
-            }
-        }
-
-        if (seen != members.Count) DropGone();
-        for (int i = batches.Count - 1; i >= 0; i--)
-        {
-            var batch = batches[i];
-            if (!batch.Dirty) continue;
-            if (batch.VertexCount == 0)
-            {
-                batch.Dispose();
-                batches.RemoveAt(i);
-                batchesByKind[batch.Kind].Remove(batch);
-            }
-            else
-            {
-                batch.Build(viewer);
-            }
-        }
+        this.viewer = viewer;
+        Look(renderers);
     }
 
-    private void Join(Member member)
+    /// <inheritdoc />
+    protected override bool Takes(MeshRenderer renderer) => renderer.IsStatic;
+
+    /// <inheritdoc />
+    protected override Member NewMember(MeshRenderer renderer) => new(renderer);
+
+    /// <inheritdoc />
+    protected override Batch NewBatch(BatchKind kind) => new(kind);
+
+    /// <summary>Collapses <paramref name="member"/>'s place in <paramref name="batch"/>: it is drawn alone until it has rested.</summary>
+    protected override void Leave(Batch batch, Member member) => batch.Collapse(member);
+
+    /// <summary>Once it has rested, writes <paramref name="member"/> back into its own place, or gives it a new one.</summary>
+    protected override void Rested(Member member)
     {
-        member.Batch?.Remove(member);
-        var kind = member.Kind;
-        if (!batchesByKind.TryGetValue(kind, out var ofKind)) batchesByKind[kind] = ofKind = new List<Batch>();
-        Batch? room = null;
-        foreach (var batch in ofKind)
-        {
-            if (batch.VertexCount + member.VertexCount > MaxVertices) continue;
-            room = batch;
-            break;
-        }
-        if (room is null)
-        {
-            room = new Batch(kind);
-            ofKind.Add(room);
-            batches.Add(room);
-        }
-        room.Add(member);
+        if (member.Placed || Frame - member.ChangedAt < SettleFrames || !member.Mergeable) return;
+        if (member.Batch is { } batch && batch.Fits(member)) batch.Place(member);
+        else Join(member);
     }
 
-    private void DropGone()
-    {
-        gone.Clear();
-        foreach (var member in members.Values)
-            if (member.SeenAt != frame) gone.Add(member);
-        foreach (var member in gone)
-        {
-            member.Batch?.Remove(member);
-            members.Remove(member.Renderer);
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (var batch in batches) batch.Dispose();
-        batches.Clear();
-        batchesByKind.Clear();
-        members.Clear();
-    }
+    /// <inheritdoc />
+    protected override void Build(Batch batch) => batch.Build(viewer);
 
     /// <summary>
     /// What a merged mesh shares: the shader's switches and glow, and the main colour when it
@@ -140,36 +72,17 @@ internal sealed class StaticBatches : IDisposable
     internal readonly record struct BatchKind(MaterialShading Shading, bool Transparent, ColorRGBA Glow, ColorRGBA Tint);
 
     /// <summary>A static renderer and the state it was last seen in.</summary>
-    internal sealed class Member(MeshRenderer renderer)
+    internal sealed class Member(MeshRenderer renderer) : BatchMember<Batch>(renderer)
     {
-        public MeshRenderer Renderer { get; } = renderer;
-        public Batch? Batch { get; set; }
-        public long ChangedAt { get; set; }
-        public long SeenAt { get; set; }
-
-        public SceneMesh? Mesh { get; private set; }
         public Matrix4x4 World { get; private set; }
-        public Surface Surface { get; private set; }
         public ColorRGBA Color => Surface.Color;
         public bool Transparent => Surface.Transparent;
         public bool Visible { get; private set; }
 
-        public int VertexCount => Mesh?.Vertices.Length ?? 0;
-
-        /// <summary>Its vertices in its merged mesh hold its surface (otherwise they are collapsed, or the mesh is yet to be built).</summary>
-        public bool Placed { get; set; }
-
-        /// <summary>Where its vertices begin in its merged mesh, and the mesh they were laid out for.</summary>
+        /// <summary>Where its vertices begin in its merged mesh.</summary>
         public int Offset { get; set; }
 
-        public SceneMesh? SlotMesh { get; set; }
-
-        /// <summary>How its place's vertices come from <see cref="SlotMesh"/>'s.</summary>
-        public VertexLayout? SlotLayout { get; set; }
-
         public bool BakesColor => Surface.BakesColor;
-
-        public BatchKind Kind => Surface.Kind;
 
         /// <summary>
         /// Visible, with a mesh that fits a merged one, placed without a mirroring (which turns the
@@ -177,10 +90,11 @@ internal sealed class StaticBatches : IDisposable
         /// flattening (whose normals cannot be carried over); an opaque one of a see-through colour,
         /// which blends with what is drawn before it, keeps its own turn.
         /// </summary>
-        public bool Mergeable => Visible && Mesh is { } mesh && mesh.Vertices.Length > 0 && mesh.Vertices.Length <= MaxVertices
+        public override bool Mergeable => Visible && Mesh is { } mesh && mesh.Vertices.Length > 0 && mesh.Vertices.Length <= MaxVertices
             && World.GetDeterminant() > 1e-12f && (Transparent || Color.a >= 1f);
 
-        public void Take()
+        /// <summary>Notes its place, mesh, surface and visibility.</summary>
+        public override void Take()
         {
             Mesh = Renderer.Mesh;
             World = Renderer.Transform.LocalToWorldMatrix;
@@ -188,7 +102,8 @@ internal sealed class StaticBatches : IDisposable
             Visible = Renderer.IsVisible;
         }
 
-        public bool Unchanged() =>
+        /// <summary>True when its place, mesh, surface and visibility are as noted.</summary>
+        public override bool Unchanged() =>
             ReferenceEquals(Mesh, Renderer.Mesh) && Visible == Renderer.IsVisible && World == Renderer.Transform.LocalToWorldMatrix && Surface == Surface.Of(Renderer);
     }
 
@@ -214,68 +129,22 @@ internal sealed class StaticBatches : IDisposable
     /// One merged mesh: a place (a run of vertices) for each of its renderers and, once built, its
     /// GPU copy in world space, in which each place holds its renderer's surface or is collapsed.
     /// </summary>
-    internal sealed class Batch : IDisposable
+    internal sealed class Batch(BatchKind kind) : MergedBatch<Member, Batch>(kind)
     {
         // the mesh's vertex buffers, as Raylib numbers them
         private const int PositionBuffer = 0, NormalBuffer = 2, ColorBuffer = 3;
-
-        private readonly List<Member> members = new();
-        private Raylib_cs.Mesh gpu;
-        private bool uploaded;
-
-        public Batch(BatchKind kind) => Kind = kind;
-
-        public BatchKind Kind { get; }
-
-        /// <summary>Renderers given or taken a place since the last build.</summary>
-        public bool Dirty { get; private set; }
-
-        /// <summary>The vertices of the places.</summary>
-        public int VertexCount { get; private set; }
-
-        /// <summary>The world-space box round the surfaces placed, once built.</summary>
-        public (Vec3 Min, Vec3 Max) Bounds { get; private set; }
-
-        /// <summary>True when it has something to draw.</summary>
-        public bool Drawable => uploaded && !Dirty;
-
-        public Raylib_cs.Mesh Gpu => gpu;
 
         /// <summary>The distance from the viewer of the merged mesh's farthest placed renderer, for the back-to-front pass.</summary>
         public float FarthestFrom(Vec3 viewer)
         {
             float farthest = 0f;
-            foreach (var member in members)
+            foreach (var member in Members)
                 if (member.Placed) farthest = Math.Max(farthest, Vec3.Distance(Position(member), viewer));
             return farthest;
         }
 
         /// <summary>True when <paramref name="member"/>'s place here still suits it: the same kind of surface and the same mesh.</summary>
         public bool Fits(Member member) => member.Kind == Kind && ReferenceEquals(member.Mesh, member.SlotMesh);
-
-        /// <summary>Gives <paramref name="member"/> a place (the mesh is built again).</summary>
-        public void Add(Member member)
-        {
-            members.Add(member);
-            member.Batch = this;
-            member.SlotMesh = member.Mesh;
-            member.SlotLayout = VertexLayout.Of(member.Mesh!, welded: Kind.Shading == MaterialShading.Unlit);
-            member.Placed = true;
-            VertexCount += member.SlotLayout.Count;
-            Dirty = true;
-        }
-
-        /// <summary>Takes <paramref name="member"/>'s place away (the mesh is built again).</summary>
-        public void Remove(Member member)
-        {
-            members.Remove(member);
-            member.Batch = null;
-            member.Placed = false;
-            VertexCount -= member.SlotLayout?.Count ?? 0;
-            member.SlotMesh = null;
-            member.SlotLayout = null;
-            Dirty = true;
-        }
 
         /// <summary>Writes <paramref name="member"/>'s surface, as it is now, into its place.</summary>
         public void Place(Member member)
@@ -285,6 +154,7 @@ internal sealed class StaticBatches : IDisposable
             var (low, high) = (Bounds.Min.ToNumerics(), Bounds.Max.ToNumerics());
             Write(member, member.Offset, ref low, ref high);
             Bounds = (Vec3.FromNumerics(low), Vec3.FromNumerics(high));
+            var gpu = Gpu;
             Upload(member, PositionBuffer, gpu.VerticesAs<Vector3>());
             Upload(member, NormalBuffer, gpu.NormalsAs<Vector3>());
             Upload(member, ColorBuffer, gpu.ColorsAs<Color>());
@@ -296,7 +166,7 @@ internal sealed class StaticBatches : IDisposable
             if (!member.Placed) return;
             member.Placed = false;
             if (!Drawable) return;
-            var positions = gpu.VerticesAs<Vector3>();
+            var positions = Gpu.VerticesAs<Vector3>();
             positions.Slice(member.Offset, member.SlotLayout!.Count).Clear();
             Upload(member, PositionBuffer, positions);
         }
@@ -304,60 +174,36 @@ internal sealed class StaticBatches : IDisposable
         private void Upload<T>(Member member, int buffer, Span<T> data) where T : unmanaged
         {
             int count = member.SlotLayout!.Count;
-            RL.UpdateMeshBuffer<T>(gpu, buffer, data.Slice(member.Offset, count), member.Offset * System.Runtime.CompilerServices.Unsafe.SizeOf<T>());
+            RL.UpdateMeshBuffer<T>(Gpu, buffer, data.Slice(member.Offset, count), member.Offset * System.Runtime.CompilerServices.Unsafe.SizeOf<T>());
         }
 
+        /// <summary>Builds the mesh again, its renderers in the order they are best drawn in from <paramref name="viewer"/>.</summary>
         public void Build(Vec3 viewer)
         {
             // Transparent surfaces farthest first, to cover each other as drawn one by one; opaque
             // ones nearest first, so that what lies in front fills the depth buffer before the
             // pixels it hides are shaded.
-            if (Kind.Transparent) members.Sort((a, b) => Vec3.Distance(Position(b), viewer).CompareTo(Vec3.Distance(Position(a), viewer)));
-            else members.Sort((a, b) => Vec3.Distance(Position(a), viewer).CompareTo(Vec3.Distance(Position(b), viewer)));
-            int triangles = 0;
-            foreach (var member in members) triangles += member.SlotMesh!.Triangles.Length / 3;
-            Release();
-            gpu = new Raylib_cs.Mesh(VertexCount, triangles);
-            gpu.AllocVertices();
-            gpu.AllocNormals();
-            gpu.AllocColors();
-            gpu.AllocIndices();
-            var indices = gpu.IndicesAs<ushort>();
-            int vertex = 0, index = 0;
-            var low = new Vector3(float.MaxValue);
-            var high = new Vector3(float.MinValue);
-            foreach (var member in members)
-            {
-                var mesh = member.SlotMesh!;
-                var layout = member.SlotLayout!;
-                member.Offset = vertex;
-                if (member.Placed) Write(member, vertex, ref low, ref high);
-                else gpu.VerticesAs<Vector3>().Slice(vertex, layout.Count).Clear();
-                foreach (int i in mesh.Triangles) indices[index++] = (ushort)(vertex + layout.Place(i));
-                vertex += layout.Count;
-            }
-            RL.UploadMesh(ref gpu, false);
+            if (Kind.Transparent) Members.Sort((a, b) => Vec3.Distance(Position(b), viewer).CompareTo(Vec3.Distance(Position(a), viewer)));
+            else Members.Sort((a, b) => Vec3.Distance(Position(a), viewer).CompareTo(Vec3.Distance(Position(b), viewer)));
+            var (low, high) = BuildMesh(numbered: false);
             Bounds = (Vec3.FromNumerics(low), Vec3.FromNumerics(high));
-            uploaded = true;
-            Dirty = false;
+        }
+
+        /// <summary>Writes <paramref name="member"/>'s surface into its place, or collapses the place when the surface is not placed.</summary>
+        protected override void Lay(Member member, int place, int vertex, ref Vector3 low, ref Vector3 high)
+        {
+            member.Offset = vertex;
+            if (member.Placed) Write(member, vertex, ref low, ref high);
+            else Gpu.VerticesAs<Vector3>().Slice(vertex, member.SlotLayout!.Count).Clear();
         }
 
         /// <summary>The renderer's vertices in world space, with their normals and its colour baked in, from <paramref name="offset"/> on.</summary>
         private void Write(Member member, int offset, ref Vector3 low, ref Vector3 high)
         {
-            WriteVertices(gpu, offset, member.SlotMesh!, member.SlotLayout!, member.World, member.BakesColor ? member.Color : ColorRGBA.White, ref low, ref high);
+            WriteVertices(Gpu, offset, member.SlotMesh!, member.SlotLayout!, member.World, member.BakesColor ? member.Color : ColorRGBA.White, ref low, ref high);
         }
 
         private static Vec3 Position(Member member) => Vec3.FromNumerics(member.World.Translation);
-
-        private void Release()
-        {
-            if (!uploaded) return;
-            RL.UnloadMesh(gpu);
-            uploaded = false;
-        }
-
-        public void Dispose() => Release();
     }
 
     /// <summary>

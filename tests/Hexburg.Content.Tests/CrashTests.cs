@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Threading;
-using Hexburg.StoreWriter;
+using Hexburg.GameChild;
 using Xunit.Abstractions;
 using Parallel = System.Threading.Tasks.Parallel;
 using ParallelOptions = System.Threading.Tasks.ParallelOptions;
@@ -18,7 +18,7 @@ namespace Hexburg.Content.Tests;
 /// </summary>
 public sealed class CrashTests(ITestOutputHelper output)
 {
-    private static readonly string Child = Path.Combine(AppContext.BaseDirectory, "Hexburg.StoreWriter.dll");
+    private static readonly string Child = Path.Combine(AppContext.BaseDirectory, "Hexburg.GameChild.dll");
 
     private const string House = PurchaseBar.HouseButtonName;
     private const string Tower = PurchaseBar.TowerButtonName;

@@ -1,4 +1,4 @@
-using Hexburg.StoreWriter;
+using Hexburg.GameChild;
 using Microsoft.Data.Sqlite;
 
 namespace Hexburg.Content.Tests;

@@ -234,27 +234,14 @@ public sealed class BackgroundTests : IDisposable
     }
 
     /// <summary>A store in memory that keeps the int writes in order.</summary>
-    private sealed class RecordingStore : ISettingsStore
+    private sealed class RecordingStore() : ForwardingStore(new MemorySettingsStore())
     {
-        private readonly MemorySettingsStore inner = new();
-
         public List<(string Key, int Value)> Writes { get; } = new();
 
-        public bool HasKey(string key) => inner.HasKey(key);
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-
-        public void SetInt(string key, int value)
+        public override void SetInt(string key, int value)
         {
             Writes.Add((key, value));
-            inner.SetInt(key, value);
+            base.SetInt(key, value);
         }
-
-        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
-        public void DeleteKey(string key) => inner.DeleteKey(key);
-        public void DeleteAll() => inner.DeleteAll();
-        public IReadOnlyList<SettingEntry> Entries() => inner.Entries();
-        public bool Commit() => inner.Commit();
-        public void Dispose() { }
     }
 }

@@ -290,7 +290,7 @@ public sealed class StoreTests
     public void A_killed_writer_loses_no_acknowledged_write_and_leaves_a_readable_file(int acksBeforeKill)
     {
         using var folder = new StoreFolder();
-        string writer = Path.Combine(AppContext.BaseDirectory, "Hexburg.StoreWriter.dll");
+        string writer = Path.Combine(AppContext.BaseDirectory, "Hexburg.StoreChild.dll");
 
         int lastAck = -1;
         using (var process = ChildProcess.Start(writer, [folder.StoreFile]))

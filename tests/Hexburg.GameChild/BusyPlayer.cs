@@ -1,7 +1,7 @@
 using Hexburg.App;
 using Hexburg.Content;
 
-namespace Hexburg.StoreWriter;
+namespace Hexburg.GameChild;
 
 /// <summary>
 /// A busy player of the main scene who acts only through scripted input, as a pointer would: it

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hexburg.StoreWriter;
+namespace Hexburg.GameChild;
 
 /// <summary>The whole content of a store as one line of text, the form in which the child reports it and the tests compare it.</summary>
 public static class StoreState

@@ -3,7 +3,7 @@ using System.Globalization;
 using Hexburg.App;
 using Hexburg.Content;
 
-namespace Hexburg.StoreWriter;
+namespace Hexburg.GameChild;
 
 /// <summary>Where a play run kills itself: after the N-th statement of a frame's commit, or once that commit has returned (N null).</summary>
 public sealed record KillPoint(long Frame, int? Statement)
@@ -100,13 +100,13 @@ internal static class GameChild
     }
 
     /// <summary>The SQLite store with every commit reported, and the process killed at the kill point.</summary>
-    private sealed class ReportingStore : ISettingsStore
+    private sealed class ReportingStore : ForwardingStore
     {
         private readonly SqliteSettingsStore inner;
         private readonly KillPoint? kill;
         private readonly List<string> statements = new();
 
-        public ReportingStore(SqliteSettingsStore inner, KillPoint? kill)
+        public ReportingStore(SqliteSettingsStore inner, KillPoint? kill) : base(inner)
         {
             this.inner = inner;
             this.kill = kill;
@@ -119,7 +119,7 @@ internal static class GameChild
 
         private static long Frame => Engine.Current?.FrameCount ?? 0;
 
-        public bool Commit()
+        public override bool Commit()
         {
             if (!inner.HasUnwrittenChanges) return true;
             long frame = Frame;
@@ -131,16 +131,6 @@ internal static class GameChild
             if (kill is { Statement: null } && kill.Frame == frame) Die();
             return written;
         }
-
-        public bool HasKey(string key) => inner.HasKey(key);
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-        public void SetInt(string key, int value) => inner.SetInt(key, value);
-        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
-        public void DeleteKey(string key) => inner.DeleteKey(key);
-        public void DeleteAll() => inner.DeleteAll();
-        public IReadOnlyList<SettingEntry> Entries() => inner.Entries();
-        public void Dispose() => inner.Dispose();
     }
 
     private sealed class ErrorSink : ILogSink
