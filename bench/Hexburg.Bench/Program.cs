@@ -10,7 +10,7 @@ const string Usage = """
                                                       Raylib-cs window
       hexburg-bench bare-window FILE WxH              (used by window) draws a recorded frame in a bare Raylib-cs window
       hexburg-bench micro [BenchmarkDotNet options]   micro-benchmarks of the engine's per-frame work (no window)
-      hexburg-bench simulate [--minutes M] [--runs K]  hexburg simulate's speed: one run per player, then K runs each in parallel
+      hexburg-bench simulate [--minutes M] [--runs K]  the balance simulator's speed: one run per player, then K runs each in parallel
       hexburg-bench headless [--minutes M] [--quick] [--game DIR]
                                                       the game without a window on a full board: speed, bigger boards, allocations,
                                                       collections, heap, fsyncs, start-up (--quick: the full board and the process only);

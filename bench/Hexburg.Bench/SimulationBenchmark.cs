@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
-using Hexburg.App.Simulation;
+using Hexburg.Balance;
 using Hexburg.Content;
 
 namespace Hexburg.Bench;
 
 /// <summary>
-/// How fast hexburg simulate plays: each player model for some minutes of game time in this
+/// How fast the balance simulator plays: each player model for some minutes of game time in this
 /// process, after a short warm-up run, as game seconds per wall-clock second of one run; then the
 /// whole command with several runs per player in parallel processes, as the same ratio per run
 /// and for the machine as a whole. The processor time of each run is shown too: on a machine that
@@ -53,12 +53,12 @@ internal static class SimulationBenchmark
         }
 
         int processes = runs * PlayerModel.Names.Count;
-        string app = Path.Combine(AppContext.BaseDirectory, "hexburg.dll");
+        string app = Path.Combine(AppContext.BaseDirectory, "hexburg-balance.dll");
         string outDir = Path.Combine(Path.GetTempPath(), "hexburg-bench-simulate-" + Guid.NewGuid().ToString("N"));
         try
         {
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { "exec", app, "simulate", "--minutes", minutes.ToString("R", CultureInfo.InvariantCulture), "--runs", runs.ToString(CultureInfo.InvariantCulture), "--out", outDir })
+            foreach (string a in new[] { "exec", app, "--minutes", minutes.ToString("R", CultureInfo.InvariantCulture), "--runs", runs.ToString(CultureInfo.InvariantCulture), "--out", outDir })
                 info.ArgumentList.Add(a);
             var clock = Stopwatch.StartNew();
             using var process = Process.Start(info)!;
@@ -68,10 +68,10 @@ internal static class SimulationBenchmark
             double wall = clock.Elapsed.TotalSeconds;
             if (process.ExitCode != 0)
             {
-                Console.Error.WriteLine($"hexburg-bench: hexburg simulate failed: {error.Result}{output.Result}");
+                Console.Error.WriteLine($"hexburg-bench: hexburg-balance failed: {error.Result}{output.Result}");
                 return 1;
             }
-            Console.WriteLine($"hexburg simulate --runs {runs}: {processes} runs in parallel processes on {Environment.ProcessorCount} cores, " +
+            Console.WriteLine($"hexburg-balance --runs {runs}: {processes} runs in parallel processes on {Environment.ProcessorCount} cores, " +
                               $"{wall:0.0} s in all (process starts, table and plots included): " +
                               $"{minutes * 60 / wall:0}x real time per run, {processes * minutes * 60 / wall:0}x for the machine");
             return 0;

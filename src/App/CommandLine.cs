@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Hexburg.App.Simulation;
 using Hexburg.Content;
 
 namespace Hexburg.App;
@@ -38,42 +37,7 @@ public sealed record SetSaveCommand(string? DataDir, SettingEntry Entry, string?
 
 public sealed record ResetSaveCommand(string? DataDir, string? Store = null) : SaveCommand(DataDir, Store);
 
-/// <summary>
-/// Simulated players on the main scene: <see cref="Player"/> (one model, or all of them) plays
-/// <see cref="Runs"/> runs of <see cref="Minutes"/> of game time, with the seeds from
-/// <see cref="Seed"/> on, and the results go to <see cref="OutDir"/>. With <see cref="CsvPath"/>,
-/// one run only, its rows written there. It plays on temporary data folders of its own, so it has
-/// no data folder.
-/// </summary>
-public sealed record SimulateCommand(
-    double Minutes,
-    string Player,
-    int Seed,
-    int Runs,
-    string OutDir,
-    string? ContentDir = null,
-    string? CsvPath = null) : Command(DataDir: null)
-{
-    public const double DefaultMinutes = 60;
-    public const string AllPlayers = "all";
-    public const string DefaultOutDir = "simulation";
-
-    /// <summary>The longest run: a week of game time.</summary>
-    public const double MaxMinutes = 7 * 24 * 60;
-
-    public const int MaxRuns = 1000;
-
-    /// <summary>The player models to run, in the order of the table's columns.</summary>
-    public IReadOnlyList<string> Players => Player == AllPlayers ? PlayerModel.Names : [Player];
-}
-
 public readonly record struct ScreenSize(int Width, int Height);
-
-/// <summary>A command line that cannot be carried out; the message names the problem in one line, the details (if any) help with it.</summary>
-internal sealed class UsageException(string message, IReadOnlyList<string>? details = null) : Exception(message)
-{
-    public IReadOnlyList<string> Details { get; } = details ?? Array.Empty<string>();
-}
 
 /// <summary>Turns the arguments of the hexburg command into a <see cref="Command"/>.</summary>
 internal static partial class CommandLine
@@ -87,16 +51,6 @@ internal static partial class CommandLine
           hexburg save set KEY int|float VALUE    store one value
           hexburg save reset                      remove every stored key
           hexburg save ... --store puzzle         the same on the puzzle's own save (puzzle.db)
-          hexburg simulate [simulate options]     simulated players on fresh saves: CSV, table, plots
-
-        Simulate options:
-          --minutes M        game time of each run (default: 60)
-          --player P         busy, casual, idle or all (default: all)
-          --seed N           the seed of the first run (default: 1); run i has seed N+i
-          --runs K           runs per player, played in parallel (default: 1)
-          --out DIR          where the CSVs, summary.md and plots go (default: ./simulation)
-          --content DIR      read the content files from DIR instead of the shipped ones
-          --csv FILE         play one run of one player and write only its CSV to FILE
 
         Options:
           --data-dir DIR     where the settings, log and analytics live
@@ -114,7 +68,13 @@ internal static partial class CommandLine
           --show-cursor      draw the pointer and its presses (for recordings and screenshots)
           --dev              developer shortcuts (key Y: a free tower level; the puzzle: environment test mode)
           -h, --help         show this help
+
+        The balance simulator (simulated players on fresh saves: CSV, table, plots) is a designer's
+        tool of the source tree: dotnet run -c Release --project tools/Balance -- --help
         """;
+
+    /// <summary>The balance simulator's command line in the source tree, where "hexburg simulate" was.</summary>
+    public const string BalanceTool = "dotnet run -c Release --project tools/Balance --";
 
     /// <summary>
     /// Parses <paramref name="args"/>; a scene must be one of <paramref name="sceneNames"/>. An
@@ -123,12 +83,12 @@ internal static partial class CommandLine
     /// <exception cref="UsageException">The arguments are not a valid command.</exception>
     public static Command Parse(IReadOnlyList<string> args, IReadOnlyCollection<string> sceneNames, string defaultScene, Func<string, string?>? describeScene = null)
     {
+        if (args.Count > 0 && args[0] == "simulate") throw SimulateMoved(args.Skip(1));
         if (args.Any(a => a is "--help" or "-h")) return new HelpCommand();
         var reader = new ArgumentReader(args);
         return (args.Count > 0 ? args[0] : null) switch
         {
             "save" => ParseSave(reader.Skip(1)),
-            "simulate" => ParseSimulate(reader.Skip(1)),
             _ => ParsePlay(reader, sceneNames, defaultScene, describeScene),
         };
     }
@@ -148,13 +108,13 @@ internal static partial class CommandLine
                 case "--screenshot": screenshot = reader.Value(arg); break;
                 case "--input": input = reader.Value(arg); break;
                 case "--record": record = reader.Value(arg); break;
-                case "--frames": frames = ParseInt(reader.Value(arg), arg, min: 1); break;
-                case "--seed": seed = ParseInt(reader.Value(arg), arg); break;
+                case "--frames": frames = ArgumentReader.ParseInt(reader.Value(arg), arg, min: 1); break;
+                case "--seed": seed = ArgumentReader.ParseInt(reader.Value(arg), arg); break;
                 case "--size": size = ParseSize(reader.Value(arg)); break;
                 case "--headless": headless = reader.Flag(arg); break;
                 case "--show-cursor": showCursor = reader.Flag(arg); break;
                 case "--dev": dev = reader.Flag(arg); break;
-                default: throw ArgumentReader.Unexpected(arg);
+                default: throw Unexpected(arg);
             }
         }
 
@@ -175,7 +135,7 @@ internal static partial class CommandLine
         {
             if (arg == "--data-dir") dataDir = reader.Value(arg);
             else if (arg == "--store") store = KnownStore(reader.Value(arg));
-            else if (ArgumentReader.IsOption(arg)) throw ArgumentReader.Unexpected(arg);
+            else if (ArgumentReader.IsOption(arg)) throw Unexpected(arg);
             else words.Add(arg);
         }
 
@@ -188,46 +148,6 @@ internal static partial class CommandLine
             "set" => NoMoreWords(words, 4, new SetSaveCommand(dataDir, ParseEntry(words[1], words[2], words[3]), store)),
             _ => throw new UsageException($"unknown save command '{words[0]}' (expected show, set or reset)"),
         };
-    }
-
-    private static SimulateCommand ParseSimulate(ArgumentReader reader)
-    {
-        double minutes = SimulateCommand.DefaultMinutes;
-        string player = SimulateCommand.AllPlayers;
-        int seed = 1, runs = 1;
-        string? outDir = null, content = null, csv = null;
-        while (reader.Next() is string arg)
-        {
-            switch (arg)
-            {
-                case "--minutes": minutes = ParseMinutes(reader.Value(arg)); break;
-                case "--player": player = reader.Value(arg); break;
-                case "--seed": seed = ParseInt(reader.Value(arg), arg); break;
-                case "--runs": runs = ParseInt(reader.Value(arg), arg, min: 1, max: SimulateCommand.MaxRuns); break;
-                case "--out": outDir = reader.Value(arg); break;
-                case "--content": content = reader.Value(arg); break;
-                case "--csv": csv = reader.Value(arg); break;
-                case "--data-dir": throw new UsageException("simulate plays on temporary data folders of its own and never on a save; it takes no --data-dir");
-                default: throw ArgumentReader.Unexpected(arg);
-            }
-        }
-
-        if (player != SimulateCommand.AllPlayers && !PlayerModel.Names.Contains(player))
-            throw new UsageException($"unknown player '{player}' (expected {string.Join(", ", PlayerModel.Names)} or {SimulateCommand.AllPlayers})");
-        if ((long)seed + runs - 1 > int.MaxValue) throw new UsageException($"--seed {seed} with --runs {runs} runs past the largest seed, {int.MaxValue}");
-        if (csv is not null)
-        {
-            if (player == SimulateCommand.AllPlayers || runs != 1) throw new UsageException("--csv plays one run: give one --player and no --runs");
-            if (outDir is not null) throw new UsageException("--csv writes only the one file; it takes no --out");
-        }
-        return new SimulateCommand(minutes, player, seed, runs, outDir ?? SimulateCommand.DefaultOutDir, content, csv);
-    }
-
-    private static double ParseMinutes(string text)
-    {
-        if (double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double minutes) && minutes > 0 && minutes <= SimulateCommand.MaxMinutes)
-            return minutes;
-        throw new UsageException($"bad number for --minutes: '{text}' (expected minutes of game time above 0, at most {SimulateCommand.MaxMinutes}, such as 60 or 2.5)");
     }
 
     /// <summary>A store the scenes keep of their own; "main" is the game's, as with no --store.</summary>
@@ -246,23 +166,11 @@ internal static partial class CommandLine
         if (key.Length == 0 || key.Any(char.IsControl)) throw new UsageException("a key must be non-empty text without tabs, line breaks or other control characters");
         return kind switch
         {
-            "int" => new SettingEntry(key, SettingKind.Int, ParseInt(value, key), 0f),
+            "int" => new SettingEntry(key, SettingKind.Int, ArgumentReader.ParseInt(value, key), 0f),
             "float" => new SettingEntry(key, SettingKind.Float, 0, SettingText.ParseFloat(value)
                 ?? throw new UsageException($"bad number for {key}: '{value}' (expected a float such as 1.5, -2e3, NaN, Infinity or -Infinity)")),
             _ => throw new UsageException($"unknown kind '{kind}' (expected int or float)"),
         };
-    }
-
-    private static int ParseInt(string text, string what, int min = int.MinValue, int max = int.MaxValue)
-    {
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max) return value;
-        string range = (min, max) switch
-        {
-            (int.MinValue, int.MaxValue) => $"from {int.MinValue} to {int.MaxValue}",
-            (_, int.MaxValue) => $"of at least {min}",
-            _ => $"from {min} to {max}",
-        };
-        throw new UsageException($"bad number for {what}: '{text}' (expected a whole number {range})");
     }
 
     private static ScreenSize ParseSize(string text)
@@ -291,64 +199,26 @@ internal static partial class CommandLine
         throw new UsageException($"unknown scene '{name}' (known: {(sorted.Count == 0 ? "none" : string.Join(", ", sorted))})", details);
     }
 
+    /// <summary>The error for an argument the command does not take; the words of the other commands must come first.</summary>
+    private static UsageException Unexpected(string arg) => arg switch
+    {
+        "save" => new UsageException("'save' comes first: hexburg save show|set|reset [--data-dir DIR]"),
+        "simulate" => SimulateMoved([]),
+        _ => ArgumentReader.Unexpected(arg),
+    };
+
+    /// <summary>The error for "hexburg simulate": it names the tool that plays the simulation now, with <paramref name="options"/> as given.</summary>
+    private static UsageException SimulateMoved(IEnumerable<string> options)
+    {
+        var given = options.Select(Quoted).ToList();
+        return new UsageException("the balance simulator is a designer's tool now, no longer part of the game; from the source tree, run it with the same options: "
+            + $"{BalanceTool} {(given.Count == 0 ? "[options]" : string.Join(' ', given))}");
+    }
+
+    /// <summary>An argument as a POSIX shell reads it back: in single quotes unless it is plain.</summary>
+    private static string Quoted(string arg) =>
+        arg.Length > 0 && arg.All(c => char.IsAsciiLetterOrDigit(c) || "-_./=:,+@%".Contains(c)) ? arg : "'" + arg.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+
     [GeneratedRegex(@"^(\d{1,5})[xX](\d{1,5})$")]
     private static partial Regex SizePattern();
-
-    /// <summary>Walks the arguments; options take their value as the next argument or after "=".</summary>
-    private sealed class ArgumentReader(IReadOnlyList<string> args)
-    {
-        private readonly HashSet<string> seen = new(StringComparer.Ordinal);
-        private int index;
-        private string? inlineValue;
-
-        public static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
-
-        public ArgumentReader Skip(int count)
-        {
-            index += count;
-            return this;
-        }
-
-        /// <summary>The next option or word, with any "=value" split off; null at the end.</summary>
-        public string? Next()
-        {
-            if (inlineValue is not null) throw new InvalidOperationException("The value of the last option was not read.");
-            if (index >= args.Count) return null;
-            string arg = args[index++];
-            int eq = arg.IndexOf('=');
-            if (!IsOption(arg) || eq < 0) return arg;
-            inlineValue = arg[(eq + 1)..];
-            return arg[..eq];
-        }
-
-        /// <summary>The value of <paramref name="option"/>, from "=value" or the next argument.</summary>
-        public string Value(string option)
-        {
-            Once(option);
-            string? value = inlineValue;
-            inlineValue = null;
-            if (value is null && index < args.Count && !IsOption(args[index])) value = args[index++];
-            if (string.IsNullOrEmpty(value)) throw new UsageException($"{option} needs a value");
-            return value;
-        }
-
-        public bool Flag(string option)
-        {
-            if (inlineValue is not null) throw new UsageException($"{option} takes no value");
-            Once(option);
-            return true;
-        }
-
-        private void Once(string option)
-        {
-            if (!seen.Add(option)) throw new UsageException($"{option} is given twice");
-        }
-
-        public static UsageException Unexpected(string arg)
-        {
-            if (arg == "save") return new UsageException("'save' comes first: hexburg save show|set|reset [--data-dir DIR]");
-            if (arg == "simulate") return new UsageException("'simulate' comes first: hexburg simulate [options]");
-            return new UsageException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
-        }
-    }
 }

@@ -1,5 +1,4 @@
 using System.Data.Common;
-using Hexburg.App.Simulation;
 using Hexburg.Content;
 using Hexburg.Platform.Raylib;
 
@@ -34,9 +33,6 @@ public static class Program
 
         try
         {
-            // A simulation plays on temporary folders of its own: it never resolves, reads or logs into a data folder.
-            if (command is SimulateCommand simulate) return Simulator.Run(simulate, Console.Out, Console.Error, interactive: !Console.IsErrorRedirected);
-
             string dataDir = DataFolder.Resolve(command.DataDir, Environment.GetEnvironmentVariable);
             using var log = new AppLog(dataDir);
             return command is PlayCommand play
@@ -51,11 +47,7 @@ public static class Program
         {
             return Fail(ex.Message, Failed);
         }
-        catch (OperationCanceledException)
-        {
-            return Fail("the simulation was stopped; runs that had not finished wrote nothing", Failed);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException or ContentException or SimulationFailedException or MissingReferencesException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DbException or NotSupportedException or ContentException or MissingReferencesException)
         {
             return Fail(ex.Message, Failed);
         }

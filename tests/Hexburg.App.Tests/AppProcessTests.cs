@@ -148,5 +148,22 @@ public sealed class AppProcessTests : IDisposable
         Assert.Equal(0, result.ExitCode);
         foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--seed", "--scene", "--size", "--screenshot", "--input", "--record", "--show-cursor", "save show", "save set", "save reset" })
             Assert.Contains(option, result.StdOut);
+        Assert.Contains(CommandLine.BalanceTool, result.StdOut);
+        Assert.DoesNotContain("--minutes", result.StdOut);
+    }
+
+    [Fact]
+    public void Simulate_writes_nothing_and_says_in_one_line_how_to_run_the_balance_tool()
+    {
+        string output = data.File("simulation");
+
+        var result = Run($"simulate --minutes 20 --player all --seed 1 --out {output}");
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("", result.StdOut);
+        var line = Assert.Single(result.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("hexburg: the balance simulator is a designer's tool now", line);
+        Assert.EndsWith($"{CommandLine.BalanceTool} --minutes 20 --player all --seed 1 --out {output}", line);
+        Assert.False(Directory.Exists(output));
     }
 }

@@ -31,9 +31,6 @@ public sealed class CommandLineTests
         { "save reset --data-dir D", new ResetSaveCommand("D") },
         { "save set CURRENCY float -Infinity", new SetSaveCommand(null, new SettingEntry("CURRENCY", SettingKind.Float, 0, float.NegativeInfinity)) },
         { "save --data-dir D set House3 int -1", new SetSaveCommand("D", new SettingEntry("House3", SettingKind.Int, -1, 0f)) },
-        { "simulate", new SimulateCommand(60, "all", 1, 1, "simulation") },
-        { "simulate --minutes 2.5 --player idle --seed -3 --runs 4 --out o --content c", new SimulateCommand(2.5, "idle", -3, 4, "o", "c") },
-        { "simulate --player=busy --csv run.csv", new SimulateCommand(60, "busy", 1, 1, "simulation", CsvPath: "run.csv") },
     };
 
     [Theory]
@@ -79,20 +76,9 @@ public sealed class CommandLineTests
     [InlineData("save set KEY int 1.5", "bad number for KEY: '1.5'")]
     [InlineData("save set KEY float 1e39", "bad number for KEY: '1e39'")]
     [InlineData("save set KEY float one", "bad number for KEY: 'one'")]
-    [InlineData("--headless simulate", "'simulate' comes first: hexburg simulate [options]")]
-    [InlineData("simulate --player lazy", "unknown player 'lazy' (expected busy, casual, idle or all)")]
-    [InlineData("simulate --minutes 0", "bad number for --minutes: '0'")]
-    [InlineData("simulate --minutes -5", "bad number for --minutes: '-5'")]
-    [InlineData("simulate --minutes NaN", "bad number for --minutes: 'NaN'")]
-    [InlineData("simulate --minutes 20000", "bad number for --minutes: '20000'")]
-    [InlineData("simulate --runs 0", "bad number for --runs: '0' (expected a whole number from 1 to 1000)")]
-    [InlineData("simulate --seed 2147483647 --runs 2", "--seed 2147483647 with --runs 2 runs past the largest seed")]
-    [InlineData("simulate --data-dir D", "simulate plays on temporary data folders of its own")]
-    [InlineData("simulate --scene main", "unknown option '--scene'")]
-    [InlineData("simulate busy", "unexpected argument 'busy'")]
-    [InlineData("simulate --csv a.csv", "--csv plays one run: give one --player and no --runs")]
-    [InlineData("simulate --player busy --runs 2 --csv a.csv", "--csv plays one run")]
-    [InlineData("simulate --player busy --csv a.csv --out o", "--csv writes only the one file; it takes no --out")]
+    [InlineData("simulate --minutes 20 --player all", "the balance simulator is a designer's tool now")]
+    [InlineData("simulate --help", "the balance simulator is a designer's tool now")]
+    [InlineData("--headless simulate", "the balance simulator is a designer's tool now")]
     public void Bad_command_lines_name_the_problem(string line, string message)
     {
         var ex = Assert.Throws<UsageException>(() => Parse(line));
@@ -107,6 +93,15 @@ public sealed class CommandLineTests
 
         Assert.Equal("unknown scene 'board' (known: lines, main)", ex.Message);
         Assert.Equal(["  lines", "  main   the game"], ex.Details);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "dotnet run -c Release --project tools/Balance -- [options]")]
+    [InlineData(new[] { "--out", "my runs", "--player=it's", "--minutes", "5" }, "dotnet run -c Release --project tools/Balance -- --out 'my runs' '--player=it'\\''s' --minutes 5")]
+    public void Simulate_names_the_balance_tool_with_the_options_as_given_quoted_for_the_shell(string[] options, string ending)
+    {
+        var ex = Assert.Throws<UsageException>(() => CommandLine.Parse(["simulate", .. options], Scenes, "main"));
+        Assert.EndsWith(ending, ex.Message);
     }
 
     [Fact]

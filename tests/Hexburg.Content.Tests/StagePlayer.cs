@@ -1,15 +1,14 @@
 using Hexburg.App;
-using Hexburg.App.Simulation;
 
 namespace Hexburg.Content.Tests;
 
 /// <summary>
 /// A player of the real main scene, on a save in a data folder, who acts only through the app's
-/// scripted input (the game's own <see cref="ScriptedGame"/>, which the simulated players of
-/// hexburg simulate use too). Frames last 1/60 s unless set and the random numbers are seeded, so
-/// a session repeats. Disposing the player closes the game as the app does; a new player on the
-/// same folder is the game started again. It plays on through the scene's reloads (a completed
-/// level).
+/// scripted input (the game's own <see cref="ScriptedGame"/>, which the simulated players of the
+/// balance simulator use too). Frames last 1/60 s unless set and the random numbers are seeded,
+/// so a session repeats. Disposing the player closes the game as the app does; a new player on
+/// the same folder is the game started again. It plays on through the scene's reloads (a
+/// completed level).
 /// </summary>
 internal sealed class StagePlayer : IDisposable
 {

@@ -1,10 +1,10 @@
-using Hexburg.App.Simulation;
+using Hexburg.Content;
 using Xunit.Abstractions;
 
-namespace Hexburg.Content.Tests;
+namespace Hexburg.Balance.Tests;
 
 /// <summary>
-/// The pace of the shipped prices: the busy player of hexburg simulate plays the main scene from a
+/// The pace of the shipped prices: the busy player of the balance simulator plays the main scene from a
 /// fresh save through scripted input — taps every coin, buys the tower upgrade as soon as it can be
 /// clicked, merges any two equal houses, and otherwise buys a house when it can — and the game time
 /// of each tower upgrade is noted.
@@ -13,11 +13,14 @@ public sealed class StagePacingTests(ITestOutputHelper output)
 {
     private const double LimitMinutes = 45;
 
+    /// <summary>The seed of the game's random numbers, as the stage tests' scripted player plays with.</summary>
+    public const int Seed = 7;
+
     [Fact]
     public void The_first_paid_tower_upgrade_comes_within_a_few_minutes_and_each_later_one_takes_longer()
     {
         int top = GameContent.Default.Towers.Count - 1;
-        var rows = SimulationRun.Play(new BusyPlayer(), StagePlayer.Seed, SimulationRun.FramesFor(LimitMinutes), GameContent.Default,
+        var rows = SimulationRun.Play(new BusyPlayer(), Seed, SimulationRun.FramesFor(LimitMinutes), GameContent.Default,
             stop: _ => TowerManager.Require().id >= top);
         var upgrades = Milestones.TowerUpgrades(rows);
         var end = rows[^1];

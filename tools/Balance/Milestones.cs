@@ -1,4 +1,4 @@
-namespace Hexburg.App.Simulation;
+namespace Hexburg.Balance;
 
 /// <summary>When a run reached each tower level and each house level, read from its rows.</summary>
 internal static class Milestones

@@ -1,14 +1,15 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
-using Hexburg.App.Simulation;
+using System.Threading;
+using Hexburg.App;
 using Hexburg.Content;
 
-namespace Hexburg.App.Tests;
+namespace Hexburg.Balance.Tests;
 
-/// <summary>hexburg simulate, run as the program itself: its runs in child processes, its files, and what it leaves alone.</summary>
+/// <summary>hexburg-balance, run as the program itself: its runs in child processes, its files, and what it leaves alone.</summary>
 public sealed class SimulateTests : IDisposable
 {
-    private static readonly string App = Path.Combine(AppContext.BaseDirectory, "hexburg.dll");
+    private static readonly string App = Path.Combine(AppContext.BaseDirectory, "hexburg-balance.dll");
 
     private readonly TempFolder output = new();
 
@@ -24,7 +25,7 @@ public sealed class SimulateTests : IDisposable
     private ChildResult Simulate(string args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var env = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>()) { ["TMPDIR"] = temp.Path };
-        var result = ChildProcess.Run(App, ["simulate", .. args.Split(' ', StringSplitOptions.RemoveEmptyEntries)], env, TimeSpan.FromMinutes(3));
+        var result = ChildProcess.Run(App, [.. args.Split(' ', StringSplitOptions.RemoveEmptyEntries)], env, TimeSpan.FromMinutes(3));
         return result;
     }
 
@@ -128,10 +129,10 @@ public sealed class SimulateTests : IDisposable
     }
 
     [Theory]
-    [InlineData("purchases.json", "\"a\": 2", "\"a\": \"two\"", 1, "hexburg: content/purchases.json: house.a: ")]
-    [InlineData("coins.json", "\"spin\"", "\"spin\" 3,", 1, "hexburg: content/coins.json: not valid JSON")]
-    [InlineData("economy.json", null, null, 1, "hexburg: content/economy.json: cannot be read")]
-    [InlineData(null, null, null, 2, "hexburg: --content: no folder")]
+    [InlineData("purchases.json", "\"a\": 2", "\"a\": \"two\"", 1, "hexburg-balance: content/purchases.json: house.a: ")]
+    [InlineData("coins.json", "\"spin\"", "\"spin\" 3,", 1, "hexburg-balance: content/coins.json: not valid JSON")]
+    [InlineData("economy.json", null, null, 1, "hexburg-balance: content/economy.json: cannot be read")]
+    [InlineData(null, null, null, 2, "hexburg-balance: --content: no folder")]
     public void A_bad_content_folder_stops_before_any_run_with_one_line(string? file, string? find, string? replace, int exitCode, string message)
     {
         using var content = new ContentCopy(GameContent.ShippedDirectory);
@@ -152,7 +153,7 @@ public sealed class SimulateTests : IDisposable
     public async System.Threading.Tasks.Task A_simulation_told_to_terminate_stops_its_runs_and_leaves_no_folder_or_half_a_file_behind()
     {
         if (OperatingSystem.IsWindows()) return; // no signals to send there
-        using var process = ChildProcess.Start(App, ["simulate", "--minutes", "60", "--runs", "2", "--out", output.Path],
+        using var process = ChildProcess.Start(App, ["--minutes", "60", "--runs", "2", "--out", output.Path],
             new Dictionary<string, string?> { ["TMPDIR"] = temp.Path });
         var stderr = process.StandardError.ReadToEndAsync();
         var runsPlaying = SpinWait.SpinUntil(() => Directory.GetDirectories(temp.Path, "hexburg-simulate-*").Length == 6, TimeSpan.FromSeconds(30));
@@ -163,7 +164,7 @@ public sealed class SimulateTests : IDisposable
         Assert.True(runsPlaying, "The six runs did not start.");
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(20)), "The simulation did not stop.");
         Assert.Equal(1, process.ExitCode);
-        Assert.StartsWith("hexburg: the simulation was stopped", await stderr);
+        Assert.StartsWith("hexburg-balance: the simulation was stopped", await stderr);
         Assert.Empty(Directory.GetDirectories(temp.Path, "hexburg-simulate-*"));
         Assert.Empty(Directory.GetFiles(output.Path));
     }

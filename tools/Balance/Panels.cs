@@ -1,6 +1,6 @@
 using Hexburg.Content;
 
-namespace Hexburg.App.Simulation;
+namespace Hexburg.Balance;
 
 /// <summary>A panel of the main scene that stands between the player and the board, and the button that closes it.</summary>
 internal sealed record PanelExit(string Panel, string Button);

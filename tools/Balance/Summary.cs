@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Hexburg.App.Simulation;
+namespace Hexburg.Balance;
 
 /// <summary>The rows of one finished run, with the player and seed that made them.</summary>
 internal sealed record RunResult(string Player, int Seed, IReadOnlyList<ProgressRow> Rows);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using ScottPlot;
 
-namespace Hexburg.App.Simulation;
+namespace Hexburg.Balance;
 
 /// <summary>
 /// The plots of a simulation, as PNG files: currency and income over game time on a log scale, and

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Hexburg.Content;
 
-namespace Hexburg.App.Simulation;
+namespace Hexburg.Balance;
 
 /// <summary>
 /// Where a run stood at one frame: game seconds since the start, the currency, the board's income
@@ -81,7 +81,7 @@ internal static class RunCsv
     public static List<ProgressRow> Read(string text, string name)
     {
         var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        if (lines.Length == 0 || lines[0] != Header) throw new FormatException($"{name}: not a run of hexburg simulate (its first line is not the header)");
+        if (lines.Length == 0 || lines[0] != Header) throw new FormatException($"{name}: not a run of hexburg-balance (its first line is not the header)");
         var rows = new List<ProgressRow>(lines.Length - 1);
         for (int i = 1; i < lines.Length; i++)
         {

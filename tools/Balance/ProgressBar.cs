@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Hexburg.App.Simulation;
+namespace Hexburg.Balance;
 
 /// <summary>
 /// A bar on the console for runs played at once: the share of all their frames played, the runs

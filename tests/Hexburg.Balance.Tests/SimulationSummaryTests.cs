@@ -1,8 +1,6 @@
-using Hexburg.App.Simulation;
+namespace Hexburg.Balance.Tests;
 
-namespace Hexburg.App.Tests;
-
-/// <summary>The table of hexburg simulate, from runs made up for it.</summary>
+/// <summary>The table of the balance simulator, from runs made up for it.</summary>
 public sealed class SimulationSummaryTests
 {
     /// <summary>A run that reaches tower level 1, 2 … at the given times (null: never) and house level 1 at the first of them, ending at 300 s.</summary>

@@ -2,13 +2,13 @@ using System.Globalization;
 using System.Threading;
 using Hexburg.Content;
 
-namespace Hexburg.App.Simulation;
+namespace Hexburg.Balance;
 
 /// <summary>One run to play: a player, its seed, and the CSV file its rows go to.</summary>
 internal sealed record RunJob(string Player, int Seed, string CsvPath);
 
 /// <summary>
-/// The simulate command. Every run is played by a process of its own (the hexburg program with
+/// The simulation. Every run is played by a process of its own (this program with
 /// --csv), several at once: the engine and the game keep state per process, so runs in one
 /// process would share it. The parent reads the runs' CSV files back for the table and the plots.
 /// </summary>
@@ -53,7 +53,7 @@ internal static class Simulator
         string summary = Summary.Markdown(command, contentName, runs);
         WriteWhole(Path.Combine(outDir, SummaryFile), summary);
         var plots = Plots.Write(outDir, runs, command.Minutes);
-        if (!Plots.CanWriteText) error.WriteLine("hexburg: this system has no font, so the plots have no text; install one (on Debian, fonts-dejavu-core)");
+        if (!Plots.CanWriteText) error.WriteLine($"{Program.Name}: this system has no font, so the plots have no text; install one (on Debian, fonts-dejavu-core)");
 
         output.Write(summary);
         output.WriteLine();

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hexburg.Content;
 
-namespace Hexburg.App.Simulation;
+namespace Hexburg.App;
 
 /// <summary>How a <see cref="ScriptedGame"/> runs.</summary>
 internal sealed record ScriptedGameOptions(string DataDir)

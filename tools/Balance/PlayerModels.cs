@@ -1,6 +1,6 @@
 using Hexburg.Content;
 
-namespace Hexburg.App.Simulation;
+namespace Hexburg.Balance;
 
 /// <summary>
 /// A kind of player: how it plays the main scene, one turn at a time, through the game's scripted

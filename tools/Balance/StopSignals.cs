@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Threading;
 
-namespace Hexburg.App.Simulation;
+namespace Hexburg.Balance;
 
 /// <summary>
 /// Turns Ctrl+C, a hang-up and a request to terminate into a cancellation while it lives, so that

@@ -1,8 +1,9 @@
-using Hexburg.App.Simulation;
+using Hexburg.App;
+using Hexburg.Content;
 
-namespace Hexburg.Content.Tests;
+namespace Hexburg.Balance.Tests;
 
-/// <summary>The player models of hexburg simulate on the real main scene: the panels in their way, and what each kind of player does.</summary>
+/// <summary>The player models of the balance simulator on the real main scene: the panels in their way, and what each kind of player does.</summary>
 public sealed class SimulatedPlayerTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -13,7 +14,7 @@ public sealed class SimulatedPlayerTests : IDisposable
     /// <summary>A board at tower level 1 with two houses of level 1 on cells 0 and 1 and one of level 0, the onboarding done, and the game last seen <paramref name="away"/> ago.</summary>
     private void Prepare(TimeSpan away)
     {
-        using var store = App.GameRun.OpenStore(folder.Path);
+        using var store = GameRun.OpenStore(folder.Path);
         store.SetInt(OnboardingManager.ONBOARDING_VALUE, OnboardingManager.Finished);
         store.SetInt(TowerManager.TOWER_ID, 1);
         store.SetInt(PurchaseBar.TowerPurchasesKey, 1);
@@ -41,7 +42,7 @@ public sealed class SimulatedPlayerTests : IDisposable
         Prepare(panel == AwayPanel.PanelName ? TimeSpan.FromHours(2) : TimeSpan.Zero);
         if (panel == WinPanel.PanelName)
         {
-            using var store = App.GameRun.OpenStore(folder.Path);
+            using var store = GameRun.OpenStore(folder.Path);
             store.SetInt(BackgroundManager.UNLOCK_STATUS, GameContent.Default.Backdrops.StepsPerUnlock);
         }
         using var game = new ScriptedGame(new ScriptedGameOptions(folder.Path) { FrameDelta = SimulationRun.FrameDelta, Clock = clock });
@@ -65,7 +66,7 @@ public sealed class SimulatedPlayerTests : IDisposable
     {
         // At the top the button reads MAX and takes no click, whatever the currency.
         Prepare(TimeSpan.Zero);
-        using (var store = App.GameRun.OpenStore(folder.Path))
+        using (var store = GameRun.OpenStore(folder.Path))
         {
             store.SetInt(TowerManager.TOWER_ID, GameContent.Default.Towers.Count - 1);
             store.SetFloat(EconomyManager.GAME_CURRENCY, 1e9f);

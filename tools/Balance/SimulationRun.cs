@@ -1,7 +1,7 @@
 using System.Threading;
 using Hexburg.Content;
 
-namespace Hexburg.App.Simulation;
+namespace Hexburg.Balance;
 
 /// <summary>A run that could not be played to its end: the game threw in a callback or a routine.</summary>
 internal sealed class SimulationFailedException(string message) : Exception(message);

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Threading;
 
-namespace Hexburg.App.Simulation;
+namespace Hexburg.Balance;
 
 /// <summary>Plays runs in child processes of this program, as many at once as the machine has cores.</summary>
 internal static class RunProcesses
@@ -78,7 +78,7 @@ internal static class RunProcesses
     {
         var args = new List<string>
         {
-            "simulate", "--player", job.Player, "--seed", job.Seed.ToString(CultureInfo.InvariantCulture),
+            "--player", job.Player, "--seed", job.Seed.ToString(CultureInfo.InvariantCulture),
             "--minutes", command.Minutes.ToString("R", CultureInfo.InvariantCulture), "--csv", job.CsvPath,
         };
         if (command.ContentDir is string content) args.AddRange(["--content", Path.GetFullPath(content)]);
@@ -131,6 +131,8 @@ internal static class RunProcesses
         }
     }
 
-    /// <summary>A child's error line without the program's own "hexburg: " in front.</summary>
-    private static string Strip(string line) => line.StartsWith("hexburg: ", StringComparison.Ordinal) ? line["hexburg: ".Length..] : line;
+    /// <summary>A child's error line without the program's own name in front.</summary>
+    private static string Strip(string line) => line.StartsWith(Prefix, StringComparison.Ordinal) ? line[Prefix.Length..] : line;
+
+    private const string Prefix = Program.Name + ": ";
 }
