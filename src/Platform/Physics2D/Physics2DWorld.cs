@@ -460,8 +460,8 @@ public sealed class Physics2DWorld
 
     private void Tell(SceneObject target, Collider2D other, bool enter)
     {
-        if (enter) listeners.Tell(target, ComponentCallbacks.Trigger2D, other, static (c, o) => c.InvokeTriggerEnter2D(o), "trigger enter");
-        else listeners.Tell(target, ComponentCallbacks.Trigger2D, other, static (c, o) => c.InvokeTriggerExit2D(o), "trigger exit");
+        if (enter) listeners.Tell<ITriggerListener2D, Collider2D>(target, other, static (c, o) => c.OnTriggerEnter2D(o), "trigger enter");
+        else listeners.Tell<ITriggerListener2D, Collider2D>(target, other, static (c, o) => c.OnTriggerExit2D(o), "trigger exit");
     }
 
     private static void CheckLayer(int layer, string name)
