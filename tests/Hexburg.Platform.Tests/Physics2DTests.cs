@@ -1,4 +1,6 @@
-namespace Hexburg.Platform.Tests;
+// Under the 2D physics' namespace, where the name Physics2D means its static queries (Physics2D.Raycast …);
+// under Hexburg.Platform.Tests it would mean the namespace.
+namespace Hexburg.Platform.Physics2D.Tests;
 
 public sealed class Physics2DTests
 {

@@ -1,3 +1,5 @@
+using Hexburg.Platform.Physics2D;
+
 /// <summary>
 /// A 2D trigger that sends what enters it to <see cref="endPos"/>, keeping its offset from the
 /// teleport: the <see cref="carrier"/> picks it up here and sets it down there.

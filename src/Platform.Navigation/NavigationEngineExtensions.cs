@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Navigation;
 
 /// <summary>The navigation as a part of the engine.</summary>
 public static class NavigationEngineExtensions

@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Physics2D;
 
 /// <summary>
 /// The 2D trigger callbacks of a component: a component that implements this interface hears the

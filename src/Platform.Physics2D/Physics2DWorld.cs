@@ -7,7 +7,7 @@ using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Physics2D;
 
 /// <summary>The result of a 2D ray or point query: no collider when nothing was hit.</summary>
 public readonly record struct RaycastHit2D(Collider2D? Collider, Vec2 Point, Vec2 Normal, float Distance)

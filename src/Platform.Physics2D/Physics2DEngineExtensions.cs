@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Physics2D;
 
 /// <summary>The 2D physics as a part of the engine.</summary>
 public static class Physics2DEngineExtensions

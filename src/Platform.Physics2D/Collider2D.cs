@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Physics2D;
 
 /// <summary>How a 2D surface rubs and bounces; shared by the colliders that use it.</summary>
 public sealed class PhysicsMaterial2D

@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Navigation;
 
 /// <summary>
 /// The navigation of a scene: its mesh and its agents. Once a frame, before the frame updates,
