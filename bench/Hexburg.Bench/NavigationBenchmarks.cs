@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Hexburg.Platform;
+using Hexburg.Platform.Navigation;
 
 namespace Hexburg.Bench;
 

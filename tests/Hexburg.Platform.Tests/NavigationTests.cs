@@ -1,4 +1,4 @@
-namespace Hexburg.Platform.Tests;
+namespace Hexburg.Platform.Navigation.Tests;
 
 public sealed class NavigationTests
 {

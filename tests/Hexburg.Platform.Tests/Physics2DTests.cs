@@ -1,4 +1,6 @@
-namespace Hexburg.Platform.Tests;
+// Under the 2D physics' namespace, where the name Physics2D means its static queries (Physics2D.Raycast …);
+// under Hexburg.Platform.Tests it would mean the namespace.
+namespace Hexburg.Platform.Physics2D.Tests;
 
 public sealed class Physics2DTests
 {
@@ -136,11 +138,11 @@ public sealed class Physics2DTests
         Assert.Null(Physics2D.OverlapPoint(new Vec2(0f, 10.2f)));
     }
 
-    private sealed class TriggerLog : Component
+    private sealed class TriggerLog : Component, ITriggerListener2D
     {
         public readonly List<string> Events = new();
-        protected override void OnTriggerEnter2D(Collider2D other) => Events.Add($"enter {other.Name} at {Time.FrameCount}");
-        protected override void OnTriggerExit2D(Collider2D other) => Events.Add($"exit {other.Name}");
+        void ITriggerListener2D.OnTriggerEnter2D(Collider2D other) => Events.Add($"enter {other.Name} at {Time.FrameCount}");
+        void ITriggerListener2D.OnTriggerExit2D(Collider2D other) => Events.Add($"exit {other.Name}");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Hexburg.Platform.Physics2D;
 using static Hexburg.Content.ToolSceneParts;
 
 namespace Hexburg.Content;

@@ -1,3 +1,4 @@
+using Hexburg.Platform.Physics2D;
 using Tovi.Tween;
 using static Hexburg.Content.ToolSceneParts;
 

@@ -1,3 +1,4 @@
+using Hexburg.Platform.Navigation;
 using NavMeshCallbackSystem;
 using static Hexburg.Content.ToolSceneParts;
 

@@ -1,3 +1,5 @@
+using Hexburg.Platform.Physics2D;
+
 /// <summary>How a stroke's collider follows the drawn line.</summary>
 public enum ColliderTypeChoices
 {

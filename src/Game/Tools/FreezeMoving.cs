@@ -1,3 +1,5 @@
+using Hexburg.Platform.Physics2D;
+
 /// <summary>On finished strokes: while a new stroke is drawn (and the manager asks for it) the stroke stands still as a static body.</summary>
 public sealed class FreezeMoving : Component
 {

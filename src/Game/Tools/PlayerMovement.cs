@@ -1,3 +1,5 @@
+using Hexburg.Platform.Physics2D;
+
 /// <summary>Walks its 2D body left while A is held and right while D is held (A wins), keeping its vertical speed; a static body stays put.</summary>
 public sealed class PlayerMovement : Component
 {

@@ -1,3 +1,5 @@
+using Hexburg.Platform.Navigation;
+
 namespace NavMeshCallbackSystem;
 
 /// <summary>A callback of a tracked agent's trip.</summary>

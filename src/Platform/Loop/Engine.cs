@@ -35,6 +35,7 @@ public sealed class Engine : IDisposable
     private bool pointerCapturedByUI;
     private readonly TimeSpan commitInterval;
     private long lastCommit;
+    private readonly List<EnginePart> parts = new();
 
     /// <summary>Makes an engine with <paramref name="options"/> (defaults for tests when none) and makes it current.</summary>
     public Engine(EngineOptions? options = null)
@@ -61,8 +62,6 @@ public sealed class Engine : IDisposable
         Scene = new SceneGraph(Lifecycle);
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
-        Physics2D = new Physics2DWorld(this);
-        Navigation = new NavigationSystem(this);
         UI = new UISystem(this);
         InputFrame.KeyWentDown = Lifecycle.KeyWentDown;
         MakeCurrent();
@@ -156,13 +155,7 @@ public sealed class Engine : IDisposable
     /// <summary>The colliders, ray casts and triggers of the scene.</summary>
     public PhysicsWorld Physics { get; }
 
-    /// <summary>The 2D bodies, colliders and joints, stepped with the fixed steps.</summary>
-    public Physics2DWorld Physics2D { get; }
-
-    /// <summary>The navigation mesh and its agents, moved every frame before the frame updates.</summary>
-    public NavigationSystem Navigation { get; }
-
-    /// <summary>The names of the physics layers, and the 2D layer collision matrix.</summary>
+    /// <summary>The names of the physics layers.</summary>
     public LayerNames Layers { get; } = new();
 
     /// <summary>Screenshots the game asked for; the window host saves them.</summary>
@@ -170,6 +163,28 @@ public sealed class Engine : IDisposable
 
     /// <summary>The interface: canvases, layout, the presses it takes, its draw list.</summary>
     public UISystem UI { get; }
+
+    /// <summary>
+    /// The engine's part of type <typeparamref name="T"/>: the one it made before, else one that
+    /// <paramref name="make"/> makes now, which the engine keeps for its whole life and runs at the
+    /// points of its loop that <see cref="EnginePart"/> lists. An optional assembly reaches its part
+    /// through an extension property of the engine over this call (<c>engine.Physics2D</c>,
+    /// <c>engine.Navigation</c>), which its components and queries use; so the part, and the
+    /// assembly, come only when a scene first uses them.
+    /// </summary>
+    /// <exception cref="InvalidOperationException"><paramref name="make"/> made no part.</exception>
+    public T GetOrAddPart<T>(Func<Engine, T> make) where T : EnginePart
+    {
+        foreach (var part in parts)
+            if (part is T found) return found;
+        ArgumentNullException.ThrowIfNull(make);
+        var made = make(this) ?? throw new InvalidOperationException($"No {typeof(T).Name} was made for the engine.");
+        parts.Add(made);
+        return made;
+    }
+
+    /// <summary>The parts the engine has made so far (<see cref="GetOrAddPart{T}"/>), in the order it made them.</summary>
+    public IReadOnlyList<EnginePart> Parts => parts;
 
     /// <summary>The scene's fog, ambient light, sky and light.</summary>
     public RenderSettings RenderSettings { get; } = new();
@@ -302,15 +317,14 @@ public sealed class Engine : IDisposable
     /// <summary>Asks the host to stop after the current frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Destroys every object of the scene now (what the game keeps in <see cref="Slots"/> stays).</summary>
+    /// <summary>Destroys every object of the scene now and clears what the physics, the parts and the interface kept of it (what the game keeps in <see cref="Slots"/> stays).</summary>
     public void TearDownScene()
     {
         Scene.DestroyAll();
         Routines.Clear();
         Lifecycle.Clear();
         Physics.Clear();
-        Physics2D.Clear();
-        Navigation.Clear();
+        for (int i = 0; i < parts.Count; i++) parts[i].RunClearScene();
         UI.Clear();
         pointerCapturedByUI = false;
     }
@@ -328,12 +342,13 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Runs one frame, in this order: the scene starts due; the fixed steps the frame owes (each:
-    /// scene starts, fixed-step callbacks, physics with its trigger callbacks, 2D physics with its
-    /// 2D trigger callbacks, the routines that waited for the step); input, of which the interface
-    /// takes the presses that land on it; scene starts of objects made so far; navigation (paths
-    /// asked for are planned, agents move); frame updates; the routines that waited for the frame or
-    /// for a time; the interface layout; drawing; end-of-frame routines; the destruction that is
-    /// due; a requested scene load or reload; the commit of the frame's settings writes.
+    /// scene starts, fixed-step callbacks, physics with its trigger callbacks, the parts' fixed
+    /// steps (the 2D physics with its 2D trigger callbacks), the routines that waited for the step);
+    /// input, of which the interface takes the presses that land on it; scene starts of objects made
+    /// so far; the parts' frame steps (navigation: paths asked for are planned, agents move); frame
+    /// updates; the routines that waited for the frame or for a time; the interface layout;
+    /// drawing; end-of-frame routines; the destruction that is due; a requested scene load or
+    /// reload; the commit of the frame's settings writes.
     /// </summary>
     /// <param name="deltaTime">The frame's length in seconds, before <see cref="TimeScale"/>.</param>
     /// <param name="draw">Drawing, called after the routines of the frame and before the end-of-frame routines.</param>
@@ -345,7 +360,7 @@ public sealed class Engine : IDisposable
         while (time.BeginFixedStep()) RunFixedStep();
         ReadInput();
         Lifecycle.RunPendingStarts();
-        Navigation.Update(FrameDeltaTime);
+        for (int i = 0; i < parts.Count; i++) parts[i].RunFrameStep();
         Lifecycle.RunFrameUpdates();
         Routines.RunFrame();
         UI.Layout();
@@ -379,7 +394,7 @@ public sealed class Engine : IDisposable
         foreach (var store in sceneStores.Values) store.Commit();
     }
 
-    /// <summary>One fixed step: scene starts due, the fixed-step callbacks, physics and 2D physics with their trigger callbacks, the routines that waited for it.</summary>
+    /// <summary>One fixed step: scene starts due, the fixed-step callbacks, physics with its trigger callbacks, the parts' fixed steps, the routines that waited for it.</summary>
     private void RunFixedStep()
     {
         try
@@ -387,7 +402,7 @@ public sealed class Engine : IDisposable
             Lifecycle.RunPendingStarts();
             Lifecycle.RunFixedSteps();
             Physics.Step();
-            Physics2D.Step();
+            for (int i = 0; i < parts.Count; i++) parts[i].RunFixedStep();
             Routines.RunFixedStep();
         }
         finally

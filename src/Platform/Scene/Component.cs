@@ -152,8 +152,6 @@ public abstract class Component : EngineObject
     internal const string TriggerEnterCallback = nameof(OnTriggerEnter);
     internal const string TriggerStayCallback = nameof(OnTriggerStay);
     internal const string TriggerExitCallback = nameof(OnTriggerExit);
-    internal const string TriggerEnter2DCallback = nameof(OnTriggerEnter2D);
-    internal const string TriggerExit2DCallback = nameof(OnTriggerExit2D);
     internal const string DestructionCallback = nameof(OnDestruction);
     internal const string QuitCallback = nameof(OnQuit);
 
@@ -180,12 +178,6 @@ public abstract class Component : EngineObject
     /// <summary>Called on the fixed step in which they no longer overlap.</summary>
     protected virtual void OnTriggerExit(Collider other) { }
 
-    /// <summary>A 2D collider began to overlap a 2D trigger of this object, or this trigger (after the 2D physics step).</summary>
-    protected virtual void OnTriggerEnter2D(Collider2D other) { }
-
-    /// <summary>A 2D collider stopped overlapping a 2D trigger of this object, or this trigger.</summary>
-    protected virtual void OnTriggerExit2D(Collider2D other) { }
-
     /// <summary>Called when the component or its object is destroyed, if it had woken.</summary>
     protected virtual void OnDestruction() { }
 
@@ -207,8 +199,6 @@ public abstract class Component : EngineObject
     internal void InvokeTriggerEnter(Collider c) => OnTriggerEnter(c);
     internal void InvokeTriggerStay(Collider c) => OnTriggerStay(c);
     internal void InvokeTriggerExit(Collider c) => OnTriggerExit(c);
-    internal void InvokeTriggerEnter2D(Collider2D c) => OnTriggerEnter2D(c);
-    internal void InvokeTriggerExit2D(Collider2D c) => OnTriggerExit2D(c);
     internal void InvokeDestruction() => OnDestruction();
     internal void InvokeQuit() => OnQuit();
 

@@ -15,7 +15,6 @@ internal enum ComponentCallbacks
     Trigger = 16,
     Destruction = 32,
     Quit = 64,
-    Trigger2D = 128,
 }
 
 /// <summary>What the engine keeps of a component class: its execution order and the callbacks it overrides.</summary>
@@ -35,8 +34,6 @@ internal readonly record struct ComponentType(int Order, ComponentCallbacks Call
         [Callback(Component.TriggerEnterCallback, typeof(Collider))] = ComponentCallbacks.Trigger,
         [Callback(Component.TriggerStayCallback, typeof(Collider))] = ComponentCallbacks.Trigger,
         [Callback(Component.TriggerExitCallback, typeof(Collider))] = ComponentCallbacks.Trigger,
-        [Callback(Component.TriggerEnter2DCallback, typeof(Collider2D))] = ComponentCallbacks.Trigger2D,
-        [Callback(Component.TriggerExit2DCallback, typeof(Collider2D))] = ComponentCallbacks.Trigger2D,
         [Callback(Component.DestructionCallback)] = ComponentCallbacks.Destruction,
         [Callback(Component.QuitCallback)] = ComponentCallbacks.Quit,
     };

@@ -2,8 +2,9 @@ namespace Hexburg.Platform;
 
 /// <summary>
 /// Calls the trigger callbacks of an object's components: the woken, enabled ones that have
-/// callbacks of the kind, in the order they sit on the object; one that throws is reported and
-/// the others still hear. Its buffer is kept from one call to the next.
+/// callbacks of the kind (or implement the listener interface of an optional engine assembly), in
+/// the order they sit on the object; one that throws is reported and the others still hear. Its
+/// buffer is kept from one call to the next.
 /// </summary>
 internal sealed class TriggerListeners(Engine engine)
 {
@@ -17,6 +18,21 @@ internal sealed class TriggerListeners(Engine engine)
         for (int i = 0; i < components.Count; i++)
             if ((components[i].Callbacks & kind) != 0) listeners.Add(components[i]);
         foreach (var c in listeners) Call(c, other, call, where);
+    }
+
+    /// <summary>
+    /// The same, for the components that implement <typeparamref name="TListener"/>: the callback
+    /// interface of an optional engine assembly (the 2D physics' trigger callbacks).
+    /// </summary>
+    public void Tell<TListener, TOther>(SceneObject target, TOther other, Action<TListener, TOther> call, string where) where TListener : class
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        listeners.Clear();
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is TListener) listeners.Add(components[i]);
+        Action<Component, TOther> callListener = (component, o) => call((TListener)(object)component, o);
+        foreach (var c in listeners) Call(c, other, callListener, where);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Hexburg.Platform.Physics2D;
+
 namespace Hexburg.Content.Tests;
 
 /// <summary>The followers scene: the two cameras, the keyboard walker and the teleport pads.</summary>

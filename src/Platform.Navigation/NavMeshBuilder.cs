@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Navigation;
 
 /// <summary>
 /// Builds a <see cref="NavMesh"/> from walkable areas minus obstacles, in the ground plane

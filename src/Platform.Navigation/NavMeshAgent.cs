@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Navigation;
 
 /// <summary>
 /// Walks its object over the scene's navigation mesh (<see cref="NavigationSystem.Mesh"/>) on the

@@ -2,7 +2,7 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.ConvexHull;
 using nkast.Aether.Physics2D.Common.Decomposition;
 
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Physics2D;
 
 /// <summary>
 /// Cuts an outline into the convex pieces of at most <see cref="nkast.Aether.Physics2D.Settings.MaxPolygonVertices"/>

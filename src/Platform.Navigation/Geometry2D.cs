@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Navigation;
 
 /// <summary>Plane geometry for the navigation mesh: polygons as arrays of corners.</summary>
 internal static class Geometry2D

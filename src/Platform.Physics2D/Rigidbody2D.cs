@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Physics2D;
 
 /// <summary>How a 2D body moves (the values are the ones scene data stores).</summary>
 public enum RigidbodyType2D

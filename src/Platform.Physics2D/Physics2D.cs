@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Physics2D;
 
 /// <summary>The running engine's 2D physics: queries, gravity and the layer collision matrix.</summary>
 public static class Physics2D

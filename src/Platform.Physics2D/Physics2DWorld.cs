@@ -7,7 +7,7 @@ using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Physics2D;
 
 /// <summary>The result of a 2D ray or point query: no collider when nothing was hit.</summary>
 public readonly record struct RaycastHit2D(Collider2D? Collider, Vec2 Point, Vec2 Normal, float Distance)
@@ -23,13 +23,14 @@ public readonly record struct RaycastHit2D(Collider2D? Collider, Vec2 Point, Vec
 /// The 2D physics of a scene, on Aether.Physics2D: the bodies and colliders of its objects,
 /// target joints, gravity, the layer collision matrix, point and ray queries, and trigger
 /// enter and exit reports. It steps once per fixed step, after the fixed-step callbacks, always
-/// by the fixed-step length and on one thread, so that a run repeats for the same input.
+/// by the fixed-step length and on one thread, so that a run repeats for the same input. It is a
+/// part of its engine (<c>engine.Physics2D</c>), made when it is first used.
 ///
 /// Scene objects stay the truth for where things are: before each step (and each query) bodies
 /// whose objects were moved by code are moved there, and after the step the objects of moving
 /// bodies take the bodies' places.
 /// </summary>
-public sealed class Physics2DWorld
+public sealed class Physics2DWorld : EnginePart
 {
     private const float Density = 1f;
     private const float MinPointGap = 0.005f; // Aether's linear slop: closer points would make degenerate edges
@@ -222,6 +223,12 @@ public sealed class Physics2DWorld
     }
 
     // ---- the step ------------------------------------------------------------------------------
+
+    /// <summary>The engine's fixed step, after the 3D physics: the 2D step.</summary>
+    protected override void FixedStep() => Step();
+
+    /// <summary>The scene is torn down: the world forgets it.</summary>
+    protected override void ClearScene() => Clear();
 
     /// <summary>Runs after the fixed-step callbacks of each fixed step: moves the bodies, then reports triggers.</summary>
     internal void Step()
@@ -460,8 +467,8 @@ public sealed class Physics2DWorld
 
     private void Tell(SceneObject target, Collider2D other, bool enter)
     {
-        if (enter) listeners.Tell(target, ComponentCallbacks.Trigger2D, other, static (c, o) => c.InvokeTriggerEnter2D(o), "trigger enter");
-        else listeners.Tell(target, ComponentCallbacks.Trigger2D, other, static (c, o) => c.InvokeTriggerExit2D(o), "trigger exit");
+        if (enter) listeners.Tell<ITriggerListener2D, Collider2D>(target, other, static (c, o) => c.OnTriggerEnter2D(o), "trigger enter");
+        else listeners.Tell<ITriggerListener2D, Collider2D>(target, other, static (c, o) => c.OnTriggerExit2D(o), "trigger exit");
     }
 
     private static void CheckLayer(int layer, string name)

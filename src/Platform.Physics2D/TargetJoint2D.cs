@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Physics2D;
 
 /// <summary>
 /// Pulls the <see cref="Rigidbody2D"/> on its object towards <see cref="Target"/> (world x-y)

@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Navigation;
 
 /// <summary>
 /// A navigation mesh: convex walkable polygons in the ground plane (world x and z, given here as

@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Navigation;
 
 /// <summary>A uniform grid over polygon bounds, for finding the polygons near a point quickly.</summary>
 internal sealed class PolygonGrid

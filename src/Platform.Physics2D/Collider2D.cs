@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Physics2D;
 
 /// <summary>How a 2D surface rubs and bounces; shared by the colliders that use it.</summary>
 public sealed class PhysicsMaterial2D
@@ -29,7 +29,7 @@ public sealed class PhysicsMaterial2D
 /// It belongs to the <see cref="Rigidbody2D"/> on its object or the nearest one above it;
 /// without one it stands still where its object is (moved along when the object is moved).
 /// A trigger collider lets others through and reports them entering and leaving to the
-/// components of both objects (<see cref="Component"/>'s 2D trigger callbacks).
+/// components of both objects that implement <see cref="ITriggerListener2D"/>.
 /// </summary>
 public abstract class Collider2D : Component
 {

@@ -1,4 +1,4 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Navigation;
 
 /// <summary>
 /// The shortest path over a mesh of convex polygons, by an A* search whose steps are funnels:

@@ -1,11 +1,11 @@
-namespace Hexburg.Platform;
+namespace Hexburg.Platform.Navigation;
 
 /// <summary>
 /// The navigation of a scene: its mesh and its agents. Once a frame, before the frame updates,
 /// it plans the paths asked for since (in the order asked) and moves the enabled agents along
 /// theirs by the frame time.
 /// </summary>
-public sealed class NavigationSystem
+public sealed class NavigationSystem : EnginePart
 {
     private readonly Engine engine;
     private readonly List<NavMeshAgent> agents = new();
@@ -29,6 +29,12 @@ public sealed class NavigationSystem
         agents.Remove(agent);
         requests.Remove(agent);
     }
+
+    /// <summary>The engine's frame, before the frame updates: the paths asked for are planned, the agents move by the frame's time.</summary>
+    protected override void FrameStep() => Update(engine.FrameDeltaTime);
+
+    /// <summary>The scene is torn down: its mesh and agents are forgotten.</summary>
+    protected override void ClearScene() => Clear();
 
     internal void Clear()
     {
