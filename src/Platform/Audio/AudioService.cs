@@ -41,9 +41,6 @@ public sealed class RecordingAudioOutput : IAudioOutput
     /// <summary>The music volume set last.</summary>
     public float MusicVolume { get; private set; }
 
-    /// <summary>The names of the sounds asked for in <paramref name="frame"/>.</summary>
-    public IEnumerable<string> SoundsIn(long frame) => sounds.Where(s => s.Frame == frame).Select(s => s.Clip);
-
     /// <inheritdoc />
     public void PlaySound(SoundClip clip, float volume, float pitch) =>
         sounds.Add(new SoundRequest(engine?.FrameCount ?? 0, clip.Name, volume, pitch));

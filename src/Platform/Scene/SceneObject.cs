@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Diagnostics.CodeAnalysis;
 
 namespace Hexburg.Platform;
 
@@ -149,13 +148,6 @@ public sealed class SceneObject : EngineObject
         foreach (var c in components)
             if (!c.IsDestroyed && c is T t) return t;
         return null;
-    }
-
-    /// <summary>The first live component of type T on this object, if there is one.</summary>
-    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component) where T : class
-    {
-        component = GetComponent<T>();
-        return component is not null;
     }
 
     /// <summary>Every live component of type T on this object.</summary>

@@ -216,12 +216,6 @@ public sealed class Transform : EngineObject
         return worldToLocal;
     }
 
-    /// <summary>A direction of this transform's space in world space (rotation only).</summary>
-    public Vec3 TransformDirection(Vec3 local) => Rotation * local;
-
-    /// <summary>A world direction in this transform's space (rotation only).</summary>
-    public Vec3 InverseTransformDirection(Vec3 world) => Rotation.Inverse * world;
-
     /// <summary>Sets the world position and rotation at once.</summary>
     public void SetPositionAndRotation(Vec3 position, Quat rotation)
     {
@@ -342,14 +336,6 @@ public sealed class Transform : EngineObject
             t = next;
         }
         return t;
-    }
-
-    /// <summary>True when <paramref name="other"/> is this transform or one above it.</summary>
-    public bool IsChildOf(Transform other)
-    {
-        for (var p = this; p is not null; p = p.parent)
-            if (ReferenceEquals(p, other)) return true;
-        return false;
     }
 
     internal void DetachFromParentForDestruction()
