@@ -1,3 +1,5 @@
+using Hexburg.Game.Session;
+
 namespace Hexburg.Content.Tests;
 
 /// <summary>What the main scene pays for the time it was closed, on a save in a data folder and a wall clock the test moves.</summary>

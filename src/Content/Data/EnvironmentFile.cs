@@ -1,18 +1,7 @@
+using Hexburg.Game.Puzzle;
 using Tovi;
 
 namespace Hexburg.Content;
-
-/// <summary>The colours of an environment's water scenery.</summary>
-/// <param name="Water">The surface the board floats on.</param>
-/// <param name="Deep">Shapes deep under the surface, which the fog fades.</param>
-/// <param name="Pads">The lily pads round the board.</param>
-/// <param name="Stones">The stones at the water's edge.</param>
-/// <param name="Ripples">The rings that widen on the surface.</param>
-public sealed record WaterColors(ColorRGBA Water, ColorRGBA Deep, ColorRGBA Pads, ColorRGBA Stones, ColorRGBA Ripples)
-{
-    internal static WaterColors Read(ContentValue v) => v.Object(o => new WaterColors(
-        o["water"].Color(), o["deep"].Color(), o["pads"].Color(), o["stones"].Color(), o["ripples"].Color()));
-}
 
 /// <summary>
 /// The environment catalogue of the puzzle, read from its JSON file into the environment
@@ -86,8 +75,11 @@ public static class EnvironmentFile
                 fogColor = f["color"].Color(),
             }),
         };
-        return (entry, WaterColors.Read(o["water"]));
+        return (entry, Water(o["water"]));
     });
+
+    private static WaterColors Water(ContentValue v) => v.Object(o => new WaterColors(
+        o["water"].Color(), o["deep"].Color(), o["pads"].Color(), o["stones"].Color(), o["ripples"].Color()));
 
     private static Material Sky(ColorRGBA top, ColorRGBA horizon)
     {

@@ -1,3 +1,5 @@
+using Hexburg.Game.Economy;
+
 namespace Hexburg.Content;
 
 /// <summary>

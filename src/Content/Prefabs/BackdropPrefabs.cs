@@ -1,3 +1,5 @@
+using Hexburg.Game.Backdrops;
+
 namespace Hexburg.Content;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Hexburg.Game.Board;
+
 namespace Hexburg.Content;
 
 /// <summary>The templates of the board: the cell, and the house piece that stands on a build cell.</summary>

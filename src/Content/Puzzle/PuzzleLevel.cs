@@ -1,3 +1,4 @@
+using Hexburg.Game.Puzzle;
 using Tovi;
 
 namespace Hexburg.Content;
@@ -38,7 +39,7 @@ internal sealed class PuzzleLevel : GameLevelData
         var grid = new FlipGrid(level.Width, level.Height);
         ulong start = grid.Scrambled(level.Seed, level.Scramble);
         int fewest = grid.Solve(start)?.Count
-            ?? throw new ContentException($"content/{PuzzleTuning.FileName}: levels[{i}]: its start cannot be solved");
+            ?? throw new ContentException($"content/{PuzzleFile.FileName}: levels[{i}]: its start cannot be solved");
         return new PuzzleLevel
         {
             tuning = level,

@@ -1,3 +1,4 @@
+using Hexburg.Game.Puzzle;
 using Tovi;
 
 namespace Hexburg.Content;

@@ -1,3 +1,5 @@
+using Hexburg.Game.Board;
+
 namespace Hexburg.Content;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Hexburg.Game.Board;
+using Hexburg.Game.Tower;
+
 namespace Hexburg.Content;
 
 /// <summary>

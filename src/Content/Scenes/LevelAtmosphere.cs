@@ -1,3 +1,5 @@
+using Hexburg.Game.Tower;
+
 namespace Hexburg.Content;
 
 /// <summary>

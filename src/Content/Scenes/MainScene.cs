@@ -1,4 +1,7 @@
+using Hexburg.Game.Board;
+using Hexburg.Game.Flow;
 using Hexburg.Game.Merge;
+using Hexburg.Game.Tower;
 using Tovi;
 
 namespace Hexburg.Content;

@@ -1,3 +1,6 @@
+using Hexburg.Game.Economy;
+using Hexburg.Game.Tower;
+
 namespace Hexburg.Content;
 
 /// <summary>

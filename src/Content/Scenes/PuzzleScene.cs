@@ -1,3 +1,4 @@
+using Hexburg.Game.Puzzle;
 using Tovi;
 using Tovi.Tween;
 
@@ -33,7 +34,7 @@ public sealed class PuzzleScene : ISceneDefinition, IDeveloperScene
     public PuzzleScene(string contentDirectory)
     {
         this.contentDirectory = contentDirectory;
-        tuning = PuzzleTuning.Load(contentDirectory);
+        tuning = PuzzleFile.Load(contentDirectory);
     }
 
     public string Name => "puzzle";

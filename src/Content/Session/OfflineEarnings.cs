@@ -1,3 +1,5 @@
+using Hexburg.Game.Session;
+
 namespace Hexburg.Content;
 
 /// <summary>

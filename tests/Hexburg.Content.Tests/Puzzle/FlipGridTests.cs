@@ -71,14 +71,14 @@ public sealed class FlipGridTests
     public void A_bad_value_of_the_puzzle_file_is_named_with_its_place(string path, string value, string message)
     {
         using var content = new ContentCopy(GameContent.ShippedDirectory);
-        content.Rewrite(PuzzleTuning.FileName, root =>
+        content.Rewrite(PuzzleFile.FileName, root =>
         {
             var parts = path.Split('.');
             var node = root;
             foreach (var part in parts[..^1]) node = int.TryParse(part, out int i) ? node[i]! : node[part]!;
             node[parts[^1]] = System.Text.Json.Nodes.JsonNode.Parse(value);
         });
-        Assert.Equal(message, Assert.Throws<ContentException>(() => PuzzleTuning.Load(content.Path)).Message);
+        Assert.Equal(message, Assert.Throws<ContentException>(() => PuzzleFile.Load(content.Path)).Message);
     }
 
     [Fact]

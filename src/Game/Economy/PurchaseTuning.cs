@@ -1,4 +1,4 @@
-namespace Hexburg.Content;
+namespace Hexburg.Game.Economy;
 
 /// <summary>
 /// How a purchase button prices purchase number n: a polynomial a·n² + b·n + c, or an
@@ -17,19 +17,7 @@ public sealed record PriceFormula(ActivateWithMoney.PriceConversion Conversion, 
         (button.a, button.b, button.c) = (A, B, C);
         (button.a0, button.be, button.de, button.ce) = (A0, Be, De, Ce);
     }
-
-    internal static PriceFormula Read(ContentValue v) => v.Object(o =>
-        o["formula"].Name<ActivateWithMoney.PriceConversion>("a price formula") switch
-        {
-            ActivateWithMoney.PriceConversion.Polynomial => Polynomial(o["a"].Float(), o["b"].Float(), o["c"].Float()),
-            _ => Exponential(o["a0"].Float(), o["be"].Float(), o["de"].Float(), o["ce"].Float()),
-        });
 }
 
 /// <summary>The prices of the two purchase buttons: a new house, and the next tower level.</summary>
-public sealed record PurchaseTuning(PriceFormula House, PriceFormula Tower)
-{
-    public const string FileName = "purchases.json";
-
-    internal static PurchaseTuning Read(ContentValue v) => v.Object(o => new PurchaseTuning(PriceFormula.Read(o["house"]), PriceFormula.Read(o["tower"])));
-}
+public sealed record PurchaseTuning(PriceFormula House, PriceFormula Tower);

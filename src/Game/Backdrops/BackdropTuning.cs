@@ -1,4 +1,4 @@
-namespace Hexburg.Content;
+namespace Hexburg.Game.Backdrops;
 
 /// <summary>The colours of a backdrop: its sky, its land and what grows or glows on it.</summary>
 /// <param name="Sky">The sky the island floats in.</param>
@@ -9,39 +9,15 @@ namespace Hexburg.Content;
 /// <param name="Accent">Flowers, canyon bands, snow caps, the lagoon's water or the lava's glow.</param>
 /// <param name="Cloud">The clouds around the island.</param>
 public sealed record BackdropColors(ColorRGBA Sky, ColorRGBA Ground, ColorRGBA Ground2, ColorRGBA Cliff, ColorRGBA Foliage,
-    ColorRGBA Trunk, ColorRGBA Accent, ColorRGBA Cloud)
-{
-    internal static BackdropColors Read(ContentValue v) => v.Object(o => new BackdropColors(
-        o["sky"].Color(), o["ground"].Color(), o["ground2"].Color(), o["cliff"].Color(),
-        o["foliage"].Color(), o["trunk"].Color(), o["accent"].Color(), o["cloud"].Color()));
-}
+    ColorRGBA Trunk, ColorRGBA Accent, ColorRGBA Cloud);
 
 /// <summary>One backdrop: the landscape round the board and its sky.</summary>
 /// <param name="Name">What the player reads on the panels.</param>
 /// <param name="Kind">The kind of landscape, which decides what stands on the land.</param>
 /// <param name="Price">What the backdrop costs while it is the next one.</param>
 /// <param name="Tint">The tint of its icon as the unlock panel fills it: light, so that the painted icon keeps its colours.</param>
-public sealed record Backdrop(string Name, BackgroundType Kind, int Price, ColorRGBA Tint, BackdropColors Colors)
-{
-    internal static Backdrop Read(ContentValue v) => v.Object(o => new Backdrop(
-        o["name"].String(),
-        o["kind"].Name<BackgroundType>("a backdrop kind"),
-        o["price"].NonNegativeInt(),
-        o["tint"].Color(),
-        BackdropColors.Read(o["colors"])));
-}
+public sealed record Backdrop(string Name, BackgroundType Kind, int Price, ColorRGBA Tint, BackdropColors Colors);
 
 /// <summary>The backdrops in unlock order, the first the one a new player has, and the steps one unlock takes.</summary>
 /// <param name="StepsPerUnlock">Steps (tower upgrades and first merges to a house level) that unlock the next backdrop.</param>
-public sealed record BackdropTuning(int StepsPerUnlock, IReadOnlyList<Backdrop> Backdrops)
-{
-    public const string FileName = "backdrops.json";
-
-    internal static BackdropTuning Read(ContentValue v) => v.Object(o =>
-    {
-        var steps = o["stepsPerUnlock"];
-        return new BackdropTuning(
-            steps.Int() >= 1 ? steps.Int() : throw steps.Error("a whole number of 1 or more"),
-            o["backdrops"].List(Backdrop.Read, minCount: 1));
-    });
-}
+public sealed record BackdropTuning(int StepsPerUnlock, IReadOnlyList<Backdrop> Backdrops);

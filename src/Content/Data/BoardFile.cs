@@ -1,37 +1,16 @@
 using System.Globalization;
 using System.Text;
+using Hexburg.Game.Board;
 
 namespace Hexburg.Content;
 
-/// <summary>One cell of the shipped board.</summary>
-/// <param name="Column">Grid column (the x of the cell's id).</param>
-/// <param name="Row">Grid row (the y of the cell's id).</param>
-/// <param name="X">World x of the cell's centre; the tower stands at 0.</param>
-/// <param name="Z">World z of the cell's centre.</param>
-/// <param name="Area">0, 1 or 2 for the decorative rings; the build cell's own number (3 or more) otherwise.</param>
-/// <param name="Zone">Build cells: the lowest tower level at which the cell is in use.</param>
-/// <param name="Build">Whether houses can stand on the cell.</param>
-public sealed record BoardCell(int Column, int Row, float X, float Z, int Area, int Zone, bool Build)
-{
-    /// <summary>The decorative ring numbers; build cells are numbered from here on.</summary>
-    public const int FirstBuildArea = 3;
-
-    public float Distance => MathF.Sqrt(X * X + Z * Z);
-}
-
-/// <summary>
-/// The shipped board: its grid size, its cell size and every cell in scene order. The order of
-/// the build cells is their save order, so a stored board stays on the same cells only as long
-/// as this order does.
-/// </summary>
-public sealed record BoardLayout(int Width, int Height, float CellSize, IReadOnlyList<BoardCell> Cells)
+/// <summary>Reads and writes board.json: the board's grid size, its cell size and every cell in scene order.</summary>
+internal static class BoardFile
 {
     public const string FileName = "board.json";
 
-    public IEnumerable<BoardCell> BuildCells => Cells.Where(c => c.Build);
-
     /// <summary>Reads the board of a game with <paramref name="towerLevels"/> tower levels: every build cell's zone is one of them, and zone 0 has cells, for the game starts there.</summary>
-    internal static BoardLayout Read(ContentValue v, int towerLevels) => v.Object(o =>
+    public static BoardLayout Read(ContentValue v, int towerLevels) => v.Object(o =>
     {
         int width = o["width"].Int();
         if (width <= 0) throw o["width"].Error("a whole number above 0");
@@ -61,7 +40,7 @@ public sealed record BoardLayout(int Width, int Height, float CellSize, IReadOnl
         var zoneField = o["zone"];
         int zone = zoneField.NonNegativeInt();
         if (build && zone >= towerLevels)
-            throw zoneField.Error($"a tower level from 0 to {towerLevels - 1} (the levels of {ContentFile.FolderName}/{TowerLevel.FileName})");
+            throw zoneField.Error($"a tower level from 0 to {towerLevels - 1} (the levels of {ContentFile.FolderName}/{TowerFile.FileName})");
         return new BoardCell(ids[0], ids[1], position.x, position.y, area, zone, build);
     });
 
@@ -80,19 +59,19 @@ public sealed record BoardLayout(int Width, int Height, float CellSize, IReadOnl
     }
 
     /// <summary>The file's text: one cell per line, so that a change of the board reads well in a diff.</summary>
-    public string ToJson()
+    public static string ToJson(this BoardLayout layout)
     {
         static string F(float f) => f.ToString(CultureInfo.InvariantCulture);
         var sb = new StringBuilder();
         sb.Append("{\n");
-        sb.Append(CultureInfo.InvariantCulture, $"  \"width\": {Width},\n  \"height\": {Height},\n  \"cellSize\": {F(CellSize)},\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  \"width\": {layout.Width},\n  \"height\": {layout.Height},\n  \"cellSize\": {F(layout.CellSize)},\n");
         sb.Append("  \"cells\": [\n");
-        for (int i = 0; i < Cells.Count; i++)
+        for (int i = 0; i < layout.Cells.Count; i++)
         {
-            var c = Cells[i];
+            var c = layout.Cells[i];
             sb.Append(CultureInfo.InvariantCulture,
                 $"    {{ \"id\": [{c.Column}, {c.Row}], \"position\": [{F(c.X)}, {F(c.Z)}], \"area\": {c.Area}, \"zone\": {c.Zone}, \"build\": {(c.Build ? "true" : "false")} }}");
-            sb.Append(i + 1 < Cells.Count ? ",\n" : "\n");
+            sb.Append(i + 1 < layout.Cells.Count ? ",\n" : "\n");
         }
         sb.Append("  ]\n}\n");
         return sb.ToString();

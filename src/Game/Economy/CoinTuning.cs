@@ -1,4 +1,6 @@
-namespace Hexburg.Content;
+using Hexburg.Game.Kit.Core;
+
+namespace Hexburg.Game.Economy;
 
 /// <summary>The coins and stars that wait above houses.</summary>
 /// <param name="Wait">Range of the seconds between two coins.</param>
@@ -6,14 +8,4 @@ namespace Hexburg.Content;
 /// <param name="CoinMiniCoins">Small coins a tapped coin bursts into; each pays a share of a tenth of the house price.</param>
 /// <param name="StarMiniCoins">Small coins a tapped star bursts into.</param>
 /// <param name="RewardShare">The share of a tenth of the house price that each small coin pays.</param>
-public sealed record CoinTuning(FloatRange Wait, float Spin, int CoinMiniCoins, int StarMiniCoins, float RewardShare)
-{
-    public const string FileName = "coins.json";
-
-    internal static CoinTuning Read(ContentValue v) => v.Object(o => new CoinTuning(
-        FloatRange.Read(o["wait"], static x => x.PositiveFloat()),
-        o["spin"].Float(),
-        o["coinMiniCoins"].NonNegativeInt(),
-        o["starMiniCoins"].NonNegativeInt(),
-        o["rewardShare"].NonNegativeFloat()));
-}
+public sealed record CoinTuning(FloatRange Wait, float Spin, int CoinMiniCoins, int StarMiniCoins, float RewardShare);
