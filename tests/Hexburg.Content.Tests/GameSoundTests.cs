@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Hexburg.Game.Sound;
 
 namespace Hexburg.Content.Tests;
 

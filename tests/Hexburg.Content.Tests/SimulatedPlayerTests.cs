@@ -1,4 +1,6 @@
 using Hexburg.App.Simulation;
+using Hexburg.Game.Interface;
+using Hexburg.Game.Session;
 
 namespace Hexburg.Content.Tests;
 

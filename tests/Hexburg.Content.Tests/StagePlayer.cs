@@ -1,5 +1,6 @@
 using Hexburg.App;
 using Hexburg.App.Simulation;
+using Hexburg.Game.Session;
 
 namespace Hexburg.Content.Tests;
 

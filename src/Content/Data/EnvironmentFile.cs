@@ -47,6 +47,24 @@ public static class EnvironmentFile
         if (catalogue.environments.Count > read.Count) catalogue.environments.RemoveRange(read.Count, catalogue.environments.Count - read.Count);
     }
 
+    /// <summary>
+    /// Reads the file again into <paramref name="catalogue"/> as <see cref="ReadInto"/> does, and
+    /// logs that it did; a file that does not read is logged as an error and leaves the catalogue
+    /// with its last good values.
+    /// </summary>
+    public static void ReadAgain(Environments catalogue, string directory, Func<WaterColors, Prefab> scenery, Prefab verticalFog)
+    {
+        try
+        {
+            ReadInto(catalogue, directory, scenery, verticalFog);
+            Log.Info($"{ContentFile.FolderName}/{FileName} read again.");
+        }
+        catch (ContentException ex)
+        {
+            Log.Error($"{ex.Message}; the environments stay as they were.");
+        }
+    }
+
     private static (Tovi.Environment Entry, WaterColors Water) Entry(ContentValue v) => v.Object(o =>
     {
         var entry = new Tovi.Environment

@@ -1,4 +1,5 @@
 using Hexburg.Game.Backdrops;
+using Hexburg.Game.Effects;
 
 namespace Hexburg.Content;
 

@@ -1,4 +1,6 @@
 using Hexburg.Game.Board;
+using Hexburg.Game.Effects;
+using Hexburg.Game.Merge;
 
 namespace Hexburg.Content;
 

@@ -1,4 +1,6 @@
 using Hexburg.Game.Economy;
+using Hexburg.Game.Effects;
+using Hexburg.Game.Sound;
 using Hexburg.Game.Tower;
 
 namespace Hexburg.Content;

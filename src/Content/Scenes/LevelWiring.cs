@@ -1,3 +1,5 @@
+using Hexburg.Game.Backdrops;
+using Hexburg.Game.Interface;
 using Tovi;
 
 namespace Hexburg.Content;

@@ -43,7 +43,7 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
         var haptics = new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
         haptics.allowOnAndroid = tuning.ShowHapticsButton;
         var generator = BuildBoard(board, tuning.Cells);
-        BoardGround.Build(board, tuning.Cells.Height * board.CellSize);
+        BuildGround(board, tuning.Cells.Height * board.CellSize);
 
         tower.mixingCamera = BuildCamera(board, tuning.Camera, content.Towers.Count);
         var atmosphere = new SceneObject("Atmosphere").AddComponent<LevelAtmosphere>();
@@ -62,8 +62,8 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
         var onboarding = PlayWiring.Build(content, merge, tower, hud);
         SessionWiring.Build(content, hud.Root);
         LevelWiring.Build(content, hud, onboarding);
-        PowerLines.Build(generator, tuning.Tower.Pylons, content.Towers.Select(t => t.Colors.RayColor).ToList());
-        SceneMenu.Build();
+        PowerLinesBuilder.Build(generator, tuning.Tower.Pylons, content.Towers.Select(t => t.Colors.RayColor).ToList());
+        SceneMenuBuilder.Build();
     }
 
     /// <summary>
@@ -171,6 +171,24 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
             cell.Transform.Position = new Vec3(c.X, 0f, c.Z);
         }
         return generator;
+    }
+
+    /// <summary>
+    /// The ground under the board (<see cref="BoardGround"/>), just under the cells' bottom and
+    /// ending under the outermost cells, so that no rim of it shows beyond the board (it would
+    /// read as a dark crescent at the far edge).
+    /// </summary>
+    private static void BuildGround(BoardLayout board, float cellDepth)
+    {
+        const float thickness = 0.2f;
+        float radius = board.Cells.Max(c => c.Distance) + board.CellSize * 0.45f;
+        var o = new SceneObject("Ground");
+        o.Transform.Position = new Vec3(0f, -cellDepth - thickness * 0.5f - 0.02f, 0f);
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = Meshes.Cylinder(radius, thickness, 48);
+        renderer.IsStatic = true;
+        renderer.Material = new Material("Ground", ColorRGBA.Black);
+        o.AddComponent<BoardGround>().surface = renderer;
     }
 
     /// <summary>The main camera, driven by a blend rig with one view per tower level.</summary>

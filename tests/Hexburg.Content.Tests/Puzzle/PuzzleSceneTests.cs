@@ -1,4 +1,6 @@
+using Hexburg.Game.Effects;
 using Hexburg.Game.Puzzle;
+using Hexburg.Game.Sound;
 using Tovi;
 
 namespace Hexburg.Content.Tests;

@@ -1,3 +1,5 @@
+using Hexburg.Game.Tools;
+
 namespace Hexburg.Content.Tests;
 
 /// <summary>The drawing scene played with the pointer: strokes, their limits and what becomes of them.</summary>
