@@ -110,7 +110,7 @@ internal sealed class PurchaseBar
         purchase.priceText = priceText;
         purchase.save_string = countKey;
         purchase.newHouse = newHouse;
-        price.ApplyTo(purchase);
+        purchase.Configure(price);
         o.AddComponent<DisabledLook>();
         return purchase;
     }

@@ -49,11 +49,9 @@ internal static class PlayWiring
         coins.starPrefab = CoinPrefabs.Star(tuning, camera);
         coins.coinAppear = CoinPrefabs.Appear;
         coins.coinCaught = CoinPrefabs.Caught;
-        coins.minCoinTime = tuning.Wait.Min;
-        coins.maxCoinTime = tuning.Wait.Max;
+        coins.Configure(tuning);
         coins.targetUI = currencyLabel;
         coins.houseActivation = houseButton;
-        coins.coinMoneyPercentage = tuning.RewardShare;
     }
 
     /// <summary>The house tag, hidden, on <paramref name="canvas"/>, and the component that drives it.</summary>

@@ -100,7 +100,8 @@ public sealed class PuzzleScene : ISceneDefinition, IDeveloperScene
         var back = new SceneObject(nameof(BackToMain)).AddComponent<BackToMain>();
         back.mainScene = SceneCatalog.MainScene;
         var play = new SceneObject(nameof(PuzzlePlay)).AddComponent<PuzzlePlay>();
-        (play.coinsPerCell, play.coinsPerMoveLeft, play.cellLayer) = (tuning.CoinsPerCell, tuning.CoinsPerMoveLeft, PadLayer);
+        play.Configure(tuning);
+        play.cellLayer = PadLayer;
         (play.movesText, play.levelCoinsText, play.scoreText, play.resetCaption) = (hud.Moves, hud.LevelCoins, won.Score, hud.ResetCaption);
         (play.buyButton, play.dial, play.back, play.frame) = (won.Buy, dial, back, frame.Transform);
         play.winAnimation = won.Group.GetComponent<TweenAnimator>()!;

@@ -15,7 +15,7 @@ internal static class SessionWiring
         new SceneObject(nameof(SoundCues)).AddComponent<SoundCues>();
         var away = AwayPanelBuilder.Build();
         var offline = new SceneObject(nameof(OfflineEarnings)).AddComponent<OfflineEarnings>();
-        offline.tuning = content.Economy.Offline;
+        offline.Configure(content.Economy.Offline);
         offline.panel = away;
         away.CollectButton.OnClick.AddListener(offline.Collect);
         PausePanelBuilder.Build(interfaceRoot);

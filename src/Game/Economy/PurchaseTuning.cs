@@ -9,14 +9,6 @@ public sealed record PriceFormula(ActivateWithMoney.PriceConversion Conversion, 
     public static PriceFormula Polynomial(float a, float b, float c) => new(ActivateWithMoney.PriceConversion.Polynomial, a, b, c, 0f, 0f, 0f, 0f);
 
     public static PriceFormula Exponential(float a0, float be, float de, float ce) => new(ActivateWithMoney.PriceConversion.Exponential, 0f, 0f, 0f, a0, be, de, ce);
-
-    /// <summary>Gives <paramref name="button"/> this formula and its coefficients.</summary>
-    public void ApplyTo(ActivateWithMoney button)
-    {
-        button.priceConversion = Conversion;
-        (button.a, button.b, button.c) = (A, B, C);
-        (button.a0, button.be, button.de, button.ce) = (A0, Be, De, Ce);
-    }
 }
 
 /// <summary>The prices of the two purchase buttons: a new house, and the next tower level.</summary>

@@ -40,6 +40,9 @@ internal sealed class PuzzlePlay : Component
     /// <summary>The physics layer of the pads.</summary>
     public int cellLayer;
 
+    /// <summary>Takes the coins a first lit pad and a move left pay of <paramref name="tuning"/>.</summary>
+    public void Configure(PuzzleTuning tuning) => (coinsPerCell, coinsPerMoveLeft) = (tuning.CoinsPerCell, tuning.CoinsPerMoveLeft);
+
     // The interface the builder makes; the reference check verifies them.
     internal UIText movesText = null!;
     internal UIText levelCoinsText = null!;

@@ -20,13 +20,18 @@ internal sealed class OfflineEarnings : Component
     /// <summary>Seconds between two writes of the last-seen time.</summary>
     public const float WriteInterval = 10f;
 
-    public OfflineTuning tuning = null!;
+    // Set by Configure; the reference check verifies it.
+    internal OfflineTuning tuning = null!;
+
     public AwayPanel panel = null!;
 
     private DateTimeOffset? previous;
     private float sinceWrite;
 
     private static ISettingsStore Store => Engine.RequireCurrent().Settings;
+
+    /// <summary>Pays an absence by <paramref name="offline"/>: its share of the income, its cap and its least length.</summary>
+    public void Configure(OfflineTuning offline) => tuning = offline;
 
     /// <summary>What an absence of <paramref name="awaySeconds"/> pays at <paramref name="incomePerSecond"/>.</summary>
     public static float Payout(float incomePerSecond, double awaySeconds, OfflineTuning tuning) =>

@@ -25,6 +25,9 @@ internal sealed class CameraFraming : Component
     /// <summary>The views' own field of view, used while the rig mixes none.</summary>
     public float fieldOfView = 38f;
 
+    /// <summary>Takes the views' field of view of <paramref name="tuning"/>.</summary>
+    public void Configure(CameraTuning tuning) => fieldOfView = tuning.FieldOfView;
+
     /// <summary>How landscape a window of <paramref name="aspect"/> (width over height) is: 0 up to square, 1 from 16 : 9.</summary>
     public static float Landscape(float aspect) => Math.Clamp((aspect - 1f) / (16f / 9f - 1f), 0f, 1f);
 

@@ -18,6 +18,13 @@ internal sealed class LevelAtmosphere : Component
 
     public float transitionDuration;
 
+    /// <summary>Takes the atmosphere of each of <paramref name="towers"/>, and the length of the camera's blend of <paramref name="tuning"/> for its own.</summary>
+    public void Configure(IReadOnlyList<TowerLevel> towers, TowerTuning tuning)
+    {
+        levels = towers.Select(t => t.Atmosphere).ToList();
+        transitionDuration = tuning.CameraTransition.Duration;
+    }
+
     private bool shown;
 
     protected override void OnWake() => TowerManager.Require().OnUpdateColor.AddListener(_ => Follow());
