@@ -26,10 +26,10 @@ internal static class PlayIcons
         .Paint(SpritePainter.RoundedBox(104f, 52f, 6f, 14f, 2f), ColorRGBA.White)
         .ToSprite("Tower");
 
-    /// <summary>A white pointing hand with a dark outline, the tip of its index finger near the top left, at <see cref="ScreenLayout.HandTip"/>.</summary>
+    /// <summary>A white pointing hand with a dark outline, the tip of its index finger near the top left, at <see cref="Hexburg.Game.Interface.ScreenLayout.HandTip"/>.</summary>
     public static Sprite Hand { get; } = PaintHand(192);
 
-    /// <summary>The hand upside down, pointing down: its fingertip near the bottom left, at <see cref="ScreenLayout.HandTip"/> mirrored top to bottom.</summary>
+    /// <summary>The hand upside down, pointing down: its fingertip near the bottom left, at <see cref="Hexburg.Game.Interface.ScreenLayout.HandTip"/> mirrored top to bottom.</summary>
     public static Sprite HandDown { get; } = UpsideDown(Hand, "Hand down");
 
     /// <summary>A thin ring (white, for tinting).</summary>

@@ -2,7 +2,7 @@ namespace Hexburg.Content;
 
 /// <summary>
 /// Pieces the scene-tool demos share: flat-coloured meshes, painted discs, a top bar of buttons
-/// and a hint line at the bottom (the labels that flash for a moment are <see cref="FlashLabel"/>).
+/// and a hint line at the bottom (the labels that flash for a moment are <see cref="Hexburg.Game.Tools.FlashLabel"/>).
 /// </summary>
 internal static class ToolSceneParts
 {
