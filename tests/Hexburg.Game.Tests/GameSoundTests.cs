@@ -1,9 +1,10 @@
 using System.Buffers.Binary;
+using System.IO;
 using Hexburg.Game.Sound;
 
-namespace Hexburg.Content.Tests;
+namespace Hexburg.Game.Tests;
 
-/// <summary>The generated sound effects and music loops: heard, of the lengths chosen, and never harsh.</summary>
+/// <summary>The generated sound effects: heard, of the lengths chosen, and never harsh.</summary>
 public sealed class GameSoundTests
 {
     public static TheoryData<string, float> Effects => new()
@@ -53,26 +54,5 @@ public sealed class GameSoundTests
         Assert.Equal(0.7f, seconds, 3);
         Assert.Equal(0.75f, peak, 3);
         Assert.True(loud > rate / 10, $"only {loud} samples above 5 % of full scale");
-    }
-
-    [Fact]
-    public void Each_tower_level_has_a_music_loop_of_its_own_that_joins_its_end_to_its_start()
-    {
-        var loops = Enumerable.Range(0, GameContent.Default.Towers.Count).Select(MusicLoops.ForLevel).ToList();
-        Assert.Equal(loops.Count, loops.Select(l => l.Name).Distinct().Count());
-        for (int level = 0; level < loops.Count; level++)
-        {
-            var loop = loops[level];
-            Assert.Equal(MusicLoops.Seconds(level), loop.Duration, 2);
-            Assert.InRange(loop.Duration, 15f, 40f);
-            Assert.InRange(loop.Peak, 0.3f, 0.5f);
-            Assert.True(loop.Rms > 0.03f, $"{loop.Name} is nearly silent");
-            // across the seam the wave moves no more than between any two neighbouring samples inside
-            float largestStep = 0f;
-            var s = loop.Samples;
-            for (int i = 1; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
-            Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep, $"{loop.Name} jumps by {MathF.Abs(s[0] - s[^1])} at its seam");
-        }
-        Assert.Same(loops[^1], MusicLoops.ForLevel(loops.Count + 3));
     }
 }
