@@ -1,5 +1,7 @@
 using Hexburg.App;
 using Hexburg.Content;
+using Hexburg.Game.Interface;
+using Hexburg.Game.Session;
 
 namespace Hexburg.Balance.Tests;
 

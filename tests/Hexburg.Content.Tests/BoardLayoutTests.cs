@@ -1,3 +1,5 @@
+using Hexburg.Game.Board;
+
 namespace Hexburg.Content.Tests;
 
 public sealed class BoardLayoutTests
@@ -12,9 +14,9 @@ public sealed class BoardLayoutTests
     {
         string generated = BoardLayoutTool.Generate(BoardShape.Shipped).ToJson();
         if (Environment.GetEnvironmentVariable(WriteVariable) == "1")
-            File.WriteAllText(Path.Combine(SourceTree.ContentFolder, BoardLayout.FileName), generated);
+            File.WriteAllText(Path.Combine(SourceTree.ContentFolder, BoardFile.FileName), generated);
 
-        Assert.Equal(generated, File.ReadAllText(Path.Combine(SourceTree.ContentFolder, BoardLayout.FileName)));
+        Assert.Equal(generated, File.ReadAllText(Path.Combine(SourceTree.ContentFolder, BoardFile.FileName)));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Hexburg.Game.Interface;
+
 namespace Hexburg.Content.Tests;
 
 /// <summary>States of the main scene with much on the screen at once, each a save to start from and what to do before looking.</summary>

@@ -1,3 +1,4 @@
+using Hexburg.Game.Interface;
 using Tovi;
 
 namespace Hexburg.Content.Tests;

@@ -1,4 +1,5 @@
 using Hexburg.App;
+using Hexburg.Game.Session;
 
 namespace Hexburg.Content.Tests;
 

@@ -1,3 +1,5 @@
+using Hexburg.Game.Economy;
+
 namespace Hexburg.Content.Tests;
 
 /// <summary>Coins and stars above the houses of the main scene, tapped through scripted input.</summary>

@@ -11,15 +11,15 @@ public sealed class StageContentTests : IDisposable
 
     public static TheoryData<string, string, string, string> SpoiltValues => new()
     {
-        { PurchaseTuning.FileName, "house", """{"formula": "Linear", "a": 2, "b": 10, "c": 25}""",
+        { PurchaseFile.FileName, "house", """{"formula": "Linear", "a": 2, "b": 10, "c": 25}""",
             "content/purchases.json: house.formula: expected a price formula: one of Polynomial, Exponential, got \"Linear\"" },
-        { PurchaseTuning.FileName, "tower", """{"formula": "Exponential", "a0": 1500, "be": 1.2, "de": -1, "ce": 0, "a": 2}""",
+        { PurchaseFile.FileName, "tower", """{"formula": "Exponential", "a0": 1500, "be": 1.2, "de": -1, "ce": 0, "a": 2}""",
             "content/purchases.json: tower.a: unknown field (expected formula, a0, be, de, ce)" },
-        { PurchaseTuning.FileName, "house", """{"formula": "Polynomial", "a": 2, "b": 10}""",
+        { PurchaseFile.FileName, "house", """{"formula": "Polynomial", "a": 2, "b": 10}""",
             "content/purchases.json: house: missing field \"c\"" },
-        { CoinTuning.FileName, "wait", """{"min": 20, "max": 10}""",
+        { CoinFile.FileName, "wait", """{"min": 20, "max": 10}""",
             "content/coins.json: wait.max: expected a number of at least min (20), got 10" },
-        { CoinTuning.FileName, "starMiniCoins", "-1", "content/coins.json: starMiniCoins: expected a whole number of 0 or more, got -1" },
+        { CoinFile.FileName, "starMiniCoins", "-1", "content/coins.json: starMiniCoins: expected a whole number of 0 or more, got -1" },
     };
 
     [Theory]

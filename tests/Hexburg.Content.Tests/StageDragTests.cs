@@ -1,3 +1,4 @@
+using Hexburg.Game.Interface;
 using Hexburg.Game.Merge;
 
 namespace Hexburg.Content.Tests;

@@ -1,3 +1,4 @@
+using Hexburg.Game.Backdrops;
 using Tovi;
 
 namespace Hexburg.Content.Tests;

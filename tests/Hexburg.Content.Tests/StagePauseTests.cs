@@ -1,3 +1,5 @@
+using Hexburg.Game.Interface;
+using Hexburg.Game.Session;
 using Tovi;
 
 namespace Hexburg.Content.Tests;

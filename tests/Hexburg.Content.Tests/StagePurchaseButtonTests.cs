@@ -1,3 +1,5 @@
+using Hexburg.Game.Interface;
+
 namespace Hexburg.Content.Tests;
 
 /// <summary>The two purchase buttons at the bottom of the main scene: their prices, and their look while they cannot be clicked.</summary>

@@ -1,3 +1,7 @@
+using Hexburg.Game.Interface;
+using Hexburg.Game.Session;
+using Hexburg.Game.Sound;
+
 namespace Hexburg.Content.Tests;
 
 /// <summary>The sounds and the music the main scene asks for, as the engine's recorder hears them, played through scripted input.</summary>

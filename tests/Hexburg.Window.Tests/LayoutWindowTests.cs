@@ -1,5 +1,6 @@
 using Hexburg.Content;
 using Hexburg.Content.Tests;
+using Hexburg.Game.Interface;
 using Hexburg.Platform.Raylib;
 
 namespace Hexburg.Window.Tests;

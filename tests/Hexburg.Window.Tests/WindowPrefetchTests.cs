@@ -1,4 +1,5 @@
 using Hexburg.Content;
+using Hexburg.Game.Sound;
 
 namespace Hexburg.Window.Tests;
 

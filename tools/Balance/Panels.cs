@@ -1,4 +1,6 @@
 using Hexburg.Content;
+using Hexburg.Game.Interface;
+using Hexburg.Game.Session;
 
 namespace Hexburg.Balance;
 

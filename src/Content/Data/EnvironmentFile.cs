@@ -1,18 +1,7 @@
+using Hexburg.Game.Puzzle;
 using Tovi;
 
 namespace Hexburg.Content;
-
-/// <summary>The colours of an environment's water scenery.</summary>
-/// <param name="Water">The surface the board floats on.</param>
-/// <param name="Deep">Shapes deep under the surface, which the fog fades.</param>
-/// <param name="Pads">The lily pads round the board.</param>
-/// <param name="Stones">The stones at the water's edge.</param>
-/// <param name="Ripples">The rings that widen on the surface.</param>
-public sealed record WaterColors(ColorRGBA Water, ColorRGBA Deep, ColorRGBA Pads, ColorRGBA Stones, ColorRGBA Ripples)
-{
-    internal static WaterColors Read(ContentValue v) => v.Object(o => new WaterColors(
-        o["water"].Color(), o["deep"].Color(), o["pads"].Color(), o["stones"].Color(), o["ripples"].Color()));
-}
 
 /// <summary>
 /// The environment catalogue of the puzzle, read from its JSON file into the environment
@@ -58,6 +47,24 @@ public static class EnvironmentFile
         if (catalogue.environments.Count > read.Count) catalogue.environments.RemoveRange(read.Count, catalogue.environments.Count - read.Count);
     }
 
+    /// <summary>
+    /// Reads the file again into <paramref name="catalogue"/> as <see cref="ReadInto"/> does, and
+    /// logs that it did; a file that does not read is logged as an error and leaves the catalogue
+    /// with its last good values.
+    /// </summary>
+    public static void ReadAgain(Environments catalogue, string directory, Func<WaterColors, Prefab> scenery, Prefab verticalFog)
+    {
+        try
+        {
+            ReadInto(catalogue, directory, scenery, verticalFog);
+            Log.Info($"{ContentFile.FolderName}/{FileName} read again.");
+        }
+        catch (ContentException ex)
+        {
+            Log.Error($"{ex.Message}; the environments stay as they were.");
+        }
+    }
+
     private static (Tovi.Environment Entry, WaterColors Water) Entry(ContentValue v) => v.Object(o =>
     {
         var entry = new Tovi.Environment
@@ -86,8 +93,11 @@ public static class EnvironmentFile
                 fogColor = f["color"].Color(),
             }),
         };
-        return (entry, WaterColors.Read(o["water"]));
+        return (entry, Water(o["water"]));
     });
+
+    private static WaterColors Water(ContentValue v) => v.Object(o => new WaterColors(
+        o["water"].Color(), o["deep"].Color(), o["pads"].Color(), o["stones"].Color(), o["ripples"].Color()));
 
     private static Material Sky(ColorRGBA top, ColorRGBA horizon)
     {

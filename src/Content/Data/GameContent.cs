@@ -1,3 +1,10 @@
+using Hexburg.Game.Backdrops;
+using Hexburg.Game.Board;
+using Hexburg.Game.Economy;
+using Hexburg.Game.Flow;
+using Hexburg.Game.Merge;
+using Hexburg.Game.Tower;
+
 namespace Hexburg.Content;
 
 /// <summary>The tunable content of the game, read from the JSON files of a content folder.</summary>
@@ -19,14 +26,14 @@ public sealed record GameContent(EconomyTuning Economy, Tuning Tuning, BoardLayo
     /// </summary>
     public static GameContent Load(string directory)
     {
-        var economy = ContentFile.Read(directory, EconomyTuning.FileName, EconomyTuning.Read);
-        var tuning = ContentFile.Read(directory, Tuning.FileName, Tuning.Read);
-        var towers = ContentFile.Read(directory, TowerLevel.FileName, TowerLevel.ReadFile);
-        var board = ContentFile.Read(directory, BoardLayout.FileName, v => BoardLayout.Read(v, towers.Count));
+        var economy = ContentFile.Read(directory, EconomyFile.FileName, EconomyFile.Read);
+        var tuning = ContentFile.Read(directory, TuningFile.FileName, TuningFile.Read);
+        var towers = ContentFile.Read(directory, TowerFile.FileName, TowerFile.Read);
+        var board = ContentFile.Read(directory, BoardFile.FileName, v => BoardFile.Read(v, towers.Count));
         return new(economy, tuning, board, towers,
-            ContentFile.Read(directory, HouseLevel.FileName, HouseLevel.ReadFile),
-            ContentFile.Read(directory, PurchaseTuning.FileName, PurchaseTuning.Read),
-            ContentFile.Read(directory, CoinTuning.FileName, CoinTuning.Read),
-            ContentFile.Read(directory, BackdropTuning.FileName, BackdropTuning.Read));
+            ContentFile.Read(directory, HouseFile.FileName, HouseFile.Read),
+            ContentFile.Read(directory, PurchaseFile.FileName, PurchaseFile.Read),
+            ContentFile.Read(directory, CoinFile.FileName, CoinFile.Read),
+            ContentFile.Read(directory, BackdropFile.FileName, BackdropFile.Read));
     }
 }

@@ -1,3 +1,4 @@
+using Hexburg.Game.Interface;
 using static Hexburg.Content.UiParts;
 
 namespace Hexburg.Content;
@@ -94,7 +95,7 @@ internal sealed class Hud
         iconRect.SizeDelta = new Vec2(64f, 64f);
         iconRect.AnchoredPosition = new Vec2(0f, -32f);
         Ring("RingTrack", backdropButton.Transform, RingTrack);
-        var progress = Ring("Progress", backdropButton.Transform, MenuParts.Gold);
+        var progress = Ring("Progress", backdropButton.Transform, MenuColors.Gold);
         progress.Filled = true;
         progress.FillMethod = FillMethod.Radial360;
         progress.FillAmount = 0f;

@@ -1,23 +1,16 @@
+using Hexburg.Game.Interface;
 using static Hexburg.Content.UiParts;
+using static Hexburg.Game.Interface.MenuColors;
 
 namespace Hexburg.Content;
 
 /// <summary>
 /// What the full-screen panels are made of (pause, away, backdrop, win): a veil over the whole
 /// screen that dims the game and takes every press, a card in the middle, and rounded buttons with
-/// a caption.
+/// a caption. Their colours are <see cref="MenuColors"/>.
 /// </summary>
 internal static class MenuParts
 {
-    public static readonly ColorRGBA CardColor = new(0.1f, 0.12f, 0.2f, 0.96f);
-    public static readonly ColorRGBA Orange = ColorRGBA.FromHex("#FFB547");
-    public static readonly ColorRGBA DarkText = ColorRGBA.FromHex("#3A2206");
-    public static readonly ColorRGBA Green = ColorRGBA.FromHex("#43B25F");
-    public static readonly ColorRGBA Slate = ColorRGBA.FromHex("#4A5578");
-    public static readonly ColorRGBA Red = ColorRGBA.FromHex("#D9534F");
-    public static readonly ColorRGBA Muted = ColorRGBA.FromHex("#B8C2E0");
-    public static readonly ColorRGBA Gold = ColorRGBA.FromHex("#FFD55C");
-
     private static readonly ColorRGBA VeilColor = new(0.02f, 0.03f, 0.08f, 0.62f);
 
     /// <summary>A screen canvas drawn over <paramref name="sortingOrder"/>, with a veil that keeps every press off what lies below.</summary>

@@ -1,3 +1,7 @@
+using Hexburg.Game.Effects;
+using Hexburg.Game.Interface;
+using Hexburg.Game.Onboarding;
+
 namespace Hexburg.Content;
 
 /// <summary>
@@ -103,30 +107,5 @@ internal static class OnboardingOverlay
         pulse.min = 0.9f;
         pulse.max = 1.12f;
         return o;
-    }
-
-    /// <summary>Keeps a ring on the cell of the first or the second house of the merge pair; hidden when there is no pair.</summary>
-    private sealed class MergeMark : Component
-    {
-        // Found on this object at scene start, before the first frame update reads them.
-        private UIImage image = null!;
-        private UIRect rect = null!;
-
-        public bool second;
-
-        protected override void OnSceneStart()
-        {
-            image = GetComponent<UIImage>() ?? throw new InvalidOperationException($"The merge mark '{SceneObject.Name}' has no UIImage.");
-            rect = GetComponent<UIRect>() ?? throw new InvalidOperationException($"The merge mark '{SceneObject.Name}' has no UIRect.");
-        }
-
-        protected override void OnFrameUpdate()
-        {
-            var pair = MergePair.Find();
-            image.Enabled = pair is not null;
-            if (pair is not var (from, to)) return;
-            var cell = (second ? to : from).grid.Transform.Position;
-            rect.AnchoredPosition = new Vec2(cell.x, cell.z);
-        }
     }
 }

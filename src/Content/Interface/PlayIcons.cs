@@ -26,14 +26,11 @@ internal static class PlayIcons
         .Paint(SpritePainter.RoundedBox(104f, 52f, 6f, 14f, 2f), ColorRGBA.White)
         .ToSprite("Tower");
 
-    /// <summary>A white pointing hand with a dark outline, the tip of its index finger near the top left, at <see cref="HandTip"/>.</summary>
+    /// <summary>A white pointing hand with a dark outline, the tip of its index finger near the top left, at <see cref="Hexburg.Game.Interface.ScreenLayout.HandTip"/>.</summary>
     public static Sprite Hand { get; } = PaintHand(192);
 
-    /// <summary>The hand upside down, pointing down: its fingertip near the bottom left, at <see cref="HandTip"/> mirrored top to bottom.</summary>
+    /// <summary>The hand upside down, pointing down: its fingertip near the bottom left, at <see cref="Hexburg.Game.Interface.ScreenLayout.HandTip"/> mirrored top to bottom.</summary>
     public static Sprite HandDown { get; } = UpsideDown(Hand, "Hand down");
-
-    /// <summary>Where the hand's fingertip lies on its sprite, as fractions from the top-left corner.</summary>
-    public static readonly Vec2 HandTip = new(0.22f, 0.06f);
 
     /// <summary>A thin ring (white, for tinting).</summary>
     public static Sprite Ring { get; } = new SpritePainter(Size)

@@ -1,3 +1,6 @@
+using Hexburg.Game.Economy;
+using Hexburg.Game.Interface;
+
 namespace Hexburg.Content;
 
 /// <summary>
@@ -107,24 +110,8 @@ internal sealed class PurchaseBar
         purchase.priceText = priceText;
         purchase.save_string = countKey;
         purchase.newHouse = newHouse;
-        price.ApplyTo(purchase);
+        purchase.Configure(price);
         o.AddComponent<DisabledLook>();
         return purchase;
-    }
-
-    /// <summary>Shows the hint while the house button says the board is full.</summary>
-    private sealed class FullBoardHint : Component
-    {
-        public ActivateWithMoney house = null!;
-        public SceneObject hint = null!;
-
-        // What it reads (whether the house button is shown, its price text) changes only with the
-        // interface: after each look it waits off the pass until then.
-        protected override void OnFrameUpdate()
-        {
-            bool full = house.SceneObject.ActiveInHierarchy && house.priceText.Text == ActivateWithMoney.FullLabel;
-            if (hint.ActiveSelf != full) hint.SetActive(full);
-            SkipFrameUpdatesUntilInterfaceChanges();
-        }
     }
 }

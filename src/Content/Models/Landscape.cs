@@ -1,3 +1,4 @@
+using Hexburg.Game.Backdrops;
 using static Hexburg.Content.Palette;
 
 namespace Hexburg.Content;

@@ -1,3 +1,6 @@
+using Hexburg.Game.Backdrops;
+using Hexburg.Game.Effects;
+
 namespace Hexburg.Content;
 
 /// <summary>

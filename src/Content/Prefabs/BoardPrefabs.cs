@@ -1,3 +1,7 @@
+using Hexburg.Game.Board;
+using Hexburg.Game.Effects;
+using Hexburg.Game.Merge;
+
 namespace Hexburg.Content;
 
 /// <summary>The templates of the board: the cell, and the house piece that stands on a build cell.</summary>
@@ -37,16 +41,11 @@ internal static class BoardPrefabs
 
             var cell = root.AddComponent<GridElement>();
             cell.size = cellSize;
-            cell.colorRandomFactor = tuning.ColorRandomFactor;
+            cell.Configure(tuning);
             cell.meshParent = anchor.Transform;
             cell.anim = animator;
             cell.meshRenderer = renderer;
             cell.mat = CellMaterial;
-            cell.minYOffset = tuning.BobOffset.Min;
-            cell.maxYOffset = tuning.BobOffset.Max;
-            cell.minDuration = tuning.BobDuration.Min;
-            cell.maxDuration = tuning.BobDuration.Max;
-            cell.easing = tuning.BobEasing;
         });
     }
 

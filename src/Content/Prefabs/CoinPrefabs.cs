@@ -1,3 +1,8 @@
+using Hexburg.Game.Economy;
+using Hexburg.Game.Effects;
+using Hexburg.Game.Sound;
+using Hexburg.Game.Tower;
+
 namespace Hexburg.Content;
 
 /// <summary>

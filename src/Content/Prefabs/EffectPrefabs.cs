@@ -1,3 +1,5 @@
+using Hexburg.Game.Effects;
+
 namespace Hexburg.Content;
 
 /// <summary>The small procedural effects: the merge and level-up bursts, the build-cell marker and the tower's rays.</summary>

@@ -1,6 +1,9 @@
+using Hexburg.Game.Interface;
+using Hexburg.Game.Puzzle;
 using Tovi.Tween;
 using static Hexburg.Content.MenuParts;
 using static Hexburg.Content.UiParts;
+using static Hexburg.Game.Interface.MenuColors;
 
 namespace Hexburg.Content;
 
@@ -185,80 +188,5 @@ internal sealed class PuzzlePanels
         var press = Button(button.Name, card, FromTop(0f, height - 220f, new Vec2(520f, 150f)), Orange, button.Caption, 70f, DarkText).Button;
         canvas.SetActive(false);
         return (group, press);
-    }
-}
-
-/// <summary>
-/// Draws the score dial from its needle: the needle's angle about z (the dial's pointer turns it
-/// clockwise from straight up) fills the ring by the same share of a turn and puts the knob at the
-/// needle's tip.
-/// </summary>
-internal sealed class DialLook : Component
-{
-    private const float Radius = 170f;
-
-    public Transform needle = null!;
-    public UIImage ring = null!;
-    public UIRect knob = null!;
-
-    protected override void OnFrameUpdate()
-    {
-        float angle = needle.EulerAngles.z;
-        float swept = ((90f - angle) % 360f + 360f) % 360f;
-        ring.FillAmount = swept / 360f;
-        float radians = angle * MathF.PI / 180f;
-        knob.AnchoredPosition = new Vec2(MathF.Cos(radians) * Radius, MathF.Sin(radians) * Radius);
-    }
-}
-
-/// <summary>
-/// Keeps the in-game panel off the board at every window shape: in a portrait window the level
-/// and the moves sit above the board and the hint below it; in a landscape one, where the board
-/// takes the whole height, they move into the column at its left.
-/// </summary>
-internal sealed class PuzzleHudLayout : Component
-{
-    public UIRect level = null!;
-    public UIRect moves = null!;
-    public UIRect hint = null!;
-
-    private bool? landscape;
-
-    protected override void OnFrameUpdate()
-    {
-        bool wide = Screen.Width > Screen.Height;
-        if (wide == landscape) return;
-        landscape = wide;
-        var top = wide ? new Vec2(0f, 1f) : new Vec2(0.5f, 1f);
-        var bottom = wide ? Vec2.Zero : new Vec2(0.5f, 0f);
-        Place(level, top, wide ? new Vec2(60f, -200f) : new Vec2(0f, -250f), new Vec2(700f, 90f));
-        Place(moves, top, wide ? new Vec2(60f, -300f) : new Vec2(0f, -350f), new Vec2(420f, 130f));
-        Place(hint, bottom, wide ? new Vec2(40f, 200f) : new Vec2(0f, 200f), wide ? new Vec2(660f, 150f) : new Vec2(1000f, 96f));
-        level.GetComponent<UIText>()!.Align = wide ? TextAlign.Left : TextAlign.Center;
-        var hintText = hint.SceneObject.GetComponentInChildren<UIText>()!;
-        hintText.Text = wide ? "A TAP FLIPS A PAD\nAND ITS NEIGHBOURS" : "A TAP FLIPS A PAD AND ITS NEIGHBOURS";
-    }
-
-    private static void Place(UIRect rect, Vec2 anchor, Vec2 position, Vec2 size)
-    {
-        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (anchor, anchor, anchor);
-        (rect.AnchoredPosition, rect.SizeDelta) = (position, size);
-    }
-}
-
-/// <summary>Scales a card down, never up, so that it fits the screen with a margin: a landscape window is short in reference units.</summary>
-internal sealed class FitToScreen : Component
-{
-    private const float Margin = 60f;
-
-    protected override void OnFrameUpdate()
-    {
-        var rect = GetComponent<UIRect>()!;
-        var canvas = SceneObject.GetComponentInParent<Canvas>()!;
-        float perUnit = UISystem.ScaleFactorFor(canvas, Screen.Width, Screen.Height);
-        float height = Screen.Height / perUnit, width = Screen.Width / perUnit;
-        float fit = Math.Min(1f, Math.Min((height - 2f * Margin) / rect.SizeDelta.y, (width - 2f * Margin) / rect.SizeDelta.x));
-        var scale = new Vec3(fit, fit, 1f);
-        if (Transform.LocalScale != scale) Transform.LocalScale = scale; // the layout need not run again for nothing
     }
 }

@@ -1,3 +1,6 @@
+using Hexburg.Game.Effects;
+using Hexburg.Game.Puzzle;
+
 namespace Hexburg.Content;
 
 /// <summary>
@@ -15,7 +18,7 @@ internal static class PuzzlePrefabs
     private static readonly ColorRGBA DeepGold = ColorRGBA.FromHex("#C98A12");
 
     /// <summary>Turns a part whose axis is y to face the camera on −z.</summary>
-    public static readonly Quat FacingCamera = Quat.Euler(-90f, 0f, 0f);
+    public static readonly Quat FacingCamera = PuzzleView.FacingCamera;
 
     /// <summary>The square board turns each cell by (0, −90, 90); the cell's body undoes it, facing the camera.</summary>
     private static readonly Quat BodyRotation = Quat.Euler(0f, -90f, 90f).Inverse * FacingCamera;
@@ -153,27 +156,5 @@ internal static class PuzzlePrefabs
             yield return new MeshPart(petal, turn * new Vec3(0f, 0.12f, 0.1f), turn, new Vec3(0.12f, 0.08f, 0.2f), ColorRGBA.FromHex("#FFD6E6"));
         }
         yield return new MeshPart(petal, new Vec3(0f, 0.16f, 0f), Quat.Identity, new Vec3(0.14f, 0.08f, 0.14f), Heart);
-    }
-}
-
-/// <summary>A pickup that rises towards the camera and up the screen, fades and goes.</summary>
-internal sealed class RiseAndFade : Component
-{
-    private const float Lifetime = 0.6f;
-    private Vec3 start;
-    private float age;
-
-    public MeshRenderer renderer = null!;
-
-    protected override void OnSceneStart() => start = Transform.Position;
-
-    protected override void OnFrameUpdate()
-    {
-        age += Time.DeltaTime;
-        float t = Math.Clamp(age / Lifetime, 0f, 1f);
-        Transform.Position = start + new Vec3(0f, 0.9f * (1f - (1f - t) * (1f - t)), -0.5f);
-        Transform.LocalEulerAngles = new Vec3(0f, 360f * t, 0f);
-        renderer.Material.Color = ColorRGBA.White.WithAlpha(1f - t * t);
-        if (t >= 1f) SceneObject.Destroy(SceneObject);
     }
 }

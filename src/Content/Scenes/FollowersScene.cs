@@ -1,5 +1,5 @@
+using Hexburg.Game.Tools;
 using Hexburg.Platform.Physics2D;
-using Tovi.Tween;
 using static Hexburg.Content.ToolSceneParts;
 
 namespace Hexburg.Content;
@@ -174,7 +174,7 @@ public sealed class FollowersScene : ISceneDefinition
         var light = new SceneObject("Beacon Light", target.Transform);
         light.Transform.LocalPosition = new Vec3(0f, 1.3f, 0f);
         Solid(light, Meshes.Sphere(0.14f), ColorRGBA.FromHex("#FFE98A"));
-        target.AddComponent<BeaconTour>();
+        target.AddComponent<BeaconTour>().tour = Tour;
 
         var tile = Meshes.HexPrism(0.94f, 0.2f);
         var light1 = new Material("Tile", ColorRGBA.FromHex("#8CCB7A"));
@@ -201,68 +201,5 @@ public sealed class FollowersScene : ISceneDefinition
         follow.target = target.Transform;
         follow.smoothTime = new Vec3(0.45f, 0.45f, 0.45f);
         follow.freezeY = true;
-    }
-}
-
-/// <summary>Hops the beacon from tile to tile of <see cref="FollowersScene.Tour"/> on tweens, for ever: up, across, down.</summary>
-internal sealed class BeaconTour : Component
-{
-    public const float HopHeight = 1.2f;
-    public const float HopTime = 0.9f;
-    private int next = 1;
-
-    protected override void OnSceneStart() => Hop();
-
-    private void Hop()
-    {
-        if (!this.IsLive()) return;
-        var to = FollowersScene.Tour[next];
-        next = (next + 1) % FollowersScene.Tour.Length;
-        var t = Transform;
-        var from = t.Position;
-        var top = Vec3.Lerp(from, to, 0.5f) + new Vec3(0f, HopHeight, 0f);
-        Animate.Move(t, top, HopTime * 0.5f, Easing.Type.QuadraticOut, callback: () =>
-            Animate.Move(t, to, HopTime * 0.5f, Easing.Type.QuadraticIn, callback: () =>
-                Animate.Move(t, to, 0.35f, callback: Hop)));
-    }
-}
-
-/// <summary>Switches between the side view and the 3D view (Tab or the button) and says what each shows.</summary>
-internal sealed class ViewSwitch : Component
-{
-    public SceneObject side = null!;
-    public SceneObject orbit = null!;
-    public UIText title = null!;
-    public UIText hint = null!;
-
-    public bool ShowsSideView => side.ActiveSelf;
-
-    public void Switch()
-    {
-        bool toOrbit = side.ActiveSelf;
-        side.SetActive(!toOrbit);
-        orbit.SetActive(toOrbit);
-        Describe();
-    }
-
-    protected override void OnSceneStart() => Describe();
-
-    protected override void OnFrameUpdate()
-    {
-        if (Input.KeyDown(Key.Tab)) Switch();
-    }
-
-    private void Describe()
-    {
-        if (side.ActiveSelf)
-        {
-            title.Text = "Side view: SmoothCamera";
-            hint.Text = "A / D walk · glowing pads teleport · Tab: 3D view";
-        }
-        else
-        {
-            title.Text = "3D view: CameraFollow";
-            hint.Text = "The camera follows x and z; its height stays · Tab: side view";
-        }
     }
 }

@@ -1,4 +1,5 @@
 using Hexburg.Game.Merge;
+using Hexburg.Game.Tower;
 
 namespace Hexburg.Content;
 

@@ -1,3 +1,5 @@
+using Hexburg.Game.Backdrops;
+using Hexburg.Game.Interface;
 using Tovi;
 
 namespace Hexburg.Content;
@@ -37,7 +39,7 @@ internal static class LevelWiring
         {
             backgrounds = backdrops.Select((b, i) => new Backgrounds { background = BackdropPrefabs.Record(b, shown: i == current || i == next), numberOfLevels = 1 }).ToList(),
         };
-        backgrounds.levelsToUnlockBackground = content.Backdrops.StepsPerUnlock;
+        backgrounds.Configure(content.Backdrops);
         backgrounds.hasUnlockUI = true;
         backgrounds.background = BackdropPrefabs.Sky();
         backgrounds.backgroundUI = panel.Picture;

@@ -1,4 +1,7 @@
+using Hexburg.Game.Board;
+using Hexburg.Game.Flow;
 using Hexburg.Game.Merge;
+using Hexburg.Game.Tower;
 using Tovi;
 
 namespace Hexburg.Content;
@@ -30,22 +33,20 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
         var board = content.Board;
 
         var economy = new SceneObject(nameof(EconomyManager)).AddComponent<EconomyManager>();
-        economy.tickTime = content.Economy.TickTime;
-        economy.initialCurrency = content.Economy.InitialCurrency;
+        economy.Configure(content.Economy);
         BuildInput(tuning.Input);
 
         var merge = BuildMergeManager(tuning, board.CellSize);
         var tower = BuildTowerManager(tuning.Tower);
         tower.developerShortcuts = DeveloperShortcuts;
         var haptics = new SceneObject(nameof(HapticManager)).AddComponent<HapticManager>();
-        haptics.allowOnAndroid = tuning.ShowHapticsButton;
+        haptics.Configure(tuning);
         var generator = BuildBoard(board, tuning.Cells);
-        BoardGround.Build(board, tuning.Cells.Height * board.CellSize);
+        BuildGround(board, tuning.Cells.Height * board.CellSize);
 
         tower.mixingCamera = BuildCamera(board, tuning.Camera, content.Towers.Count);
         var atmosphere = new SceneObject("Atmosphere").AddComponent<LevelAtmosphere>();
-        atmosphere.levels = content.Towers.Select(t => t.Atmosphere).ToList();
-        atmosphere.transitionDuration = tuning.Tower.CameraTransition.Duration;
+        atmosphere.Configure(content.Towers, tuning.Tower);
         LevelAtmosphere.Apply(engine.RenderSettings, content.Towers[0].Atmosphere);
         tower.volume = BuildVolume(tuning.PostProcessing);
 
@@ -59,8 +60,8 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
         var onboarding = PlayWiring.Build(content, merge, tower, hud);
         SessionWiring.Build(content, hud.Root);
         LevelWiring.Build(content, hud, onboarding);
-        PowerLines.Build(generator, tuning.Tower.Pylons, content.Towers.Select(t => t.Colors.RayColor).ToList());
-        SceneMenu.Build();
+        PowerLinesBuilder.Build(generator, tuning.Tower.Pylons, content.Towers.Select(t => t.Colors.RayColor).ToList());
+        SceneMenuBuilder.Build();
     }
 
     /// <summary>
@@ -72,8 +73,7 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
         var input = new SceneObject(nameof(InputController)).AddComponent<InputController>();
         input.draggable = LayerMask.Of(Layers.Houses);
         input.dragPlane = LayerMask.Of(Layers.DragSurface);
-        input.minDragDistance = tuning.DragStartDistance;
-        input.dragOffset = new Vec3(0f, tuning.DragSurfaceHeight, 0f);
+        input.Configure(tuning);
         var surface = new SceneObject("DragSurface") { Layer = Layers.DragSurface };
         surface.Transform.Position = new Vec3(0f, tuning.DragSurfaceHeight, 0f);
         surface.AddComponent<BoxCollider>().Size = new Vec3(60f, 0.01f, 60f);
@@ -86,12 +86,11 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
         merge.mergeElement = BoardPrefabs.HousePiece(cellSize, tuning.Input.Lift);
         merge.towerNode = EffectPrefabs.TowerNode(cellSize);
         merge.mergeVFX = EffectPrefabs.MergeEffect;
-        merge.yOffset = m.EffectHeight;
         var drag = new SceneObject(nameof(DragFeedback)).AddComponent<DragFeedback>();
         var marks = tuning.Input.Marks;
         drag.marker = BoardPrefabs.DropMark(cellSize);
         drag.shadow = BoardPrefabs.DropShadow(cellSize);
-        (drag.moveColor, drag.mergeColor, drag.swapColor, drag.refusedColor) = (marks.Move, marks.Merge, marks.Swap, marks.Refused);
+        drag.Configure(marks);
         merge.elements = content.Houses.Select(h => new MergeElementSettings
         {
             displayName = h.Name,
@@ -99,12 +98,7 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
             scaleFactor = h.ScaleFactor,
             progression = true,
         }).ToList();
-        merge.minMovementIncrease = m.Raise.Min;
-        merge.maxMovementIncrease = m.Raise.Max;
-        merge.unlockDurationColor = m.UnlockColor.Duration;
-        merge.unlockEasingColor = m.UnlockColor.Easing;
-        merge.unlockDurationMovement = m.UnlockMovement.Duration;
-        merge.unlockEasingMovement = m.UnlockMovement.Easing;
+        merge.Configure(m);
         return merge;
     }
 
@@ -112,15 +106,9 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
     {
         var tower = new SceneObject(nameof(TowerManager)).AddComponent<TowerManager>();
         tower.meshParent = new SceneObject("TowerMount", tower.Transform).Transform;
-        tower.yOffset = t.LevelUpEffectHeight;
-        tower.elementPopDelay = t.ElementPopDelay;
+        tower.Configure(t);
         tower.towers = content.Towers.Select(TowerSettings).ToList();
-        tower.camTransitionDuration = t.CameraTransition.Duration;
-        tower.camTransitionEasing = t.CameraTransition.Easing;
         tower.levelupVfx = EffectPrefabs.LevelUpEffect;
-        tower.rayDuration = t.RayFlight.Duration;
-        tower.rayEasing = t.RayFlight.Easing;
-        tower.rayDestructionTiming = t.RayLifetime;
         return tower;
     }
 
@@ -152,8 +140,7 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
     private static HexGridGenerator BuildBoard(BoardLayout layout, CellTuning cells)
     {
         var generator = new SceneObject("HexBoard").AddComponent<HexGridGenerator>();
-        generator.width = layout.Width;
-        generator.height = layout.Height;
+        generator.Configure(layout);
         generator.parent = generator.Transform;
         generator.gridElement = BoardPrefabs.Cell(layout.CellSize, cells);
         foreach (var c in layout.Cells)
@@ -168,6 +155,24 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
             cell.Transform.Position = new Vec3(c.X, 0f, c.Z);
         }
         return generator;
+    }
+
+    /// <summary>
+    /// The ground under the board (<see cref="BoardGround"/>), just under the cells' bottom and
+    /// ending under the outermost cells, so that no rim of it shows beyond the board (it would
+    /// read as a dark crescent at the far edge).
+    /// </summary>
+    private static void BuildGround(BoardLayout board, float cellDepth)
+    {
+        const float thickness = 0.2f;
+        float radius = board.Cells.Max(c => c.Distance) + board.CellSize * 0.45f;
+        var o = new SceneObject("Ground");
+        o.Transform.Position = new Vec3(0f, -cellDepth - thickness * 0.5f - 0.02f, 0f);
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = Meshes.Cylinder(radius, thickness, 48);
+        renderer.IsStatic = true;
+        renderer.Material = new Material("Ground", ColorRGBA.Black);
+        o.AddComponent<BoardGround>().surface = renderer;
     }
 
     /// <summary>The main camera, driven by a blend rig with one view per tower level.</summary>
@@ -190,7 +195,8 @@ public sealed class MainScene : ISceneDefinition, IDeveloperScene
         }
         cameraObject.Transform.SetPositionAndRotation(views[0].Position, views[0].Rotation);
         var framing = cameraObject.AddComponent<CameraFraming>();
-        (framing.camera, framing.rig, framing.fieldOfView) = (camera, rig, tuning.FieldOfView);
+        (framing.camera, framing.rig) = (camera, rig);
+        framing.Configure(tuning);
         return rig;
     }
 

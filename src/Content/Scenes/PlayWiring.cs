@@ -1,3 +1,7 @@
+using Hexburg.Game.Economy;
+using Hexburg.Game.Interface;
+using Hexburg.Game.Tower;
+
 namespace Hexburg.Content;
 
 /// <summary>
@@ -11,7 +15,7 @@ internal static class PlayWiring
     {
         var bar = PurchaseBar.Build(content.Purchases, hud.Root);
         BuildCoins(content.Coins, content.Tuning.Camera, hud.Currency.Transform, bar.HouseButton);
-        HouseTag.Build(hud.Root);
+        BuildHouseTag(hud.Root);
 
         var camera = tower.mixingCamera.Target ?? throw new InvalidOperationException("The camera rig of the main scene drives no camera.");
         var unlock = UnlockPanel.Build(camera);
@@ -33,7 +37,7 @@ internal static class PlayWiring
         layout.unlockName = unlock.BuildingName.GetComponent<UIRect>()!;
         layout.unlockContinue = unlock.ContinueButton.GetComponent<UIRect>()!;
         layout.unlockStage = unlock.Stage;
-        layout.hudRoot = hud.Root;
+        layout.hudElements = () => Hud.ElementsOf(hud.Root);
         return OnboardingOverlay.Build(bar, unlock, layout);
     }
 
@@ -45,10 +49,21 @@ internal static class PlayWiring
         coins.starPrefab = CoinPrefabs.Star(tuning, camera);
         coins.coinAppear = CoinPrefabs.Appear;
         coins.coinCaught = CoinPrefabs.Caught;
-        coins.minCoinTime = tuning.Wait.Min;
-        coins.maxCoinTime = tuning.Wait.Max;
+        coins.Configure(tuning);
         coins.targetUI = currencyLabel;
         coins.houseActivation = houseButton;
-        coins.coinMoneyPercentage = tuning.RewardShare;
+    }
+
+    /// <summary>The house tag, hidden, on <paramref name="canvas"/>, and the component that drives it.</summary>
+    private static void BuildHouseTag(Transform canvas)
+    {
+        var bottomLeft = Vec2.Zero;
+        var pill = UiParts.Panel(HouseTag.TagName, canvas, UiParts.Rect(bottomLeft, bottomLeft, new Vec2(0.5f, 0f), Vec2.Zero, new Vec2(420f, 76f)), new ColorRGBA(0.06f, 0.07f, 0.12f, 0.72f), 38f);
+        var label = UiParts.Label("HouseTagText", pill, UiParts.Stretched(), 40f, TextAlign.Center);
+        var tag = new SceneObject(nameof(HouseTag)).AddComponent<HouseTag>();
+        tag.houses = LayerMask.Of(Layers.Houses);
+        tag.coins = LayerMask.Of(Layers.Coins);
+        tag.pill = pill.SceneObject.GetComponent<UIRect>()!;
+        tag.text = label;
     }
 }

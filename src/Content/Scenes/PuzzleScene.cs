@@ -1,3 +1,5 @@
+using Hexburg.Game.Interface;
+using Hexburg.Game.Puzzle;
 using Tovi;
 using Tovi.Tween;
 
@@ -33,7 +35,7 @@ public sealed class PuzzleScene : ISceneDefinition, IDeveloperScene
     public PuzzleScene(string contentDirectory)
     {
         this.contentDirectory = contentDirectory;
-        tuning = PuzzleTuning.Load(contentDirectory);
+        tuning = PuzzleFile.Load(contentDirectory);
     }
 
     public string Name => "puzzle";
@@ -55,7 +57,9 @@ public sealed class PuzzleScene : ISceneDefinition, IDeveloperScene
         if (DeveloperShortcuts)
         {
             var watcher = environment.AddComponent<EnvironmentFileWatcher>();
-            (watcher.directory, watcher.catalogue) = (contentDirectory, environment.environments);
+            var catalogue = environment.environments;
+            watcher.path = Path.Combine(contentDirectory, EnvironmentFile.FileName);
+            watcher.reread = () => EnvironmentFile.ReadAgain(catalogue, contentDirectory, WaterScenery.Build, WaterScenery.VerticalFog);
         }
 
         var panels = PuzzlePanels.Build();
@@ -80,7 +84,7 @@ public sealed class PuzzleScene : ISceneDefinition, IDeveloperScene
         (note.label, note.unlock) = (won.Unlocked, won.Unlock);
 
         var levels = new SceneObject(nameof(GameLevelsController)).AddComponent<GameLevelsController>();
-        levels.gameLevels = PuzzleLevel.Make(tuning, PuzzlePrefabs.Cell(PadLayer));
+        levels.gameLevels = PuzzleLevels.Make(tuning, PuzzlePrefabs.Cell(PadLayer));
         levels.restartOnLevel = tuning.RestartOnLevel;
         new SceneObject(nameof(GameManager)).AddComponent<GameManager>();
 
@@ -94,8 +98,10 @@ public sealed class PuzzleScene : ISceneDefinition, IDeveloperScene
         (dial.maxRotation, dial.lerpDuration, dial.delay) = (359f, 1.2f, 0.35f);
 
         var back = new SceneObject(nameof(BackToMain)).AddComponent<BackToMain>();
+        back.mainScene = SceneCatalog.MainScene;
         var play = new SceneObject(nameof(PuzzlePlay)).AddComponent<PuzzlePlay>();
-        (play.coinsPerCell, play.coinsPerMoveLeft, play.cellLayer) = (tuning.CoinsPerCell, tuning.CoinsPerMoveLeft, PadLayer);
+        play.Configure(tuning);
+        play.cellLayer = PadLayer;
         (play.movesText, play.levelCoinsText, play.scoreText, play.resetCaption) = (hud.Moves, hud.LevelCoins, won.Score, hud.ResetCaption);
         (play.buyButton, play.dial, play.back, play.frame) = (won.Buy, dial, back, frame.Transform);
         play.winAnimation = won.Group.GetComponent<TweenAnimator>()!;
@@ -145,66 +151,4 @@ public sealed class PuzzleScene : ISceneDefinition, IDeveloperScene
         }
         return duck.Transform;
     }
-}
-
-/// <summary>
-/// Says on the win panel that a board frame was unlocked, once the backdrop manager sets
-/// "Unlocked" on the panel's animator, and shows the frame there: the new frame surrounds the
-/// board from the next level. An unlock already set when the scene started (one that was due
-/// from before) has framed this level already and is not announced.
-/// </summary>
-internal sealed class FrameUnlockNote : Component
-{
-    public UIText label = null!;
-    public Animator unlock = null!;
-    private bool shown;
-
-    // After the backdrop manager's scene start, which sets "Unlocked" for an unlock that was due.
-    protected override void OnSceneStart()
-    {
-        label.Text = "";
-        shown = unlock.GetBool(BackgroundManager.UnlockedParameter);
-    }
-
-    protected override void OnFrameUpdate()
-    {
-        if (shown || !unlock.GetBool(BackgroundManager.UnlockedParameter)) return;
-        shown = true;
-        var manager = BackgroundManager.Require();
-        label.Text = manager.bgList.backgrounds[manager.bgIndex].background.backgroundName.ToUpperInvariant() + " FRAMES THE NEXT LEVEL";
-        unlock.SceneObject.SetActive(true);
-    }
-}
-
-/// <summary>
-/// Reads the environment catalogue's file again whenever it changes on disk, into the catalogue
-/// the environment manager applies on every fixed step in test mode. A file that does not read
-/// is reported once per change, and the catalogue keeps its last good values.
-/// </summary>
-internal sealed class EnvironmentFileWatcher : Component
-{
-    public string directory = "";
-    public Environments catalogue = null!;
-
-    private DateTime seen;
-
-    protected override void OnSceneStart() => seen = Stamp();
-
-    protected override void OnFrameUpdate()
-    {
-        var stamp = Stamp();
-        if (stamp == seen) return;
-        seen = stamp;
-        try
-        {
-            EnvironmentFile.ReadInto(catalogue, directory, WaterScenery.Build, WaterScenery.VerticalFog);
-            Log.Info($"{ContentFile.FolderName}/{EnvironmentFile.FileName} read again.");
-        }
-        catch (ContentException ex)
-        {
-            Log.Error($"{ex.Message}; the environments stay as they were.");
-        }
-    }
-
-    private DateTime Stamp() => File.GetLastWriteTimeUtc(Path.Combine(directory, EnvironmentFile.FileName));
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Hexburg.Game.Puzzle;
+using Hexburg.Game.Session;
 using Tovi;
 
 namespace Hexburg.Content;

@@ -1,3 +1,5 @@
+using Hexburg.Game.Interface;
+
 namespace Hexburg.Content;
 
 /// <summary>
@@ -36,6 +38,9 @@ public static class SceneCatalog
         return new Verified(scene);
     }
 
+    /// <summary>The game's own scene, checked after its build: where the other scenes go back to.</summary>
+    internal static ISceneDefinition? MainScene() => Find(DefaultScene);
+
     private sealed class Verified(ISceneDefinition scene) : ISceneDefinition
     {
         public string Name => scene.Name;
@@ -45,7 +50,8 @@ public static class SceneCatalog
         {
             scene.Build(engine);
             // Every scene but the game goes back to it on Escape.
-            if (scene.Name != DefaultScene && engine.FindComponent<BackToMain>(activeOnly: false) is null) new SceneObject(nameof(BackToMain)).AddComponent<BackToMain>();
+            if (scene.Name != DefaultScene && engine.FindComponent<BackToMain>(activeOnly: false) is null)
+                new SceneObject(nameof(BackToMain)).AddComponent<BackToMain>().mainScene = MainScene;
             SceneReferences.Verify(engine, scene.Name);
         }
     }

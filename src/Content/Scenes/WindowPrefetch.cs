@@ -1,4 +1,5 @@
 using System.Threading;
+using Hexburg.Game.Sound;
 
 namespace Hexburg.Content;
 

@@ -1,3 +1,5 @@
+using Hexburg.Game.Board;
+
 namespace Hexburg.Content;
 
 /// <summary>
@@ -17,7 +19,7 @@ public sealed record BoardShape(int GridSize, float CellSize, IReadOnlyList<floa
 
 /// <summary>
 /// Makes the shipped board with <see cref="HexGridGenerator.GenerateGrid"/>; its
-/// <see cref="BoardLayout.ToJson"/> is content/board.json. Make the file again whenever
+/// <see cref="BoardFile.ToJson"/> is content/board.json. Make the file again whenever
 /// <see cref="BoardShape.Shipped"/> changes (see the README): the order of the build cells is
 /// their save order, so a new layout moves stored houses.
 /// </summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexburg.Game.Backdrops;
 using Tovi;
 using Tovi.Tween;
 using Tovi.Tween.UI;
@@ -29,6 +30,9 @@ public sealed class BackgroundManager : SingletonComponent<BackgroundManager>
 
     /// <summary>Steps needed for one unlock, at least 1.</summary>
     public int levelsToUnlockBackground;
+
+    /// <summary>Takes the steps one unlock takes of <paramref name="tuning"/>.</summary>
+    public void Configure(BackdropTuning tuning) => levelsToUnlockBackground = tuning.StepsPerUnlock;
 
     /// <summary>The unlock panel exists and animates each step.</summary>
     public bool hasUnlockUI;

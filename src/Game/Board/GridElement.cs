@@ -50,6 +50,17 @@ public class GridElement : Component
 
     public Easing.Type easing;
 
+    /// <summary>Takes the random darkening and the bob of <paramref name="tuning"/>.</summary>
+    public void Configure(CellTuning tuning)
+    {
+        colorRandomFactor = tuning.ColorRandomFactor;
+        minYOffset = tuning.BobOffset.Min;
+        maxYOffset = tuning.BobOffset.Max;
+        minDuration = tuning.BobDuration.Min;
+        maxDuration = tuning.BobDuration.Max;
+        easing = tuning.BobEasing;
+    }
+
     /// <summary>Inspection aids.</summary>
     public House? house;
     public List<ColorRGBA> debugColors = new();

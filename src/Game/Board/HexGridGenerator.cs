@@ -1,3 +1,4 @@
+using Hexburg.Game.Board;
 using Tovi;
 
 /// <summary>
@@ -37,6 +38,13 @@ public sealed class HexGridGenerator : SingletonComponent<HexGridGenerator>
 
     /// <summary>Set while <see cref="GenerateGrid"/> places a row shifted by half a cell.</summary>
     public bool displace;
+
+    /// <summary>Takes the grid's columns and rows of <paramref name="layout"/>.</summary>
+    public void Configure(BoardLayout layout)
+    {
+        width = layout.Width;
+        height = layout.Height;
+    }
 
     private GridElement?[] gridElements = [];
 

@@ -1,3 +1,5 @@
+using Hexburg.Game.Economy;
+
 /// <summary>
 /// A purchase button: the house button buys a house onto a free working cell, the tower button
 /// raises the tower one level. Each button counts its purchases in the settings store and
@@ -31,6 +33,14 @@ public sealed class ActivateWithMoney : Component
 
     /// <summary>Coefficients of the exponential price: ce + a0·e^(be·(de + n)).</summary>
     public float a0, ce, be, de;
+
+    /// <summary>Takes the price formula and its coefficients of <paramref name="price"/>.</summary>
+    public void Configure(PriceFormula price)
+    {
+        priceConversion = price.Conversion;
+        (a, b, c) = (price.A, price.B, price.C);
+        (a0, be, de, ce) = (price.A0, price.Be, price.De, price.Ce);
+    }
 
     /// <summary>The label of a purchase that costs nothing.</summary>
     public const string FreeLabel = "FREE";

@@ -1,3 +1,4 @@
+using Hexburg.Game.Economy;
 using Tovi;
 using Tovi.Tween;
 
@@ -44,6 +45,14 @@ public sealed class CoinManager : SingletonComponent<CoinManager>
 
     /// <summary>The share of a tenth of the house price that each small coin pays.</summary>
     public float coinMoneyPercentage = 0.8f;
+
+    /// <summary>Takes the wait between two coins and the small coins' share of <paramref name="tuning"/>.</summary>
+    public void Configure(CoinTuning tuning)
+    {
+        minCoinTime = tuning.Wait.Min;
+        maxCoinTime = tuning.Wait.Max;
+        coinMoneyPercentage = tuning.RewardShare;
+    }
 
     // Time since the last regular coin, and the current wait.
     private float t;

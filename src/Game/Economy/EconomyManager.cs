@@ -21,6 +21,13 @@ public sealed class EconomyManager : SingletonComponent<EconomyManager>
     public UIText[] currencyTexts = [];
     public UIText[] currencyPerSecondTexts = [];
 
+    /// <summary>Takes the tick and the starting currency of <paramref name="tuning"/>.</summary>
+    public void Configure(EconomyTuning tuning)
+    {
+        tickTime = tuning.TickTime;
+        initialCurrency = tuning.InitialCurrency;
+    }
+
     private readonly GameEvent<float> onCurrencyUpdate = new();
     private readonly GameEvent onEconomyTick = new();
 

@@ -1,3 +1,5 @@
+using Hexburg.Game.Flow;
+
 namespace Tovi;
 
 /// <summary>
@@ -32,6 +34,9 @@ public sealed class HapticManager : SingletonComponent<HapticManager>
 
     public UIImage image = null!;
     public UIText textBox = null!;
+
+    /// <summary>Takes from <paramref name="tuning"/> whether the haptics switch shows.</summary>
+    public void Configure(Tuning tuning) => allowOnAndroid = tuning.ShowHapticsButton;
 
     // Set at scene start, before the switch is first shown.
     private UIImage hapticIcon = null!;

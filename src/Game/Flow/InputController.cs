@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexburg.Game.Flow;
 
 namespace Tovi;
 
@@ -92,6 +93,13 @@ public sealed class InputController : SingletonComponent<InputController>
 
     /// <summary>Drag: extra offset added into <see cref="Offset"/> at pick-up.</summary>
     public Vec3 dragOffset;
+
+    /// <summary>Takes the drag start distance and the height of the drag surface of <paramref name="tuning"/>.</summary>
+    public void Configure(InputTuning tuning)
+    {
+        minDragDistance = tuning.DragStartDistance;
+        dragOffset = new Vec3(0f, tuning.DragSurfaceHeight, 0f);
+    }
 
     private bool dragging;
     private long polledFrame = -1;

@@ -26,6 +26,10 @@ public sealed class DragFeedback : Component
     public ColorRGBA swapColor;
     public ColorRGBA refusedColor;
 
+    /// <summary>Takes the mark's colour for each outcome from <paramref name="colors"/>.</summary>
+    public void Configure(DropMarkColors colors) =>
+        (moveColor, mergeColor, swapColor, refusedColor) = (colors.Move, colors.Merge, colors.Swap, colors.Refused);
+
     private SceneObject markObject = null!;
     private SceneObject shadowObject = null!;
     private List<MeshRenderer> markRenderers = new();

@@ -57,6 +57,18 @@ public sealed class MergeManager : SingletonComponent<MergeManager>
     public float unlockDurationMovement;
     public Easing.Type unlockEasingMovement;
 
+    /// <summary>Takes the effect height, the raise of the cells not in use and their unlock tweens of <paramref name="tuning"/>.</summary>
+    public void Configure(MergeBoardTuning tuning)
+    {
+        yOffset = tuning.EffectHeight;
+        minMovementIncrease = tuning.Raise.Min;
+        maxMovementIncrease = tuning.Raise.Max;
+        unlockDurationColor = tuning.UnlockColor.Duration;
+        unlockEasingColor = tuning.UnlockColor.Easing;
+        unlockDurationMovement = tuning.UnlockMovement.Duration;
+        unlockEasingMovement = tuning.UnlockMovement.Easing;
+    }
+
     /// <summary>The unlock panel, shown when a merge reaches a new highest level.</summary>
     public SceneObject unlockPanel = null!;
     public PanelGroup unlockPanelUI = null!;

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Hexburg.Game.Merge;
+using Hexburg.Game.Tower;
 using Tovi;
 using Tovi.Tween;
 
@@ -48,6 +49,18 @@ public sealed class TowerManager : SingletonComponent<TowerManager>
     public float rayDuration;
     public Easing.Type rayEasing;
     public float rayDestructionTiming;
+
+    /// <summary>Takes the level-up effect's height, the pop delay, the camera's blend and the rays' flight and lifetime of <paramref name="tuning"/>.</summary>
+    public void Configure(TowerTuning tuning)
+    {
+        yOffset = tuning.LevelUpEffectHeight;
+        elementPopDelay = tuning.ElementPopDelay;
+        camTransitionDuration = tuning.CameraTransition.Duration;
+        camTransitionEasing = tuning.CameraTransition.Easing;
+        rayDuration = tuning.RayFlight.Duration;
+        rayEasing = tuning.RayFlight.Easing;
+        rayDestructionTiming = tuning.RayLifetime;
+    }
 
     /// <summary>Holds the vignette.</summary>
     public PostProcessVolume volume = null!;

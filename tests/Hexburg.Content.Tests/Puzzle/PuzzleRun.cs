@@ -1,3 +1,5 @@
+using Hexburg.Game.Puzzle;
+
 namespace Hexburg.Content.Tests;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Hexburg.Game.Effects;
+using Hexburg.Game.Puzzle;
+using Hexburg.Game.Sound;
 using Tovi;
 
 namespace Hexburg.Content.Tests;
@@ -5,7 +8,7 @@ namespace Hexburg.Content.Tests;
 /// <summary>The puzzle scene played through the screen: levels won, lost and reset, the coins of a level, the stores kept apart.</summary>
 public sealed class PuzzleSceneTests
 {
-    private static readonly PuzzleTuning Tuning = PuzzleTuning.Load(GameContent.ShippedDirectory);
+    private static readonly PuzzleTuning Tuning = PuzzleFile.Load(GameContent.ShippedDirectory);
 
     private static void AtLevel(PuzzleRun run, int index, int shown)
     {

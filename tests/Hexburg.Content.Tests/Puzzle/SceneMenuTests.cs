@@ -1,3 +1,6 @@
+using Hexburg.Game.Interface;
+using Hexburg.Game.Puzzle;
+
 namespace Hexburg.Content.Tests;
 
 /// <summary>The scene menu of the game and the way back from every other scene.</summary>
@@ -7,15 +10,15 @@ public sealed class SceneMenuTests
     public void The_menu_lists_every_other_scene_with_its_line_and_stands_the_game_still_while_open()
     {
         using var run = new PuzzleRun(SceneCatalog.Find("main"));
-        Assert.Equal(SceneCatalog.Names.Where(n => n != "main").Order(), SceneMenu.Listed.Order());
-        Assert.Equal("puzzle", SceneMenu.Listed[0]);
+        Assert.Equal(SceneCatalog.Names.Where(n => n != "main").Order(), SceneMenuBuilder.Listed.Order());
+        Assert.Equal("puzzle", SceneMenuBuilder.Listed[0]);
 
         Assert.False(run.Shows(SceneMenu.OpenButtonName)); // it hides none of the board: it is on the pause panel
         run.Click(PausePanel.OpenButtonName);
         run.Click(SceneMenu.OpenButtonName);
         Assert.True(run.Shows(SceneMenu.PanelName));
         Assert.Equal(0f, Time.TimeScale);
-        foreach (string scene in SceneMenu.Listed)
+        foreach (string scene in SceneMenuBuilder.Listed)
         {
             var row = SceneObject.Find(SceneMenu.RowName(scene))!;
             Assert.Equal(SceneCatalog.Describe(scene), row.Transform.Find("What")!.SceneObject.GetComponent<UIText>()!.Text.Replace('\n', ' '));
@@ -83,8 +86,8 @@ public sealed class SceneMenuTests
     [Fact]
     public void Long_lines_break_once_near_their_middle_and_short_ones_stay_whole()
     {
-        Assert.Equal("every house and tower model side by side", SceneMenu.TwoLines("every house and tower model side by side"));
-        string broken = SceneMenu.TwoLines("agents that walk a navigation mesh around houses: click one, then click where it should go");
+        Assert.Equal("every house and tower model side by side", SceneMenuBuilder.TwoLines("every house and tower model side by side"));
+        string broken = SceneMenuBuilder.TwoLines("agents that walk a navigation mesh around houses: click one, then click where it should go");
         Assert.Equal(["agents that walk a navigation mesh around", "houses: click one, then click where it should go"], broken.Split('\n'));
     }
 }

@@ -1,3 +1,4 @@
+using Hexburg.Game.Tools;
 using Hexburg.Platform.Physics2D;
 
 namespace Hexburg.Content.Tests;

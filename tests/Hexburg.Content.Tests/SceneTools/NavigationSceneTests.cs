@@ -1,3 +1,4 @@
+using Hexburg.Game.Tools;
 using NavMeshCallbackSystem;
 
 namespace Hexburg.Content.Tests;
