@@ -73,9 +73,6 @@ public sealed class NavMeshAgent : Component
         }
     }
 
-    /// <summary>Whether the agent stands on the mesh (within its snap distance).</summary>
-    public bool IsOnNavMesh => SceneObject.Engine.Navigation.Locate(Ground(Transform.Position), out _, out _);
-
     /// <summary>
     /// Asks for a path to <paramref name="target"/>: true when the request is taken; false (and
     /// nothing changes) when there is no mesh, the agent or the target is off it, or no path joins

@@ -19,9 +19,6 @@ public sealed class NavigationSystem : EnginePart
     /// <summary>How far off the mesh a point may be and still count as on it (it is moved onto it).</summary>
     public float SnapDistance { get; set; } = 0.05f;
 
-    /// <summary>The agents of the scene, in the order they were made.</summary>
-    public IReadOnlyList<NavMeshAgent> Agents => agents;
-
     internal void Register(NavMeshAgent agent) => agents.Add(agent);
 
     internal void Unregister(NavMeshAgent agent)

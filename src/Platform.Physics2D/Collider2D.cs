@@ -74,9 +74,6 @@ public abstract class Collider2D : Component
         }
     }
 
-    /// <summary>The body this collider moves with, if any.</summary>
-    public Rigidbody2D? AttachedRigidbody => State?.Body?.Rigidbody;
-
     /// <summary>Whether the point (world x-y) lies inside the shape; edges contain no point.</summary>
     public bool OverlapPoint(Vec2 point) => SceneObject.Engine.Physics2D.Contains(this, point);
 
@@ -105,9 +102,6 @@ public abstract class PointsCollider2D : Collider2D
 
     /// <summary>The points, in the object's space.</summary>
     public IReadOnlyList<Vec2> Points => points;
-
-    /// <summary>The number of points.</summary>
-    public int PointCount => points.Count;
 
     /// <summary>Replaces the points; the shape in the world follows at the next step or query.</summary>
     public void SetPoints(IEnumerable<Vec2> newPoints)

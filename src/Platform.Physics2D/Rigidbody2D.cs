@@ -95,17 +95,6 @@ public sealed class Rigidbody2D : Component
     /// <summary>Whether <see cref="CenterOfMass"/> was set, rather than taken from the shapes.</summary>
     public bool HasCustomCenterOfMass => centerOfMass is not null;
 
-    /// <summary>The centre of mass in world space.</summary>
-    public Vec2 WorldCenterOfMass
-    {
-        get
-        {
-            var c = CenterOfMass;
-            var p = Transform.TransformPoint(new Vec3(c.x, c.y, 0f));
-            return new Vec2(p.x, p.y);
-        }
-    }
-
     /// <summary>Linear velocity in world units per second.</summary>
     public Vec2 Velocity
     {

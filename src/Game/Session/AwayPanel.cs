@@ -27,7 +27,6 @@ internal sealed class AwayPanel
     public UIText Amount { get; }
     public UIText Duration { get; }
     public UIButton CollectButton { get; }
-    public bool IsShown => root.ActiveSelf;
 
     /// <summary>
     /// Shows <paramref name="amount"/> and, when this start paid for an absence of

@@ -8,8 +8,6 @@ internal sealed class ViewSwitch : Component
     public UIText title = null!;
     public UIText hint = null!;
 
-    public bool ShowsSideView => side.ActiveSelf;
-
     public void Switch()
     {
         bool toOrbit = side.ActiveSelf;

@@ -24,18 +24,6 @@ internal sealed class RoutineScheduler
 
     public RoutineScheduler(Engine engine) => this.engine = engine;
 
-    public int ActiveCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var list in byHost.Values)
-                foreach (var r in list)
-                    if (!r.IsDone) n++;
-            return n;
-        }
-    }
-
     public RoutineHandle Start(Component host, IEnumerator body)
     {
         var handle = new RoutineHandle(this, host, body);

@@ -44,9 +44,6 @@ public struct ColorRGBA : IEquatable<ColorRGBA>
     /// <summary>Opaque blue.</summary>
     public static ColorRGBA Blue => new(0f, 0f, 1f, 1f);
 
-    /// <summary>Opaque middle grey.</summary>
-    public static ColorRGBA Gray => new(0.5f, 0.5f, 0.5f, 1f);
-
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static ColorRGBA FromHex(string hex)
     {

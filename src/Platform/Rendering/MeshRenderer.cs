@@ -12,9 +12,6 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
 {
     private readonly List<float> weights = new();
 
-    /// <summary>The mesh's blend shapes, or the weights set so far without a mesh.</summary>
-    public int BlendShapeCount => Mesh?.BlendShapes.Count ?? weights.Count;
-
     /// <summary>The weight of blend shape <paramref name="index"/> (0..100); 0 for one never set.</summary>
     public float GetBlendShapeWeight(int index) => index >= 0 && index < weights.Count ? weights[index] : 0f;
 

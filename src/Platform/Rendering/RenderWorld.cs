@@ -18,9 +18,6 @@ public sealed class RenderWorld
     /// <summary>Every renderer of the scene, in the order they were added.</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
 
-    /// <summary>Every post-processing volume of the scene, in the order they were added.</summary>
-    public IReadOnlyList<PostProcessVolume> Volumes => volumes;
-
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera; none when no camera is enabled.</summary>
     public Camera? MainCamera
     {
